@@ -1,0 +1,159 @@
+using Boostblade.Engine.Input;
+using Boostblade.Engine.Platform;
+
+namespace Boostblade.Engine.Core;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. Override only the hooks you need: the scene notices which
+/// hooks a type declares and never calls the others, so an undeclared hook costs nothing per frame.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    private GameObject? gameObject;
+
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached.");
+
+    /// <summary>The transform of the object this component is attached to.</summary>
+    public Transform Transform => GameObject.Transform;
+
+    /// <summary>The scene the component lives in.</summary>
+    public Scene Scene => GameObject.Scene;
+
+    /// <summary>The engine instance running the scene.</summary>
+    public Runtime Runtime => GameObject.Scene.Runtime;
+
+    /// <summary>The game clock.</summary>
+    public GameClock Clock => GameObject.Scene.Runtime.Clock;
+
+    /// <summary>This frame's input.</summary>
+    public InputState Input => GameObject.Scene.Runtime.Input;
+
+    /// <summary>The seeded random source.</summary>
+    public RandomSource Random => GameObject.Scene.Runtime.Random;
+
+    /// <summary>The diagnostic log.</summary>
+    public Log Log => GameObject.Scene.Runtime.Log;
+
+    /// <summary>Disabled components get no Update or LateUpdate; toggling raises OnEnable/OnDisable.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+            enabled = value;
+            if (gameObject == null || !Awoken || IsDestroyed || !gameObject.ActiveInHierarchy)
+            {
+                return;
+            }
+            if (value)
+            {
+                OnEnable();
+            }
+            else
+            {
+                OnDisable();
+            }
+        }
+    }
+
+    /// <summary>Enabled, on an active object, and not destroyed.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && gameObject != null && gameObject.ActiveInHierarchy;
+
+    /// <summary>True once the end of the frame in which the component or its object was destroyed has passed.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>The object's name.</summary>
+    public string Name => GameObject.Name;
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool PendingDestroy { get; set; }
+
+    internal HookSet Hooks { get; private set; }
+
+    internal long CreationIndex { get; private set; }
+
+    /// <summary>A sibling component of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetComponent<T>()
+        where T : class => GameObject.GetComponent<T>();
+
+    /// <summary>A component of type <typeparamref name="T"/> on this object or below it, or null.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>A component of type <typeparamref name="T"/> on this object or above it, or null.</summary>
+    public T? GetComponentInParent<T>()
+        where T : class => GameObject.GetComponentInParent<T>();
+
+    /// <summary>Called once when the component is added or its object instantiated.</summary>
+    protected internal virtual void Awake()
+    {
+    }
+
+    /// <summary>The creation step: once, before the first Update, at the start of the next update pass.</summary>
+    protected internal virtual void Start()
+    {
+    }
+
+    /// <summary>Once per frame while active and enabled.</summary>
+    protected internal virtual void Update()
+    {
+    }
+
+    /// <summary>Once per frame after animation, while active and enabled.</summary>
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    /// <summary>When the component becomes active and enabled.</summary>
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    /// <summary>When the component stops being active and enabled.</summary>
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    /// <summary>When the destroy of the component or its object takes effect.</summary>
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>A collider began to overlap a trigger on this object (or this trigger began to overlap it).</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other)
+    {
+    }
+
+    /// <summary>The inverse-kinematics pass of this object's animator.</summary>
+    protected internal virtual void OnAnimatorIK(int layerIndex)
+    {
+    }
+
+    /// <summary>A pointer went down on this object's UI element.</summary>
+    protected internal virtual void OnPointerDown(UI.PointerEventData eventData)
+    {
+    }
+
+    /// <summary>A pointer went up that had gone down on this object's UI element.</summary>
+    protected internal virtual void OnPointerUp(UI.PointerEventData eventData)
+    {
+    }
+
+    internal void Attach(GameObject owner, long creationIndex)
+    {
+        gameObject = owner;
+        CreationIndex = creationIndex;
+        Hooks = HookSetExtensions.Of(GetType());
+    }
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+}

@@ -1,0 +1,132 @@
+using Boostblade.Engine.Input;
+using Boostblade.Engine.Platform;
+
+namespace Boostblade.Engine.Core;
+
+/// <summary>
+/// One running engine: the clock, input, services, the current scene and the frame loop. A backend (the
+/// window, or the headless runner) calls <see cref="Frame"/> with each real frame delta.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private Scene? scene;
+
+    /// <summary>A runtime with the given services; nothing is loaded until <see cref="LoadScene"/>.</summary>
+    public Runtime(RuntimeOptions options)
+    {
+        Log = options.Log ?? new Log();
+        Random = new RandomSource(options.Seed);
+        Settings = options.Settings ?? Settings.InMemory();
+        Language = options.Language ?? SystemLanguage.Detect();
+        WebOpener = options.WebOpener ?? new WebOpener(Log);
+    }
+
+    /// <summary>The game clock.</summary>
+    public GameClock Clock { get; } = new();
+
+    /// <summary>The frame's input, fed by <see cref="InputDevice"/> and <see cref="InputScript"/>.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>The seeded random source.</summary>
+    public RandomSource Random { get; }
+
+    /// <summary>Persistent integer settings.</summary>
+    public Settings Settings { get; }
+
+    /// <summary>The diagnostic log.</summary>
+    public Log Log { get; }
+
+    /// <summary>The system language.</summary>
+    public SystemLanguage Language { get; }
+
+    /// <summary>Opens web addresses in the desktop's browser.</summary>
+    public WebOpener WebOpener { get; }
+
+    /// <summary>Scene builders by name.</summary>
+    public SceneManager Scenes { get; } = new();
+
+    /// <summary>The live device that feeds input each frame, if any.</summary>
+    public IInputDevice? InputDevice { get; set; }
+
+    /// <summary>A script that feeds input each frame, if any (applied after the device).</summary>
+    public InputScriptPlayer? InputScript { get; set; }
+
+    /// <summary>What draws the scene after LateUpdate (null when headless).</summary>
+    public IPresenter? Presenter { get; set; }
+
+    /// <summary>The current scene.</summary>
+    public Scene Scene => scene ?? throw new InvalidOperationException("no scene is loaded");
+
+    /// <summary>Whether a scene is loaded.</summary>
+    public bool HasScene => scene != null;
+
+    /// <summary>Raised after a scene replaced the previous one.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Replace the current scene at once with a fresh one built by the named builder.</summary>
+    public Scene LoadScene(string name)
+    {
+        var builder = Scenes.Builder(name);
+        return ReplaceScene(name, builder);
+    }
+
+    /// <summary>Replace the current scene at once with one built by <paramref name="build"/> (for tests and tools).</summary>
+    public Scene LoadScene(string name, Action<Scene> build) => ReplaceScene(name, build);
+
+    /// <summary>
+    /// One frame in the engine's order: clock, physics, input, start pass and Update, animation and IK,
+    /// LateUpdate, particles and audio, presentation, then destroys and a pending scene load.
+    /// </summary>
+    public void Frame(float realDelta)
+    {
+        var s = Scene;
+        Clock.BeginFrame(realDelta);
+        float dt = Clock.DeltaTime;
+
+        s.Physics.Step(dt);
+
+        Input.BeginFrame();
+        InputDevice?.Poll(Input);
+        InputScript?.Apply(Clock.FrameCount, Input);
+        s.Ui.DispatchPointers(Input);
+
+        s.RunStarts();
+        s.RunUpdates();
+
+        s.Animation.Advance(dt);
+
+        s.RunLateUpdates();
+
+        s.Particles.Advance(dt);
+        s.Audio.Advance(Clock.UnscaledDeltaTime);
+        Presenter?.Present(s);
+
+        s.ApplyDestroys();
+        var next = Scenes.TakePendingLoad();
+        if (next != null)
+        {
+            LoadScene(next);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        scene?.Dispose();
+        scene = null;
+    }
+
+    private Scene ReplaceScene(string name, Action<Scene> build)
+    {
+        scene?.Dispose();
+        var s = new Scene(this, name);
+        scene = s;
+        s.Construct(x =>
+        {
+            build(x);
+            return x;
+        });
+        SceneLoaded?.Invoke(s);
+        return s;
+    }
+}

@@ -1,0 +1,417 @@
+using System.Numerics;
+
+namespace Boostblade.Engine.Core;
+
+/// <summary>
+/// The objects of one loaded scene and the per-frame passes over their components. The
+/// <see cref="Runtime"/> drives the passes in the engine's frame order.
+/// </summary>
+public sealed class Scene : IDisposable
+{
+    private readonly List<GameObject> objects = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
+    private readonly List<Component> pendingStarts = new();
+    private readonly List<Component> deferredStarts = new();
+    private readonly List<Component> pendingAwake = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<Component> scratch = new();
+    private long nextCreationIndex;
+    private int constructionDepth;
+    private bool anyDestroyedThisFrame;
+
+    internal Scene(Runtime runtime, string name)
+    {
+        Runtime = runtime;
+        Name = name;
+        Physics = new Physics.PhysicsWorld(this);
+        Animation = new Animation.AnimationSystem(this);
+        Particles = new Particles.ParticleWorld(this);
+        Audio = new Audio.AudioWorld(this);
+        Ui = new UI.UiSystem(this);
+        Rendering = new Rendering.RenderWorld(this);
+    }
+
+    /// <summary>The engine instance this scene runs in.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>The name the scene was loaded by.</summary>
+    public string Name { get; }
+
+    /// <summary>The scene's physics world.</summary>
+    public Physics.PhysicsWorld Physics { get; }
+
+    /// <summary>The scene's animators.</summary>
+    public Animation.AnimationSystem Animation { get; }
+
+    /// <summary>The scene's particle systems.</summary>
+    public Particles.ParticleWorld Particles { get; }
+
+    /// <summary>The scene's audio sources and listener.</summary>
+    public Audio.AudioWorld Audio { get; }
+
+    /// <summary>The scene's canvases and pointer routing.</summary>
+    public UI.UiSystem Ui { get; }
+
+    /// <summary>The scene's cameras, lights, renderers and look settings.</summary>
+    public Rendering.RenderWorld Rendering { get; }
+
+    /// <summary>Every live object of the scene (roots and children), in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>A new empty object, optionally under <paramref name="parent"/>.</summary>
+    public GameObject CreateGameObject(string name = "GameObject", Transform? parent = null)
+    {
+        var o = new GameObject(this, name);
+        objects.Add(o);
+        if (parent != null)
+        {
+            o.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        return o;
+    }
+
+    /// <summary>
+    /// Build a fresh object tree from <paramref name="template"/>. The Awake of every component the template adds
+    /// runs after the whole tree is built, so it sees the designer values the template sets.
+    /// </summary>
+    public GameObject Instantiate(Template template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
+    {
+        constructionDepth++;
+        GameObject root;
+        try
+        {
+            root = template.Build(this);
+            if (parent != null)
+            {
+                root.Transform.SetParent(parent, worldPositionStays: false);
+            }
+            if (position.HasValue)
+            {
+                root.Transform.Position = position.Value;
+            }
+            if (rotation.HasValue)
+            {
+                root.Transform.Rotation = rotation.Value;
+            }
+        }
+        finally
+        {
+            constructionDepth--;
+        }
+        if (constructionDepth == 0)
+        {
+            FlushPendingAwake();
+        }
+        return root;
+    }
+
+    /// <summary>Run <paramref name="build"/> with Awake of added components held back until it returns.</summary>
+    public T Construct<T>(Func<Scene, T> build)
+    {
+        constructionDepth++;
+        T result;
+        try
+        {
+            result = build(this);
+        }
+        finally
+        {
+            constructionDepth--;
+        }
+        if (constructionDepth == 0)
+        {
+            FlushPendingAwake();
+        }
+        return result;
+    }
+
+    /// <summary>The first active object carrying <paramref name="tag"/>, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in objects)
+        {
+            if (o.Tag == tag && o.ActiveInHierarchy && !o.PendingDestroy && !o.IsDestroyed)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first live object with this name, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var o in objects)
+        {
+            if (o.Name == name && !o.IsDestroyed)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on any active object, or null.</summary>
+    public T? FindObjectOfType<T>()
+        where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (o.ActiveInHierarchy && !o.IsDestroyed)
+            {
+                var c = o.GetComponent<T>();
+                if (c != null)
+                {
+                    return c;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Destroy an object and everything below it at the end of this frame.</summary>
+    public void Destroy(GameObject? obj)
+    {
+        if (obj == null || obj.PendingDestroy || obj.IsDestroyed)
+        {
+            return;
+        }
+        obj.PendingDestroy = true;
+        destroyQueue.Add(obj);
+    }
+
+    /// <summary>Remove a component at the end of this frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.PendingDestroy || component.IsDestroyed)
+        {
+            return;
+        }
+        component.PendingDestroy = true;
+        componentDestroyQueue.Add(component);
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        Physics.Dispose();
+        Audio.Dispose();
+    }
+
+    internal void Register(Component c, GameObject owner)
+    {
+        c.Attach(owner, nextCreationIndex++);
+        if (c.Hooks.Has(HookSet.Update))
+        {
+            updaters.Add(c);
+        }
+        if (c.Hooks.Has(HookSet.LateUpdate))
+        {
+            lateUpdaters.Add(c);
+        }
+        if (constructionDepth > 0)
+        {
+            pendingAwake.Add(c);
+        }
+        else if (owner.ActiveInHierarchy)
+        {
+            Awaken(c);
+        }
+    }
+
+    internal void OnActivationChanged(GameObject o, bool active)
+    {
+        if (constructionDepth > 0 && active)
+        {
+            // Components still waiting for their Awake get it (and OnEnable) when the build finishes.
+            foreach (var c in o.Components)
+            {
+                if (!c.Awoken && !pendingAwake.Contains(c))
+                {
+                    pendingAwake.Add(c);
+                }
+            }
+        }
+        scratch.Clear();
+        scratch.AddRange(o.Components);
+        foreach (var c in scratch)
+        {
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+            if (active)
+            {
+                if (!c.Awoken)
+                {
+                    if (constructionDepth == 0)
+                    {
+                        Awaken(c);
+                    }
+                }
+                else if (c.Enabled)
+                {
+                    c.OnEnable();
+                }
+            }
+            else if (c.Awoken && c.Enabled)
+            {
+                c.OnDisable();
+            }
+        }
+    }
+
+    /// <summary>The start pass: creation steps queued so far, and any queued while it runs.</summary>
+    internal void RunStarts()
+    {
+        for (int i = 0; i < pendingStarts.Count; i++)
+        {
+            var c = pendingStarts[i];
+            if (c.IsDestroyed || c.Started)
+            {
+                continue;
+            }
+            if (!c.IsActiveAndEnabled)
+            {
+                // Start waits until the component is first active and enabled.
+                deferredStarts.Add(c);
+                continue;
+            }
+            c.Started = true;
+            c.Start();
+        }
+        pendingStarts.Clear();
+        if (deferredStarts.Count > 0)
+        {
+            pendingStarts.AddRange(deferredStarts);
+            deferredStarts.Clear();
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        // Index loop: components added during the pass are appended and skipped (they have not started).
+        int n = updaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = updaters[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                c.Update();
+            }
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        int n = lateUpdaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = lateUpdaters[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                c.LateUpdate();
+            }
+        }
+    }
+
+    /// <summary>Apply the destroys requested during the frame.</summary>
+    internal void ApplyDestroys()
+    {
+        // Destroys requested from OnDestroy are applied in the same pass, so nothing lingers a frame.
+        for (int i = 0; i < componentDestroyQueue.Count; i++)
+        {
+            var c = componentDestroyQueue[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+            DestroyComponentNow(c);
+            c.GameObject.RemoveComponentForDestroy(c);
+        }
+        componentDestroyQueue.Clear();
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var o = destroyQueue[i];
+            if (o.IsDestroyed)
+            {
+                continue;
+            }
+            o.Transform.Parent?.DetachChildForDestroy(o.Transform);
+            DestroyTree(o);
+        }
+        destroyQueue.Clear();
+        if (anyDestroyedThisFrame)
+        {
+            anyDestroyedThisFrame = false;
+            updaters.RemoveAll(IsDestroyedPredicate);
+            lateUpdaters.RemoveAll(IsDestroyedPredicate);
+            objects.RemoveAll(IsObjectDestroyedPredicate);
+        }
+    }
+
+    private static readonly Predicate<Component> IsDestroyedPredicate = static c => c.IsDestroyed;
+    private static readonly Predicate<GameObject> IsObjectDestroyedPredicate = static o => o.IsDestroyed;
+
+    private void DestroyTree(GameObject o)
+    {
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            DestroyTree(t.GetChild(i).GameObject);
+        }
+        scratch.Clear();
+        scratch.AddRange(o.Components);
+        foreach (var c in scratch)
+        {
+            DestroyComponentNow(c);
+        }
+        o.MarkDestroyed();
+        anyDestroyedThisFrame = true;
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (c.Awoken && c.Enabled && c.GameObject.ActiveInHierarchy)
+        {
+            c.OnDisable();
+        }
+        if (c.Awoken)
+        {
+            c.OnDestroy();
+        }
+        c.MarkDestroyed();
+        anyDestroyedThisFrame = true;
+    }
+
+    private void Awaken(Component c)
+    {
+        c.Awoken = true;
+        c.Awake();
+        if (c.IsActiveAndEnabled)
+        {
+            c.OnEnable();
+        }
+        pendingStarts.Add(c);
+    }
+
+    private void FlushPendingAwake()
+    {
+        // Awake may instantiate more; those are appended and handled in the same loop.
+        for (int i = 0; i < pendingAwake.Count; i++)
+        {
+            var c = pendingAwake[i];
+            if (!c.Awoken && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+            {
+                Awaken(c);
+            }
+        }
+        pendingAwake.Clear();
+    }
+}

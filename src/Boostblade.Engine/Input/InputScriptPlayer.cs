@@ -1,0 +1,8 @@
+namespace Boostblade.Engine.Input;
+
+public sealed class InputScriptPlayer
+{
+    public void Apply(long frame, InputState state)
+    {
+    }
+}

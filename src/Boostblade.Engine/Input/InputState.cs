@@ -1,0 +1,8 @@
+namespace Boostblade.Engine.Input;
+
+public sealed class InputState
+{
+    public void BeginFrame()
+    {
+    }
+}
