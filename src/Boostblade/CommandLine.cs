@@ -52,8 +52,7 @@ public static class CommandLine
         Positive(simFrames, "--frames");
         simDt.Validators.Add(r =>
         {
-            float v = r.GetValueOrDefault<float>();
-            if (!(v > 0f && v <= 1f))
+            if (TryValue(r, out float v) && !(v > 0f && v <= 1f))
             {
                 r.AddError(string.Create(CultureInfo.InvariantCulture, $"--dt must be more than 0 and at most 1 second, got {v}"));
             }
@@ -89,7 +88,7 @@ public static class CommandLine
     private static void Positive(Option<int> option, string name) =>
         option.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int>() <= 0)
+            if (TryValue(r, out int v) && v <= 0)
             {
                 r.AddError($"{name} must be a positive whole number");
             }
@@ -98,9 +97,24 @@ public static class CommandLine
     private static void Positive(Option<int?> option, string name) =>
         option.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is <= 0)
+            if (TryValue(r, out int? v) && v is <= 0)
             {
                 r.AddError($"{name} must be a positive whole number");
             }
         });
+
+    // Validators also run when the value did not convert; the conversion error is reported on its own then.
+    private static bool TryValue<T>(OptionResult result, out T value)
+    {
+        try
+        {
+            value = result.GetValueOrDefault<T>();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            value = default!;
+            return false;
+        }
+    }
 }
