@@ -1,0 +1,171 @@
+using System.Numerics;
+using Boostblade.Engine.Animation;
+using Boostblade.Engine.Audio;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Headless;
+using Boostblade.Engine.Physics;
+using Boostblade.Engine.Platform;
+using Boostblade.Engine.Rendering;
+using Boostblade.Engine.UI;
+using Boostblade.Game.combat;
+using Boostblade.Game.content;
+using Boostblade.Game.effects;
+using Boostblade.Game.locomotion;
+using Boostblade.Game.match;
+using Boostblade.Game.targeting;
+
+namespace Boostblade.Tests.Fixtures;
+
+/// <summary>
+/// A headless battle scene in a few lines: the registry, the sound manager, and builders for combatants,
+/// ground and the lock-on camera. Everything built inside the constructor's callback registers in the first
+/// frame's start pass, in the order it was built.
+/// </summary>
+public sealed class BattleFixture : IDisposable
+{
+    /// <summary>The fixed frame delta of every test.</summary>
+    public const float Dt = HeadlessRunner.DefaultDelta;
+
+    /// <summary>Height of a combatant's shot point above its root.</summary>
+    public const float ShotHeight = 1f;
+
+    private Scene? scene;
+
+    public BattleFixture(Action<BattleFixture>? build = null, bool withRegistry = true, int seed = 1)
+    {
+        Log = Log.Capture();
+        Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Log });
+        Runtime.InputDevice = Device;
+        Runtime.LoadScene("battle", s =>
+        {
+            scene = s;
+            if (withRegistry)
+            {
+                var registry = s.CreateGameObject("vsManager");
+                registry.Tag = VsManager.TAG;
+                VsManager = registry.AddComponent<VsManager>();
+                VsManager.dispInfoManager = Hud;
+            }
+            SeManager = AddSeManager(s);
+            build?.Invoke(this);
+        });
+    }
+
+    public Runtime Runtime { get; }
+
+    public Scene Scene => scene!;
+
+    public Log Log { get; }
+
+    public ScriptedDevice Device { get; } = new();
+
+    /// <summary>The registry, or null when the fixture was built without one.</summary>
+    public VsManager? VsManager { get; private set; }
+
+    public SeManager SeManager { get; private set; } = null!;
+
+    public RecordingHud Hud { get; } = new();
+
+    public float Time => Runtime.Clock.Time;
+
+    /// <summary>A combatant with targeting only: no body, no pilot. Its shot point is <see cref="ShotHeight"/> above its root.</summary>
+    public TargetManager AddTargetOnly(string name, int team, Vector3 position, bool withShotPoint = true) =>
+        Scene.Construct(s =>
+        {
+            var root = s.CreateGameObject(name);
+            root.Transform.Position = position;
+            var shot = withShotPoint ? AddShotPoint(root) : null;
+            var tm = root.AddComponent<TargetManager>();
+            tm.teamIdx = team;
+            tm.targetShotPosTr = shot;
+            return tm;
+        });
+
+    /// <summary>
+    /// A robot as a template builds it: rigid body without gravity and with X/Z rotation locked, a capsule,
+    /// animator, parameters, locomotion, a shot point and targeting. No pilot.
+    /// </summary>
+    public GameObject AddRobot(string name, int team, Vector3 position) =>
+        Scene.Construct(s =>
+        {
+            var root = s.CreateGameObject(name);
+            root.Transform.Position = position;
+            var rb = root.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+            var capsule = root.AddComponent<CapsuleCollider>();
+            capsule.Center = new Vector3(0f, 0.9f, 0f);
+            capsule.Height = 1.8f;
+            capsule.Radius = 0.4f;
+            root.AddComponent<Animator>();
+            root.AddComponent<VsParamHolder>();
+            var mover = root.AddComponent<CharacterMover>();
+            mover.characterName = name;
+            RobotTargeting.AddComponents(root, team, AddShotPoint(root));
+            return root;
+        });
+
+    /// <summary>Flat walkable ground whose top is at <paramref name="topY"/>.</summary>
+    public GameObject AddGround(float topY = 0f) =>
+        Scene.Construct(s =>
+        {
+            var ground = s.CreateGameObject("ground");
+            ground.Transform.Position = new Vector3(0f, topY - 0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+            ground.AddComponent<GroundManager>();
+            return ground;
+        });
+
+    /// <summary>The lock-on camera with its target mark, tagged as the main camera.</summary>
+    public VsCameraManager AddCamera(Vector3 position) =>
+        Scene.Construct(s =>
+        {
+            var o = s.CreateGameObject("camera");
+            o.Tag = "MainCamera";
+            o.Transform.Position = position;
+            o.AddComponent<Camera>();
+            var cam = o.AddComponent<VsCameraManager>();
+            cam.imgTargetMark = s.CreateGameObject("targetMark").AddComponent<Image>();
+            return cam;
+        });
+
+    public void Step(int frames = 1) => HeadlessRunner.Run(Runtime, frames, Dt);
+
+    /// <summary>Steps until <paramref name="done"/> holds after a frame, at most <paramref name="maxFrames"/> frames; the frames run.</summary>
+    public int StepUntil(Func<bool> done, int maxFrames)
+    {
+        for (int i = 1; i <= maxFrames; i++)
+        {
+            Step();
+            if (done())
+            {
+                return i;
+            }
+        }
+        throw new Xunit.Sdk.XunitException($"condition not met within {maxFrames} frames");
+    }
+
+    public void Dispose() => Runtime.Dispose();
+
+    private static Transform AddShotPoint(GameObject root)
+    {
+        var shot = root.Scene.CreateGameObject(root.Name + ".shot", root.Transform);
+        shot.Transform.LocalPosition = new Vector3(0f, ShotHeight, 0f);
+        return shot.Transform;
+    }
+
+    private static SeManager AddSeManager(Scene s)
+    {
+        var o = s.CreateGameObject("seManager");
+        o.Tag = SeManager.TAG;
+        var se = o.AddComponent<SeManager>();
+        se.asForSimpleSe = o.AddComponent<AudioSource>();
+        se.seUnitPrefab = new Template("seUnit", scene =>
+        {
+            var unit = scene.CreateGameObject("seUnit");
+            unit.AddComponent<SeUnit>().aSrc = unit.AddComponent<AudioSource>();
+            return unit;
+        });
+        return se;
+    }
+}
