@@ -12,6 +12,7 @@ using Boostblade.Game.content;
 using Boostblade.Game.effects;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
+using Boostblade.Game.pilots;
 using Boostblade.Game.targeting;
 
 namespace Boostblade.Tests.Fixtures;
@@ -129,6 +130,46 @@ public sealed class BattleFixture : IDisposable
             return cam;
         });
 
+    /// <summary>The on-screen joystick (unless left out), the four buttons and the free aim point.</summary>
+    public PlayerControls AddControls(bool withJoystick = true) =>
+        Scene.Construct(s =>
+        {
+            var canvas = s.CreateGameObject("canvas");
+            Joystick? joystick = null;
+            if (withJoystick)
+            {
+                var stick = s.CreateGameObject("joystick", canvas.Transform);
+                stick.AddComponent<RectTransform>();
+                stick.AddComponent<Image>();
+                joystick = stick.AddComponent<Joystick>();
+            }
+            return new PlayerControls(
+                joystick,
+                AddButton(canvas, "boost"),
+                AddButton(canvas, "shoot"),
+                AddButton(canvas, "sword"),
+                AddButton(canvas, "target"),
+                s.CreateGameObject("dummyTarget").Transform);
+        });
+
+    /// <summary>
+    /// The player's robot as the battle set-up makes it: the robot, then its controls bound with
+    /// <see cref="PlayerInputManager.InitProcess"/>, then the drop-in at (0, −40) unless left out.
+    /// </summary>
+    public GameObject AddPlayer(VsCameraManager cam, PlayerControls controls, Vector3 position, bool withDropIn = true) =>
+        Scene.Construct(s =>
+        {
+            var robot = AddRobot("player", RobotTargeting.PLAYER_TEAM, position);
+            cam.characterTr = robot.Transform;
+            robot.AddComponent<PlayerInputManager>().InitProcess(
+                cam, controls.Joystick, controls.Boost, controls.Shoot, controls.Sword, controls.Target, controls.DummyTarget);
+            if (withDropIn)
+            {
+                robot.AddComponent<SpawnManager>().SetSpawnPos(0f, -40f);
+            }
+            return robot;
+        });
+
     public void Step(int frames = 1) => HeadlessRunner.Run(Runtime, frames, Dt);
 
     /// <summary>Steps until <paramref name="done"/> holds after a frame, at most <paramref name="maxFrames"/> frames; the frames run.</summary>
@@ -152,6 +193,14 @@ public sealed class BattleFixture : IDisposable
         var shot = root.Scene.CreateGameObject(root.Name + ".shot", root.Transform);
         shot.Transform.LocalPosition = new Vector3(0f, ShotHeight, 0f);
         return shot.Transform;
+    }
+
+    private static ButtonController AddButton(GameObject canvas, string name)
+    {
+        var o = canvas.Scene.CreateGameObject(name, canvas.Transform);
+        o.AddComponent<RectTransform>();
+        o.AddComponent<Image>();
+        return o.AddComponent<ButtonController>();
     }
 
     private static SeManager AddSeManager(Scene s)
