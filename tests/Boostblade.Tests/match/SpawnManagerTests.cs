@@ -2,6 +2,7 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Platform;
 using Boostblade.Game.combat;
+using Boostblade.Game.content;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
 using Boostblade.Game.pilots;
@@ -64,7 +65,7 @@ public class SpawnManagerTests
         using var f = new BattleFixture(
             f =>
             {
-                robot = f.AddRobot("enemy", 1, Vector3.Zero);
+                robot = f.AddRobot("enemy", RobotTargeting.ENEMY_TEAM, Vector3.Zero);
                 var spawn = robot.AddComponent<SpawnManager>();
                 (spawn.xMin, spawn.xMax, spawn.zMin, spawn.zMax) = (xMin, xMax, zMin, zMax);
             },

@@ -1,29 +1,27 @@
 using System.Numerics;
 using Boostblade.Game.frontend;
 using Boostblade.Game.targeting;
+using Boostblade.Game.content;
 using Boostblade.Tests.Fixtures;
 
 namespace Boostblade.Tests.match;
 
 public class VsManagerTests
 {
-    private const int Player = 0;
-    private const int Enemy = 1;
-
     [Fact]
     public void The_first_combatant_waits_without_a_target_until_an_enemy_registers()
     {
         TargetManager player = null!;
-        using var f = new BattleFixture(f => player = f.AddTargetOnly("P", Player, Vector3.Zero));
+        using var f = new BattleFixture(f => player = f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, Vector3.Zero));
         f.Step();
         Assert.True(player.IsTargetNull());
 
-        var ally = f.AddTargetOnly("ally", Player, new Vector3(2, 0, 0));
+        var ally = f.AddTargetOnly("ally", RobotTargeting.PLAYER_TEAM, new Vector3(2, 0, 0));
         f.Step();
         Assert.True(player.IsTargetNull());
         Assert.True(ally.IsTargetNull());
 
-        var enemy = f.AddTargetOnly("E", Enemy, new Vector3(0, 0, 10));
+        var enemy = f.AddTargetOnly("E", RobotTargeting.ENEMY_TEAM, new Vector3(0, 0, 10));
         f.Step();
         Assert.Same(enemy, player.target);
         Assert.Same(enemy, ally.target);
@@ -34,9 +32,9 @@ public class VsManagerTests
     {
         using var f = new BattleFixture(f =>
         {
-            f.AddTargetOnly("P", Player, Vector3.Zero);
-            f.AddTargetOnly("A", Enemy, new Vector3(0, 0, 10));
-            f.AddTargetOnly("B", Enemy, new Vector3(1, 0, 10));
+            f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, Vector3.Zero);
+            f.AddTargetOnly("A", RobotTargeting.ENEMY_TEAM, new Vector3(0, 0, 10));
+            f.AddTargetOnly("B", RobotTargeting.ENEMY_TEAM, new Vector3(1, 0, 10));
         });
         f.Step();
 
@@ -51,10 +49,10 @@ public class VsManagerTests
         TargetManager player = null!, a = null!, b = null!, ally = null!;
         using var f = new BattleFixture(f =>
         {
-            player = f.AddTargetOnly("P", Player, Vector3.Zero);
-            a = f.AddTargetOnly("A", Enemy, new Vector3(0, 0, 10));
-            b = f.AddTargetOnly("B", Enemy, new Vector3(1, 0, 10));
-            ally = f.AddTargetOnly("ally", Player, new Vector3(2, 0, 0));
+            player = f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, Vector3.Zero);
+            a = f.AddTargetOnly("A", RobotTargeting.ENEMY_TEAM, new Vector3(0, 0, 10));
+            b = f.AddTargetOnly("B", RobotTargeting.ENEMY_TEAM, new Vector3(1, 0, 10));
+            ally = f.AddTargetOnly("ally", RobotTargeting.PLAYER_TEAM, new Vector3(2, 0, 0));
         });
         f.Step();
         ally.ChangeTarget();
@@ -82,11 +80,11 @@ public class VsManagerTests
         TargetManager player = null!, a = null!;
         using var f = new BattleFixture(f =>
         {
-            player = f.AddTargetOnly("P", Player, Vector3.Zero);
-            a = f.AddTargetOnly("A", Enemy, new Vector3(0, 0, 10));
+            player = f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, Vector3.Zero);
+            a = f.AddTargetOnly("A", RobotTargeting.ENEMY_TEAM, new Vector3(0, 0, 10));
         });
         f.Step();
-        var stranger = f.AddTargetOnly("stranger", Enemy, new Vector3(5, 0, 5));
+        var stranger = f.AddTargetOnly("stranger", RobotTargeting.ENEMY_TEAM, new Vector3(5, 0, 5));
         f.VsManager!.RemoveTarget(stranger);
         f.Hud.Calls.Clear();
 
@@ -105,8 +103,8 @@ public class VsManagerTests
         using var f = new BattleFixture(f =>
         {
             f.VsManager!.dispInfoManager = null;
-            player = f.AddTargetOnly("P", Player, Vector3.Zero);
-            a = f.AddTargetOnly("A", Enemy, new Vector3(0, 0, 10));
+            player = f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, Vector3.Zero);
+            a = f.AddTargetOnly("A", RobotTargeting.ENEMY_TEAM, new Vector3(0, 0, 10));
         });
         f.Step();
         Assert.Same(a, player.target);

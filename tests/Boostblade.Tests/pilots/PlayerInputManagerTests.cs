@@ -5,13 +5,13 @@ using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
 using Boostblade.Game.pilots;
 using Boostblade.Game.targeting;
+using Boostblade.Game.content;
 using Boostblade.Tests.Fixtures;
 
 namespace Boostblade.Tests.pilots;
 
 public class PlayerInputManagerTests
 {
-    private const int Enemy = 1;
     private const float Tolerance = 1e-5f;
 
     private sealed record Pilot(BattleFixture Fixture, GameObject Robot, PlayerControls Controls, VsCameraManager Camera, List<TargetManager> Enemies) : IDisposable
@@ -47,7 +47,7 @@ public class PlayerInputManagerTests
             robot = f.AddPlayer(cam, controls, Vector3.Zero, withDropIn);
             foreach (var name in new[] { "A", "B", "C" })
             {
-                enemies.Add(f.AddTargetOnly(name, Enemy, new Vector3(enemies.Count * 3f, 0f, 10f)));
+                enemies.Add(f.AddTargetOnly(name, RobotTargeting.ENEMY_TEAM, new Vector3(enemies.Count * 3f, 0f, 10f)));
             }
         });
         var pilot = new Pilot(f, robot, controls, cam, enemies);
@@ -96,25 +96,6 @@ public class PlayerInputManagerTests
     }
 
     [Fact]
-    public void L_presses_boost_in_the_frame_it_goes_down_and_holds_it_while_down()
-    {
-        using var p = Build();
-        p.Device.Key(Key.L, true);
-
-        p.Fixture.Step();
-        Assert.True(p.Mover.isBoostKeyDown);
-        Assert.True(p.Mover.isBoostKey);
-
-        p.Fixture.Step();
-        Assert.False(p.Mover.isBoostKeyDown);
-        Assert.True(p.Mover.isBoostKey);
-
-        p.Device.Key(Key.L, false);
-        p.Fixture.Step();
-        Assert.False(p.Mover.isBoostKey);
-    }
-
-    [Fact]
     public void U_switches_target_once_per_press()
     {
         using var p = Build();
@@ -157,11 +138,24 @@ public class PlayerInputManagerTests
         Assert.Equal("B", p.TargetName);
     }
 
-    [Fact]
-    public void The_boost_button_presses_once_per_tap_and_holds_from_down_to_up()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Boost_presses_in_the_frame_it_goes_down_and_holds_until_it_comes_up(bool byKey)
     {
         using var p = Build();
-        p.Device.Button("boost", true);
+        void Boost(bool down)
+        {
+            if (byKey)
+            {
+                p.Device.Key(Key.L, down);
+            }
+            else
+            {
+                p.Device.Button("boost", down);
+            }
+        }
+        Boost(true);
 
         p.Fixture.Step();
         Assert.True(p.Mover.isBoostKeyDown);
@@ -171,7 +165,7 @@ public class PlayerInputManagerTests
         Assert.False(p.Mover.isBoostKeyDown);
         Assert.True(p.Mover.isBoostKey);
 
-        p.Device.Button("boost", false);
+        Boost(false);
         p.Fixture.Step();
         Assert.False(p.Mover.isBoostKey);
     }

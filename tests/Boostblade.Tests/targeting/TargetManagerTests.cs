@@ -3,15 +3,13 @@ using Boostblade.Engine.Core;
 using Boostblade.Game.combat;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.targeting;
+using Boostblade.Game.content;
 using Boostblade.Tests.Fixtures;
 
 namespace Boostblade.Tests.targeting;
 
 public class TargetManagerTests
 {
-    private const int Player = 0;
-    private const int Enemy = 1;
-
     /// <summary>
     /// The player registers first, then the combatants of <paramref name="others"/> ("A1" is A of team 1), so the
     /// player ends up aiming at the first enemy.
@@ -22,7 +20,7 @@ public class TargetManagerTests
         var byName = new Dictionary<string, TargetManager>();
         var f = new BattleFixture(f =>
         {
-            player = f.AddTargetOnly("P", Player, Vector3.Zero);
+            player = f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, Vector3.Zero);
             foreach (var spec in others.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 string name = spec[..^1];
@@ -81,11 +79,11 @@ public class TargetManagerTests
         TargetManager a = null!, b = null!, c = null!, d = null!;
         using var f = new BattleFixture(f =>
         {
-            a = f.AddTargetOnly("A", Enemy, new Vector3(0, 0, 10));
-            player = f.AddTargetOnly("P", Player, Vector3.Zero);
-            b = f.AddTargetOnly("B", Enemy, new Vector3(1, 0, 10));
-            c = f.AddTargetOnly("C", Enemy, new Vector3(2, 0, 10));
-            d = f.AddTargetOnly("D", Enemy, new Vector3(3, 0, 10));
+            a = f.AddTargetOnly("A", RobotTargeting.ENEMY_TEAM, new Vector3(0, 0, 10));
+            player = f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, Vector3.Zero);
+            b = f.AddTargetOnly("B", RobotTargeting.ENEMY_TEAM, new Vector3(1, 0, 10));
+            c = f.AddTargetOnly("C", RobotTargeting.ENEMY_TEAM, new Vector3(2, 0, 10));
+            d = f.AddTargetOnly("D", RobotTargeting.ENEMY_TEAM, new Vector3(3, 0, 10));
         });
         f.Step();
         Assert.Equal("B C D", Requests(player, 3));
@@ -103,7 +101,7 @@ public class TargetManagerTests
     public void An_unset_shot_point_falls_back_to_the_root_and_is_logged_at_each_lookup()
     {
         TargetManager bare = null!;
-        using var f = new BattleFixture(f => bare = f.AddTargetOnly("bare", Enemy, new Vector3(3, 0, 4), withShotPoint: false));
+        using var f = new BattleFixture(f => bare = f.AddTargetOnly("bare", RobotTargeting.ENEMY_TEAM, new Vector3(3, 0, 4), withShotPoint: false));
         f.Step();
 
         Assert.Same(bare.Transform, bare.GetTargetShotPosTr());
@@ -115,7 +113,7 @@ public class TargetManagerTests
     public void Without_a_registry_a_combatant_stays_unregistered_and_finds_nobody()
     {
         TargetManager lone = null!;
-        using var f = new BattleFixture(f => lone = f.AddTargetOnly("lone", Player, Vector3.Zero), withRegistry: false);
+        using var f = new BattleFixture(f => lone = f.AddTargetOnly("lone", RobotTargeting.PLAYER_TEAM, Vector3.Zero), withRegistry: false);
         f.Step();
 
         lone.ChangeTarget();
@@ -145,8 +143,8 @@ public class TargetManagerTests
         TargetManager enemy = null!;
         using var f = new BattleFixture(f =>
         {
-            robot = f.AddRobot("robot", Player, Vector3.Zero);
-            enemy = f.AddTargetOnly("enemy", Enemy, new Vector3(0, 0, 10));
+            robot = f.AddRobot("robot", RobotTargeting.PLAYER_TEAM, Vector3.Zero);
+            enemy = f.AddTargetOnly("enemy", RobotTargeting.ENEMY_TEAM, new Vector3(0, 0, 10));
         });
         f.Step();
         var mover = robot.GetComponent<CharacterMover>()!;

@@ -4,14 +4,13 @@ using Boostblade.Engine.UI;
 using Boostblade.Game.combat;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.targeting;
+using Boostblade.Game.content;
 using Boostblade.Tests.Fixtures;
 
 namespace Boostblade.Tests.targeting;
 
 public class VsCameraManagerTests
 {
-    private const int Player = 0;
-    private const int Enemy = 1;
     private const float Tolerance = 1e-3f;
 
     /// <summary>Frames after which any 0.1 s slide has ended.</summary>
@@ -38,12 +37,12 @@ public class VsCameraManagerTests
         var f = new BattleFixture(f =>
         {
             cam = f.AddCamera(cameraStart);
-            player = f.AddTargetOnly("P", Player, Vector3.Zero);
+            player = f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, Vector3.Zero);
             player.SetVsCameraManager(cam);
             cam.characterTr = player.targetShotPosTr;
             for (int i = 0; i < enemyRoots.Length; i++)
             {
-                enemies.Add(f.AddTargetOnly("E" + i, Enemy, enemyRoots[i]));
+                enemies.Add(f.AddTargetOnly("E" + i, RobotTargeting.ENEMY_TEAM, enemyRoots[i]));
             }
         });
         return new Battle(f, cam, player, enemies);
@@ -163,10 +162,10 @@ public class VsCameraManagerTests
         using var f = new BattleFixture(f =>
         {
             cam = f.AddCamera(new Vector3(0f, 4f, -7f));
-            player = f.AddTargetOnly("P", Player, Vector3.Zero);
+            player = f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, Vector3.Zero);
             player.SetVsCameraManager(cam);
             cam.characterTr = player.targetShotPosTr;
-            enemy = f.AddRobot("E", Enemy, new Vector3(0f, 0f, 10f));
+            enemy = f.AddRobot("E", RobotTargeting.ENEMY_TEAM, new Vector3(0f, 0f, 10f));
         });
         f.Step(Settle);
         Assert.Equal(cam.COLOR_NO_MUTEKI, cam.imgTargetMark!.Color);
