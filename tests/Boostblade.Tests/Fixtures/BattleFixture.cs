@@ -1,13 +1,10 @@
 using System.Numerics;
-using Boostblade.Engine.Animation;
-using Boostblade.Engine.Audio;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Headless;
 using Boostblade.Engine.Physics;
 using Boostblade.Engine.Platform;
 using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
-using Boostblade.Game.combat;
 using Boostblade.Game.content;
 using Boostblade.Game.effects;
 using Boostblade.Game.locomotion;
@@ -47,7 +44,7 @@ public sealed class BattleFixture : IDisposable
                 VsManager = registry.AddComponent<VsManager>();
                 VsManager.dispInfoManager = Hud;
             }
-            SeManager = AddSeManager(s);
+            SeManager = SeManagerAssembly.AddComponents(s.CreateGameObject("seManager"));
             build?.Invoke(this);
         });
     }
@@ -82,26 +79,13 @@ public sealed class BattleFixture : IDisposable
             return tm;
         });
 
-    /// <summary>
-    /// A robot as a template builds it: rigid body without gravity and with X/Z rotation locked, a capsule,
-    /// animator, parameters, locomotion, a shot point and targeting. No pilot.
-    /// </summary>
+    /// <summary>A robot as its template builds it: the gameplay components, a shot point and targeting. No pilot.</summary>
     public GameObject AddRobot(string name, int team, Vector3 position) =>
         Scene.Construct(s =>
         {
             var root = s.CreateGameObject(name);
             root.Transform.Position = position;
-            var rb = root.AddComponent<Rigidbody>();
-            rb.UseGravity = false;
-            rb.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
-            var capsule = root.AddComponent<CapsuleCollider>();
-            capsule.Center = new Vector3(0f, 0.9f, 0f);
-            capsule.Height = 1.8f;
-            capsule.Radius = 0.4f;
-            root.AddComponent<Animator>();
-            root.AddComponent<VsParamHolder>();
-            var mover = root.AddComponent<CharacterMover>();
-            mover.characterName = name;
+            RobotAssembly.AddComponents(root, name);
             RobotTargeting.AddComponents(root, team, AddShotPoint(root));
             return root;
         });
@@ -201,20 +185,5 @@ public sealed class BattleFixture : IDisposable
         o.AddComponent<RectTransform>();
         o.AddComponent<Image>();
         return o.AddComponent<ButtonController>();
-    }
-
-    private static SeManager AddSeManager(Scene s)
-    {
-        var o = s.CreateGameObject("seManager");
-        o.Tag = SeManager.TAG;
-        var se = o.AddComponent<SeManager>();
-        se.asForSimpleSe = o.AddComponent<AudioSource>();
-        se.seUnitPrefab = new Template("seUnit", scene =>
-        {
-            var unit = scene.CreateGameObject("seUnit");
-            unit.AddComponent<SeUnit>().aSrc = unit.AddComponent<AudioSource>();
-            return unit;
-        });
-        return se;
     }
 }
