@@ -1,5 +1,4 @@
 using System.Numerics;
-using Boostblade.Engine.Maths;
 
 namespace Boostblade.Engine.Animation;
 
@@ -70,39 +69,33 @@ public sealed class AnimationClip
         Rotation(joint, Interpolation, keys);
 
     /// <summary>Keys of a joint's local rotation with their own interpolation.</summary>
-    public AnimationClip Rotation(string joint, Interpolation interpolation, params (float time, float x, float y, float z)[] keys)
-    {
-        var times = CheckKeys(joint, keys, rotation: true);
-        var values = new Quaternion[keys.Length];
-        for (int i = 0; i < keys.Length; i++)
-        {
-            values[i] = MathUtil.Euler(keys[i].x, keys[i].y, keys[i].z);
-        }
-        tracks.Add(JointTrack.Rotation(joint, interpolation, times, values));
-        return this;
-    }
+    public AnimationClip Rotation(string joint, Interpolation interpolation, params (float time, float x, float y, float z)[] keys) =>
+        AddTrack(joint, interpolation, keys, rotation: true);
 
     /// <summary>Keys of a joint's local position: (normalised time, x, y, z), times rising.</summary>
     public AnimationClip Position(string joint, params (float time, float x, float y, float z)[] keys) =>
         Position(joint, Interpolation, keys);
 
     /// <summary>Keys of a joint's local position with their own interpolation.</summary>
-    public AnimationClip Position(string joint, Interpolation interpolation, params (float time, float x, float y, float z)[] keys)
-    {
-        var times = CheckKeys(joint, keys, rotation: false);
-        var values = new Vector3[keys.Length];
-        for (int i = 0; i < keys.Length; i++)
-        {
-            values[i] = new Vector3(keys[i].x, keys[i].y, keys[i].z);
-        }
-        tracks.Add(JointTrack.Position(joint, interpolation, times, values));
-        return this;
-    }
+    public AnimationClip Position(string joint, Interpolation interpolation, params (float time, float x, float y, float z)[] keys) =>
+        AddTrack(joint, interpolation, keys, rotation: false);
 
     /// <inheritdoc/>
     public override string ToString() => Name;
 
     internal void Freeze() => Frozen = true;
+
+    private AnimationClip AddTrack(string joint, Interpolation interpolation, (float time, float x, float y, float z)[] keys, bool rotation)
+    {
+        var times = CheckKeys(joint, keys, rotation);
+        var values = new Vector3[keys.Length];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            values[i] = new Vector3(keys[i].x, keys[i].y, keys[i].z);
+        }
+        tracks.Add(rotation ? JointTrack.Rotation(joint, interpolation, times, values) : JointTrack.Position(joint, interpolation, times, values));
+        return this;
+    }
 
     private float[] CheckKeys(string joint, (float time, float x, float y, float z)[] keys, bool rotation)
     {

@@ -32,6 +32,7 @@ public sealed class Animator : Component
     private string chestJoint = "chest";
     private Vector3 lookAtPosition;
     private float lookAtWeight;
+    private float speed = 1f;
 
     /// <summary>
     /// The controller whose states play; assigning one fixes it, starts each layer in its default state and
@@ -69,8 +70,19 @@ public sealed class Animator : Component
         }
     }
 
-    /// <summary>Playback speed multiplier (1 normal; 0.02 all but holds the pose; 0 freezes it).</summary>
-    public float Speed { get; set; } = 1f;
+    /// <summary>Playback speed multiplier (1 normal; 0.02 all but holds the pose; 0 freezes it; below 0 plays backwards).</summary>
+    public float Speed
+    {
+        get => speed;
+        set
+        {
+            if (!float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), $"animator '{Name}': speed must be a finite number, not {value}");
+            }
+            speed = value;
+        }
+    }
 
     /// <summary>Name of the joint the look-at turns fully ("head" unless set).</summary>
     public string HeadJoint

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boostblade.Engine.Maths;
 
 namespace Boostblade.Engine.Animation;
 
@@ -30,8 +31,16 @@ internal sealed class JointTrack
     /// <summary>Whether the track poses the joint's rotation (else its position).</summary>
     public bool IsRotation => rotations != null;
 
-    public static JointTrack Rotation(string joint, Interpolation interpolation, float[] times, Quaternion[] values) =>
-        new(joint, interpolation, times, values, null);
+    /// <summary>A rotation track from keys of Euler angles in degrees.</summary>
+    public static JointTrack Rotation(string joint, Interpolation interpolation, float[] times, Vector3[] eulerDegrees)
+    {
+        var values = new Quaternion[eulerDegrees.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            values[i] = MathUtil.Euler(eulerDegrees[i]);
+        }
+        return new(joint, interpolation, times, values, null);
+    }
 
     public static JointTrack Position(string joint, Interpolation interpolation, float[] times, Vector3[] values) =>
         new(joint, interpolation, times, null, values);

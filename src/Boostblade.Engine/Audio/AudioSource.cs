@@ -66,14 +66,9 @@ public sealed class AudioSource : Component
     /// <summary>Play <see cref="Clip"/> from the start, cutting off an earlier <see cref="Play"/> (not the one-shots).</summary>
     public void Play()
     {
-        if (Clip == null)
+        var clip = Clip;
+        if (!CanPlay(clip, nameof(Play)))
         {
-            Log.Warn($"audio source '{Name}': Play with no clip");
-            return;
-        }
-        if (!IsActiveAndEnabled)
-        {
-            Log.Warn($"audio source '{Name}': cannot play while switched off");
             return;
         }
         var world = Scene.Audio;
@@ -81,7 +76,7 @@ public sealed class AudioSource : Component
         {
             world.StopVoice(MainVoice);
         }
-        MainVoice = world.StartVoice(this, Clip, 1f, Loop, oneShot: false);
+        MainVoice = world.StartVoice(this, clip, 1f, Loop, oneShot: false);
     }
 
     /// <summary>Silence the source: its clip and its one-shots.</summary>
@@ -96,14 +91,8 @@ public sealed class AudioSource : Component
     /// <summary>Play <paramref name="clip"/> once on top of whatever is playing, at <paramref name="volumeScale"/> × <see cref="Volume"/>.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
-        if (clip == null)
+        if (!CanPlay(clip, nameof(PlayOneShot)))
         {
-            Log.Warn($"audio source '{Name}': PlayOneShot with no clip");
-            return;
-        }
-        if (!IsActiveAndEnabled)
-        {
-            Log.Warn($"audio source '{Name}': cannot play '{clip.Name}' while switched off");
             return;
         }
         float scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 0f;
@@ -112,4 +101,19 @@ public sealed class AudioSource : Component
 
     /// <inheritdoc/>
     protected internal override void OnDisable() => Stop();
+
+    private bool CanPlay([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] AudioClip? clip, string call)
+    {
+        if (clip == null)
+        {
+            Log.Warn($"audio source '{Name}': {call} with no clip");
+            return false;
+        }
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warn($"audio source '{Name}': cannot play '{clip.Name}' while switched off");
+            return false;
+        }
+        return true;
+    }
 }

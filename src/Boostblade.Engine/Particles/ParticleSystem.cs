@@ -176,7 +176,7 @@ public sealed class ParticleSystem : Component
             p.Age = age;
             p.Velocity += fall;
             float t = age / p.Lifetime;
-            p.Size = p.StartSize * (1f + ((EndSizeScale - 1f) * t));
+            p.Size = MathF.Max(0f, p.StartSize * (1f + ((EndSizeScale - 1f) * t)));
             p.Color = end.HasValue ? Color.Lerp(p.StartColor, end.Value, t) : p.StartColor;
             if (local)
             {
