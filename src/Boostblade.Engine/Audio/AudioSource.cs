@@ -76,7 +76,7 @@ public sealed class AudioSource : Component
         {
             world.StopVoice(MainVoice);
         }
-        MainVoice = world.StartVoice(this, clip, 1f, Loop, oneShot: false);
+        MainVoice = world.StartVoice(this, clip, 1f, Loop);
     }
 
     /// <summary>Silence the source: its clip and its one-shots.</summary>
@@ -96,7 +96,7 @@ public sealed class AudioSource : Component
             return;
         }
         float scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 0f;
-        Scene.Audio.StartVoice(this, clip, scale, loop: false, oneShot: true);
+        Scene.Audio.StartVoice(this, clip, scale, loop: false);
     }
 
     /// <inheritdoc/>

@@ -7,7 +7,6 @@ internal struct AudioVoice
     public AudioClip? Clip;
     public float VolumeScale;
     public bool Loop;
-    public bool OneShot;
 
     /// <summary>Seconds of the clip played so far (wrapped for a loop).</summary>
     public double Position;

@@ -88,7 +88,7 @@ public sealed class AudioWorld : IDisposable
     internal void RemoveListener(AudioListener listener) => listeners.Remove(listener);
 
     /// <summary>Start a clip for a source in a free slot, or in the one taken from the oldest sound.</summary>
-    internal int StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
+    internal int StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool loop)
     {
         int slot = FreeSlot();
         if (voices[slot].Active)
@@ -101,7 +101,6 @@ public sealed class AudioWorld : IDisposable
             Clip = clip,
             VolumeScale = volumeScale,
             Loop = loop,
-            OneShot = oneShot,
             Position = 0.0,
             Order = starts++,
         };

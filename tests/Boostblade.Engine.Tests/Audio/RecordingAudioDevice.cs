@@ -13,11 +13,8 @@ internal sealed class RecordingAudioDevice : IAudioDevice
 
     public float[] Pans { get; } = new float[AudioWorld.MaxVoices];
 
-    public int Starts { get; private set; }
-
     public void Start(int voice, AudioClip clip, bool loop, float volume, float pan, float pitch)
     {
-        Starts++;
         Clips[voice] = clip;
         Update(voice, volume, pan, pitch);
     }
