@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boostblade.Engine.Audio;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Headless;
 using Boostblade.Engine.Physics;
@@ -27,6 +28,9 @@ public sealed class BattleFixture : IDisposable
     /// <summary>Height of a combatant's shot point above its root.</summary>
     public const float ShotHeight = 1f;
 
+    // One second of silence: the target sound is still sounding when a test counts it.
+    private const int TargetClipRate = 8000;
+
     private Scene? scene;
 
     public BattleFixture(Action<BattleFixture>? build = null, bool withRegistry = true, int seed = 1)
@@ -45,6 +49,7 @@ public sealed class BattleFixture : IDisposable
                 VsManager.dispInfoManager = Hud;
             }
             SeManager = SeManagerAssembly.AddComponents(s.CreateGameObject("seManager"));
+            SeManager.target = new AudioClip("target", new short[TargetClipRate], TargetClipRate, 1);
             build?.Invoke(this);
         });
     }
@@ -65,6 +70,9 @@ public sealed class BattleFixture : IDisposable
     public RecordingHud Hud { get; } = new();
 
     public float Time => Runtime.Clock.Time;
+
+    /// <summary>Flat sounds now playing; each target sound adds one for a second.</summary>
+    public int FlatSounds => Scene.Audio.ActiveVoiceCount;
 
     /// <summary>A combatant with targeting only: no body, no pilot. Its shot point is <see cref="ShotHeight"/> above its root.</summary>
     public TargetManager AddTargetOnly(string name, int team, Vector3 position, bool withShotPoint = true) =>

@@ -159,4 +159,43 @@ public class TargetManagerTests
 
         Assert.Null(mover.GetTargetTr());
     }
+
+    [Fact]
+    public void The_player_hears_the_target_sound_on_every_successful_request_and_never_on_a_failed_one()
+    {
+        TargetManager player = null!, a = null!;
+        using var f = new BattleFixture(f =>
+        {
+            var cam = f.AddCamera(Vector3.Zero);
+            player = f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, Vector3.Zero);
+            player.SetVsCameraManager(cam);
+            cam.characterTr = player.targetShotPosTr;
+        });
+        f.Step();
+        Assert.True(player.IsTargetNull());
+        Assert.Equal(0, f.FlatSounds);
+
+        a = f.AddTargetOnly("A", RobotTargeting.ENEMY_TEAM, new Vector3(0, 0, 10));
+        f.Step();
+        Assert.Same(a, player.target);
+        Assert.Equal(1, f.FlatSounds);
+
+        Assert.Equal("A A", Requests(player, 2));
+        Assert.Equal(3, f.FlatSounds);
+
+        a.canBeTargetted = false;
+        Assert.Equal("none", Requests(player, 1));
+        Assert.Equal(3, f.FlatSounds);
+    }
+
+    [Fact]
+    public void Requests_of_other_combatants_are_silent()
+    {
+        var (f, _, byName) = Registry("A1 B1");
+        using var _f = f;
+
+        Requests(byName["A"], 2);
+
+        Assert.Equal(0, f.FlatSounds);
+    }
 }
