@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Boostblade.Engine.Animation;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Physics;
 using Boostblade.Game.content;
@@ -50,6 +51,7 @@ public class RobotCrowdBench
         Box(s, "wallE", new Vector3(ARENA_HALF, 5f, 0f), new Vector3(1f, 10f, ARENA_HALF * 2f));
         Box(s, "wallW", new Vector3(-ARENA_HALF, 5f, 0f), new Vector3(1f, 10f, ARENA_HALF * 2f));
         SeManagerAssembly.AddComponents(s.CreateGameObject("SeManager"));
+        var controller = BenchRobotController.Build();
 
         int perRow = (int)MathF.Ceiling(MathF.Sqrt(ROBOTS));
         for (int i = 0; i < ROBOTS; i++)
@@ -58,6 +60,7 @@ public class RobotCrowdBench
             var root = s.CreateGameObject($"robot{i}");
             root.Transform.Position = feet;
             var effects = RobotAssembly.AddBoostEffectManager(root, Unit(s, root, "dash"), Unit(s, root, "boost"), Unit(s, root, "boost2"));
+            root.AddComponent<Animator>().Controller = controller;
             var mover = RobotAssembly.AddComponents(root, $"robot{i}", effects);
             var pilot = root.AddComponent<BenchPilot>();
             pilot.Mover = mover;
