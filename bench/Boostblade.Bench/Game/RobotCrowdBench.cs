@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Boostblade.Engine.Animation;
+using Boostblade.Engine.Audio;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Physics;
 using Boostblade.Game.content;
@@ -19,7 +20,12 @@ public class RobotCrowdBench
     private const float DT = 1f / 60f;
     private const float ARENA_HALF = 60f;
     private const float SPACING = 6f;
-    private const int WARM_UP_FRAMES = 600;
+    // Contact and pool capacities keep growing for a couple of minutes of play as new pairs of robots meet;
+    // 200 s of warm-up measures the steady state.
+    private const int WARM_UP_FRAMES = 12000;
+    private const int CLIP_RATE = 22050;
+    private const float ON_GROUND_SECONDS = 0.3f;
+    private const float BOOST_SECONDS = 0.6f;
 
     private Runtime runtime = null!;
 
@@ -50,7 +56,10 @@ public class RobotCrowdBench
         Box(s, "wallS", new Vector3(0f, 5f, -ARENA_HALF), new Vector3(ARENA_HALF * 2f, 10f, 1f));
         Box(s, "wallE", new Vector3(ARENA_HALF, 5f, 0f), new Vector3(1f, 10f, ARENA_HALF * 2f));
         Box(s, "wallW", new Vector3(-ARENA_HALF, 5f, 0f), new Vector3(1f, 10f, ARENA_HALF * 2f));
-        SeManagerAssembly.AddComponents(s.CreateGameObject("SeManager"));
+        var se = SeManagerAssembly.AddComponents(s.CreateGameObject("SeManager"));
+        se.on_ground = Clip("on_ground", ON_GROUND_SECONDS);
+        se.boost = Clip("boost", BOOST_SECONDS);
+        se.boost_dash = Clip("boost_dash", BOOST_SECONDS);
         var controller = BenchRobotController.Build();
 
         int perRow = (int)MathF.Ceiling(MathF.Sqrt(ROBOTS));
@@ -67,6 +76,9 @@ public class RobotCrowdBench
             pilot.Phase = i * (BenchPilot.CYCLE / ROBOTS);
         }
     }
+
+    /// <summary>A silent clip as long as the real sound, so the pool holds as many players as it would in play.</summary>
+    private static AudioClip Clip(string name, float seconds) => new(name, new short[(int)(CLIP_RATE * seconds)], CLIP_RATE, 1);
 
     private static GameObject Box(Scene s, string name, Vector3 center, Vector3 size)
     {
