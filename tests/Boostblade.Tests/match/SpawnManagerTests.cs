@@ -171,6 +171,7 @@ public class SpawnManagerTests
         // Ground just below the spawn height: the fall and the landing lag are over in about half a second.
         using var d = PlayerDropIn(groundTop: 29.9f);
         float stoodAt = float.NaN;
+        float previousFrame = 0f;
         d.Fixture.StepUntil(
             () =>
             {
@@ -178,12 +179,19 @@ public class SpawnManagerTests
                 {
                     stoodAt = d.Fixture.Time;
                 }
-                return d.Spawn.state == SpawnManager.ST.WAIT;
+                if (d.Spawn.state == SpawnManager.ST.WAIT)
+                {
+                    return true;
+                }
+                previousFrame = d.Fixture.Time;
+                return false;
             },
             maxFrames: 120);
 
-        Assert.True(stoodAt < 0.8f, $"stood at {stoodAt}");
-        float releaseAfterCreation = d.Fixture.Time - (d.Spawn.inGameOkTime - SpawnManager.IN_GAME_OK_DELAY);
-        Assert.InRange(releaseAfterCreation, 1f + 1e-4f, 1f + BattleFixture.Dt + 1e-4f);
+        float created = d.Spawn.inGameOkTime - SpawnManager.IN_GAME_OK_DELAY;
+        Assert.True(stoodAt - created < 0.8f, $"stood {stoodAt - created} s after creation");
+        // Released in the first frame whose clock is past creation + 1 s, the frame before still held.
+        Assert.True(previousFrame <= d.Spawn.inGameOkTime);
+        Assert.True(d.Fixture.Time > d.Spawn.inGameOkTime);
     }
 }
