@@ -26,7 +26,6 @@ public sealed class PhysicsWorld : IDisposable
     // Poses closer than this count as unchanged when deciding whether a carried shape has to be rebuilt.
     private const float PoseTolerance = 1e-5f;
 
-
     private readonly World world;
     private readonly LayerMatrix layers = new();
     private readonly List<Rigidbody> bodies = new();
