@@ -1,4 +1,5 @@
 using Boostblade.Engine.Audio;
+using Boostblade.Game.effects;
 
 namespace Boostblade.Game.content.sounds;
 
@@ -102,6 +103,32 @@ public sealed class SoundBank
 
     /// <summary>The 21 sound effects in the sound manager's declared order.</summary>
     public IReadOnlyList<AudioClip> Effects => effects;
+
+    /// <summary>Give <paramref name="manager"/> this bank's clip for each of its 21 sound fields.</summary>
+    public void FillSeManager(SeManager manager)
+    {
+        manager.on_ground = on_ground;
+        manager.boost = boost;
+        manager.boost_dash = boost_dash;
+        manager.batto = batto;
+        manager.sword_furu = sword_furu;
+        manager.sword_hit = sword_hit;
+        manager.gun_appear = gun_appear;
+        manager.shot = shot;
+        manager.bullet_hit = bullet_hit;
+        manager.down = down;
+        manager.down_on_ground = down_on_ground;
+        manager.explode = explode;
+        manager.no_bullet = no_bullet;
+        manager.win = win;
+        manager.lose = lose;
+        manager.retry = retry;
+        manager.decide_stage = decide_stage;
+        manager.return_to_select_stage = return_to_select_stage;
+        manager.positive_general = positive_general;
+        manager.negative_general = negative_general;
+        manager.target = target;
+    }
 
     /// <summary>Synthesize a fresh bank.</summary>
     public static SoundBank Create()

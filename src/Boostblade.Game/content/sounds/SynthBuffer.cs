@@ -18,6 +18,7 @@ internal sealed class SynthBuffer
     private const int FilterRetuneInterval = 16;
     private const float DefaultResonance = 0.7071f;
     private const int BlockSize = 256;
+    private const float EndFade = 0.01f;
 
     private readonly float[] samples;
     private readonly bool loops;
@@ -141,7 +142,16 @@ internal sealed class SynthBuffer
     }
 
     /// <summary>The sound peak-normalised to <paramref name="peakDb"/> dBFS as 16-bit PCM.</summary>
-    public AudioClip ToClip(string name, float peakDb) => Quantize(name, samples, 1, peakDb);
+    public AudioClip ToClip(string name, float peakDb)
+    {
+        // Echoes and long decays can still sound at the buffer's end; a short fade keeps the cut from clicking.
+        int fade = Math.Min(samples.Length, (int)(EndFade * SampleRate));
+        for (int i = 0; i < fade; i++)
+        {
+            samples[samples.Length - 1 - i] *= i / (float)fade;
+        }
+        return Quantize(name, samples, 1, peakDb);
+    }
 
     /// <summary>Interleaved float samples peak-normalised to <paramref name="peakDb"/> dBFS as 16-bit PCM.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
