@@ -1,3 +1,4 @@
+using Boostblade.Engine.Audio;
 using Boostblade.Engine.Input;
 using Boostblade.Engine.Platform;
 
@@ -50,6 +51,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>A script that feeds input each frame, if any (applied after the device).</summary>
     public InputScriptPlayer? InputScript { get; set; }
+
+    /// <summary>Where sound is played: silent unless a backend sets its device (before loading a scene).</summary>
+    public IAudioDevice AudioDevice { get; set; } = SilentAudioDevice.Instance;
 
     /// <summary>What draws the scene after LateUpdate (null when headless).</summary>
     public IPresenter? Presenter { get; set; }
