@@ -40,39 +40,71 @@ public static class SceneEffectsAssembly
     private static ParticleSystem Emitter(Scene scene, GameObject parent, string name) =>
         scene.CreateGameObject(name, parent.Transform).AddComponent<ParticleSystem>();
 
-    // A white-hot flash at the point of impact.
+    // A white-hot flash at the point of impact, swelling and gone in a blink.
     private static void SetUpCore(ParticleSystem ps)
     {
+        ps.MaxParticles = 32;
+        ps.Shape = ParticleShape.Point;
         ps.StartLifetime = 0.12f;
         ps.StartSpeed = 0f;
-        ps.StartSize = 1.1f;
-        ps.StartColor = new Color(1.6f, 1.5f, 1.1f);
+        ps.StartSize = 0.9f;
+        ps.StartSizeMax = 1.3f;
+        ps.StartColor = new Color(2f, 1.9f, 1.5f);
+        ps.EndColor = new Color(1.5f, 0.7f, 0.1f, 0f);
+        ps.EndSizeScale = 1.8f;
     }
 
-    // Fast, small yellow sparks spraying out.
+    // Fast, small yellow sparks spraying out and dropping.
     private static void SetUpSpark3(ParticleSystem ps)
     {
-        ps.StartLifetime = 0.25f;
-        ps.StartSpeed = 9f;
-        ps.StartSize = 0.12f;
-        ps.StartColor = new Color(1.5f, 1.2f, 0.3f);
+        ps.MaxParticles = 160;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.1f;
+        ps.StartLifetime = 0.2f;
+        ps.StartLifetimeMax = 0.35f;
+        ps.StartSpeed = 7f;
+        ps.StartSpeedMax = 12f;
+        ps.StartSize = 0.1f;
+        ps.StartSizeMax = 0.16f;
+        ps.StartColor = new Color(2f, 1.7f, 0.5f);
+        ps.EndColor = new Color(1.6f, 0.5f, 0.05f, 0f);
+        ps.EndSizeScale = 0.4f;
+        ps.GravityModifier = 1.5f;
     }
 
     // Slower, larger orange embers behind them.
     private static void SetUpSpark5(ParticleSystem ps)
     {
-        ps.StartLifetime = 0.4f;
-        ps.StartSpeed = 4f;
-        ps.StartSize = 0.25f;
-        ps.StartColor = new Color(1.5f, 0.6f, 0.15f);
+        ps.MaxParticles = 160;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.15f;
+        ps.StartLifetime = 0.3f;
+        ps.StartLifetimeMax = 0.5f;
+        ps.StartSpeed = 2.5f;
+        ps.StartSpeedMax = 5f;
+        ps.StartSize = 0.2f;
+        ps.StartSizeMax = 0.32f;
+        ps.StartColor = new Color(2f, 0.9f, 0.2f);
+        ps.StartColorMax = new Color(1.8f, 0.4f, 0.1f);
+        ps.EndColor = new Color(0.8f, 0.15f, 0.05f, 0f);
+        ps.EndSizeScale = 0.2f;
+        ps.GravityModifier = 0.6f;
     }
 
-    // A puff of yellow spheres where a shot strikes scenery.
+    // A puff of yellow spheres where a shot strikes scenery, swelling as it fades.
     private static void SetUpYellowSphere(ParticleSystem ps)
     {
-        ps.StartLifetime = 0.4f;
-        ps.StartSpeed = 2.5f;
-        ps.StartSize = 0.4f;
-        ps.StartColor = new Color(1.4f, 1.2f, 0.2f);
+        ps.MaxParticles = 160;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.15f;
+        ps.StartLifetime = 0.3f;
+        ps.StartLifetimeMax = 0.5f;
+        ps.StartSpeed = 1.5f;
+        ps.StartSpeedMax = 3f;
+        ps.StartSize = 0.3f;
+        ps.StartSizeMax = 0.5f;
+        ps.StartColor = new Color(1.8f, 1.5f, 0.3f);
+        ps.EndColor = new Color(1.2f, 0.8f, 0.1f, 0f);
+        ps.EndSizeScale = 1.6f;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boostblade.Engine.Animation;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Particles;
@@ -65,8 +66,20 @@ public static class RobotModel
         var right = AddEmitters(scene, joints[RobotJoints.ThrusterR].GameObject, colors, renderers, burning: true);
         var shotPoint = scene.CreateGameObject(RobotJoints.ShotPoint, root.Transform).Transform;
         shotPoint.LocalPosition = new Vector3(0f, ShotPointHeight, 0f);
+        var animator = root.GetComponent<Animator>() ?? root.AddComponent<Animator>();
+        animator.Controller = RobotAnimation.Controller;
         return new RobotRig(root, joints, shotPoint, dash, left, right, renderers.ToArray());
     }
+
+    /// <summary>
+    /// The robot's thruster effects on the rig's root: the dash unit on the centre mount and the two steady units
+    /// on the left and right thrusters, each driving the five emitters of its mount.
+    /// </summary>
+    public static BoostEffectManager AddBoostEffects(RobotRig rig) => RobotAssembly.AddBoostEffectManager(
+        rig.Root, AddUnit(rig.DashThruster), AddUnit(rig.LeftThruster), AddUnit(rig.RightThruster));
+
+    private static BoostEffectUnitManager AddUnit(ThrusterEmitters e) =>
+        RobotAssembly.AddBoostEffectUnit(e.Mount, e.li, e.li2, e.fl, e.fl2, e.magicCircle);
 
     private static ThrusterEmitters AddEmitters(Scene scene, GameObject mount, RobotColors colors, List<MeshRenderer> renderers, bool burning)
     {
