@@ -16,6 +16,12 @@ internal static class BattleMusic
     public const int Bars = 16;
     public const int BeatsPerBar = 4;
 
+    /// <summary>
+    /// Half the effects' rate: the loop is many times longer than every effect together, and a bed under the
+    /// fight needs no highs above 11 kHz; this halves the start-up work.
+    /// </summary>
+    public const int SampleRate = 22050;
+
     private const float Beat = 60f / Bpm;
     private const float Bar = BeatsPerBar * Beat;
     private const int BarsPerChord = 2;
@@ -82,7 +88,7 @@ internal static class BattleMusic
                 _ => (BarsPerHalf * Bar) + TailSeconds,
             };
             // The drum bar loops on itself: it is laid end to end, so its tails belong over its own start.
-            jobs[i] = new SynthBuffer(seconds, seed + (uint)i, loops: i == DrumJob);
+            jobs[i] = new SynthBuffer(seconds, seed + (uint)i, loops: i == DrumJob, SampleRate);
         }
         return jobs;
     }
@@ -115,8 +121,8 @@ internal static class BattleMusic
     public static AudioClip Mix(string name, SynthBuffer[] jobs)
     {
         int barFrames = jobs[DrumJob].Frames;
-        var bed = new SynthBuffer(Length, 0, loops: true);
-        var lead = new SynthBuffer(Length, 0, loops: true);
+        var bed = new SynthBuffer(Length, 0, loops: true, SampleRate);
+        var lead = new SynthBuffer(Length, 0, loops: true, SampleRate);
         for (int bar = 0; bar < Bars; bar++)
         {
             bed.MixAt(jobs[DrumJob].Samples, bar * barFrames, 1f);
@@ -133,14 +139,14 @@ internal static class BattleMusic
             bed.MixAt(jobs[FirstPadJob + Sections[section]].Samples, at, 1f);
         }
         int frames = bed.Frames;
-        int echo = (int)(EchoBeats * Beat * SynthBuffer.SampleRate);
+        int echo = (int)(EchoBeats * Beat * SampleRate);
         var dry = bed.Samples;
         var melody = lead.Samples;
         var stereo = new float[frames * 2];
         // The echo of the loop's first beats comes from its last ones, as it would in the previous pass.
         Interleave(stereo, dry, melody, 0, echo, frames - echo);
         Interleave(stereo, dry, melody, echo, frames, -echo);
-        return SynthBuffer.Quantize(name, stereo, 2, MixLevel.Music);
+        return SynthBuffer.Quantize(name, stereo, 2, SampleRate, MixLevel.Music);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

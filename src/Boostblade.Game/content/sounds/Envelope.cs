@@ -14,12 +14,12 @@ internal struct Envelope
     private readonly int frames;
     private float level;
 
-    public Envelope(in Voice v, int frames)
+    public Envelope(in Voice v, int frames, int sampleRate)
     {
         this.frames = frames;
-        attackFrames = MathF.Max(1f, v.Attack * SynthBuffer.SampleRate);
-        decayMul = v.Decay > 0f && float.IsFinite(v.Decay) ? MathF.Exp(-1f / (v.Decay * SynthBuffer.SampleRate)) : 1f;
-        releaseFrames = MathF.Min(frames, MathF.Max(v.Release, MinimumRelease) * SynthBuffer.SampleRate);
+        attackFrames = MathF.Max(1f, v.Attack * sampleRate);
+        decayMul = v.Decay > 0f && float.IsFinite(v.Decay) ? MathF.Exp(-1f / (v.Decay * sampleRate)) : 1f;
+        releaseFrames = MathF.Min(frames, MathF.Max(v.Release, MinimumRelease) * sampleRate);
         releaseStart = frames - (int)releaseFrames;
         level = 1f;
     }

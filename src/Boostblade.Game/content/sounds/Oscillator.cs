@@ -19,13 +19,13 @@ internal struct Oscillator
     private float phase;
     private float vibratoPhase;
 
-    public Oscillator(in Voice v, int frames)
+    public Oscillator(in Voice v, int frames, int sampleRate)
     {
         wave = v.Wave;
-        freq = v.Frequency / SynthBuffer.SampleRate;
+        freq = v.Frequency / sampleRate;
         freqStep = v.EndFrequency > 0f && v.Frequency > 0f ? MathF.Pow(v.EndFrequency / v.Frequency, 1f / frames) : 1f;
         vibratoDepth = v.VibratoDepth;
-        vibratoStep = v.VibratoRate / SynthBuffer.SampleRate * VibratoGrain;
+        vibratoStep = v.VibratoRate / sampleRate * VibratoGrain;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -11,7 +11,8 @@ namespace Boostblade.Game.content.sounds;
 /// </summary>
 internal sealed class SynthBuffer
 {
-    public const int SampleRate = 44100;
+    /// <summary>The rate of the sound effects: full bandwidth for the cracks, clicks and hisses of a fight.</summary>
+    public const int EffectRate = 44100;
 
     // Filters are retuned every few samples: a cutoff glide is inaudibly stepped at this grain and the tangent
     // behind each retune stays off the per-sample path.
@@ -24,12 +25,16 @@ internal sealed class SynthBuffer
     private readonly bool loops;
     private NoiseSource noise;
 
-    public SynthBuffer(float seconds, uint seed, bool loops = false)
+    public SynthBuffer(float seconds, uint seed, bool loops = false, int sampleRate = EffectRate)
     {
         this.loops = loops;
+        SampleRate = sampleRate;
         samples = new float[(int)MathF.Round(seconds * SampleRate)];
         noise = new NoiseSource(seed);
     }
+
+    /// <summary>Samples per second.</summary>
+    public int SampleRate { get; }
 
     /// <summary>Length in samples.</summary>
     public int Frames => samples.Length;
@@ -51,13 +56,13 @@ internal sealed class SynthBuffer
         {
             return;
         }
-        var osc = new Oscillator(v, n);
+        var osc = new Oscillator(v, n, SampleRate);
         var filter = default(StateVariableFilter);
         var mode = v.Filter;
         float cutoff = v.Cutoff;
         float cutoffStep = v.EndCutoff > 0f && v.Cutoff > 0f ? MathF.Pow(v.EndCutoff / v.Cutoff, FilterRetuneInterval / (float)n) : 1f;
         float q = v.Resonance > 0f ? v.Resonance : DefaultResonance;
-        var envelope = new Envelope(v, n);
+        var envelope = new Envelope(v, n, SampleRate);
         Span<float> block = stackalloc float[BlockSize];
         for (int offset = 0; offset < n; offset += BlockSize)
         {
@@ -150,12 +155,12 @@ internal sealed class SynthBuffer
         {
             samples[samples.Length - 1 - i] *= i / (float)fade;
         }
-        return Quantize(name, samples, 1, peakDb);
+        return Quantize(name, samples, 1, SampleRate, peakDb);
     }
 
     /// <summary>Interleaved float samples peak-normalised to <paramref name="peakDb"/> dBFS as 16-bit PCM.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static AudioClip Quantize(string name, ReadOnlySpan<float> interleaved, int channels, float peakDb)
+    public static AudioClip Quantize(string name, ReadOnlySpan<float> interleaved, int channels, int sampleRate, float peakDb)
     {
         float peak = Peak(interleaved);
         float scale = peak > 0f ? MathF.Pow(10f, peakDb / 20f) * short.MaxValue / peak : 0f;
@@ -164,7 +169,7 @@ internal sealed class SynthBuffer
         {
             pcm[i] = (short)MathF.Round(interleaved[i] * scale);
         }
-        return new AudioClip(name, pcm, SampleRate, channels);
+        return new AudioClip(name, pcm, sampleRate, channels);
     }
 
     /// <summary>The largest absolute sample, a vector at a time.</summary>
