@@ -62,8 +62,8 @@ public sealed class RobotAnimationTests : IDisposable
     [InlineData(4, 0f, A.Dash)]
     public void FlyState_and_Move_select_the_locomotion_state_from_any_other(int flyState, float move, string expected)
     {
-        // From a state two steps away, so a missing edge of the graph shows.
-        Set(flyState == 4 ? 2 : 4, 0f);
+        // From the climb (the dash for the climb itself), so a missing edge of the graph shows.
+        Set(flyState == 2 ? 4 : 2, 0f);
         Step(0.5f);
         Set(flyState, move);
         Step(0.1f);

@@ -75,10 +75,12 @@ public static class RobotAnimation
         var locomotion = new[] { stand, walk, beforeFly, climb, fall, dash, afterDash };
         foreach (var from in locomotion)
         {
-            Select(from, stand, walk, beforeFly, climb, from == dash ? afterDash : fall, dash, exitTime: false, standFade: FadeStep);
+            // A dash ends in the coast, and the coast keeps going until it has run its course.
+            var falling = from == dash || from == afterDash ? afterDash : fall;
+            Select(from, stand, walk, beforeFly, climb, falling, dash, exitTime: false, standFade: FadeStep);
         }
         // The coast runs out into the fall.
-        afterDash.AddTransition(fall, FadeAir).AtExitTime();
+        afterDash.AddTransition(fall, FadeAir).When(FlyState, AnimatorConditionMode.Equal, CharacterMover.FLY_STATE_DOWN).AtExitTime();
         // Entered at their end: on at once by the same selection, the landing rising slowly out of its crouch.
         Select(landing, stand, walk, beforeFly, climb, fall, dash, exitTime: true, standFade: FadeLandingRise);
         Select(boostDash, stand, walk, beforeFly, climb, afterDash, dash, exitTime: true, standFade: FadeStep);
