@@ -1,12 +1,120 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
 namespace Boostblade;
 
 /// <summary>Parses the command line and runs what it names.</summary>
 public static class CommandLine
 {
     /// <summary>Run with <paramref name="args"/> and return the process exit code.</summary>
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Run with <paramref name="args"/>, writing to the given streams.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        Console.Error.WriteLine("boostblade: the window backend is not there yet");
-        return 2;
+        var scene = new Option<string?>("--scene") { Description = "Open this scene by name" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this path" };
+        var input = new Option<string?>("--input") { Description = "Drive the game with this input script" };
+        var record = new Option<string?>("--record") { Description = "Record the session's input as a script to this path" };
+        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
+        Positive(frames, "--frames");
+        Positive(width, "--width");
+        Positive(height, "--height");
+
+        var root = new RootCommand("Boostblade: pilot a robot in arena battles. Without a subcommand, opens the game window.");
+        foreach (var o in new Option[] { scene, frames, screenshot, input, record, width, height, fullscreen, seed })
+        {
+            root.Options.Add(o);
+        }
+        root.SetAction(r => WindowCommand.Run(new WindowCommandOptions
+        {
+            Scene = r.GetValue(scene),
+            Frames = r.GetValue(frames),
+            ScreenshotPath = r.GetValue(screenshot) is { } s ? Path.GetFullPath(s) : null,
+            InputPath = r.GetValue(input),
+            RecordPath = r.GetValue(record),
+            Width = r.GetValue(width),
+            Height = r.GetValue(height),
+            Fullscreen = r.GetValue(fullscreen),
+            Seed = r.GetValue(seed),
+        }));
+
+        var simFrames = new Option<int>("--frames") { Description = "Frames to run", Required = true };
+        var simDt = new Option<float>("--dt") { Description = "Frame delta in seconds", DefaultValueFactory = _ => 1f / 60f };
+        var simSeed = new Option<int>("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
+        var simInput = new Option<string?>("--input") { Description = "Input script to play" };
+        var simScene = new Option<string?>("--scene") { Description = "Scene to run" };
+        Positive(simFrames, "--frames");
+        simDt.Validators.Add(r =>
+        {
+            if (TryValue(r, out float v) && !(v > 0f && v <= 1f))
+            {
+                r.AddError(string.Create(CultureInfo.InvariantCulture, $"--dt must be more than 0 and at most 1 second, got {v}"));
+            }
+        });
+        var simulate = new Command("simulate", "Run the game headless and print a one-line summary");
+        foreach (var o in new Option[] { simFrames, simDt, simSeed, simInput, simScene })
+        {
+            simulate.Options.Add(o);
+        }
+        simulate.SetAction(r => SimulateCommand.Run(
+            new SimulateOptions
+            {
+                Frames = r.GetValue(simFrames),
+                Delta = r.GetValue(simDt),
+                Seed = r.GetValue(simSeed),
+                InputPath = r.GetValue(simInput),
+                Scene = r.GetValue(simScene) ?? SceneCatalog.Empty,
+            },
+            output,
+            error));
+        root.Subcommands.Add(simulate);
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            error.WriteLine($"boostblade: {parsed.Errors[0].Message}");
+            return 2;
+        }
+        var config = new InvocationConfiguration { Output = output, Error = error };
+        return parsed.Invoke(config);
+    }
+
+    private static void Positive(Option<int> option, string name) =>
+        option.Validators.Add(r =>
+        {
+            if (TryValue(r, out int v) && v <= 0)
+            {
+                r.AddError($"{name} must be a positive whole number");
+            }
+        });
+
+    private static void Positive(Option<int?> option, string name) =>
+        option.Validators.Add(r =>
+        {
+            if (TryValue(r, out int? v) && v is <= 0)
+            {
+                r.AddError($"{name} must be a positive whole number");
+            }
+        });
+
+    // Validators also run when the value did not convert; the conversion error is reported on its own then.
+    private static bool TryValue<T>(OptionResult result, out T value)
+    {
+        try
+        {
+            value = result.GetValueOrDefault<T>();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            value = default!;
+            return false;
+        }
     }
 }

@@ -91,7 +91,7 @@ public sealed class Runtime : IDisposable
 
         Input.BeginFrame();
         InputDevice?.Poll(Input);
-        InputScript?.Apply(Clock.FrameCount, Input);
+        InputScript?.Apply((int)Clock.FrameCount, Input);
         s.Ui.DispatchPointers(Input);
 
         s.RunStarts();

@@ -1,0 +1,193 @@
+using Boostblade.Engine.Core;
+
+namespace Boostblade.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    private const float Dt = 1f / 60f;
+
+    private static Runtime NewRuntime(out Scene scene)
+    {
+        var rt = new Runtime(new RuntimeOptions());
+        scene = rt.LoadScene("t", static _ => { });
+        return rt;
+    }
+
+    [Fact]
+    public void Creation_step_sees_configuration_made_after_adding()
+    {
+        using var rt = NewRuntime(out var s);
+        var p = s.CreateGameObject().AddComponent<Probe>();
+        p.Configured = 7;
+        Assert.Equal(-1, p.SeenAtStart);
+        rt.Frame(Dt);
+        Assert.Equal(7, p.SeenAtStart);
+    }
+
+    [Fact]
+    public void Template_awake_sees_designer_values_and_start_follows_in_the_next_pass()
+    {
+        using var rt = NewRuntime(out var s);
+        var journal = new List<string>();
+        var template = new Template("thing", scene =>
+        {
+            var root = scene.CreateGameObject("root");
+            var p = root.AddComponent<Probe>();
+            p.Journal = journal;
+            p.Configured = 3;
+            return root;
+        });
+        s.Instantiate(template);
+        Assert.Equal(new[] { "probe.Awake(3)", "probe.OnEnable" }, journal);
+        rt.Frame(Dt);
+        Assert.Equal(new[] { "probe.Awake(3)", "probe.OnEnable", "probe.Start", "probe.Update@0", "probe.Late@0" }, journal);
+    }
+
+    [Fact]
+    public void Objects_made_in_a_start_start_in_the_same_pass_and_update_in_creation_order()
+    {
+        using var rt = NewRuntime(out var s);
+        var journal = new List<string>();
+        var first = s.CreateGameObject("a").AddComponent<Probe>();
+        first.Journal = journal;
+        first.Label = "a";
+        first.OnStart = self =>
+        {
+            var child = self.Scene.CreateGameObject("b").AddComponent<Probe>();
+            child.Journal = journal;
+            child.Label = "b";
+        };
+        rt.Frame(Dt);
+        Assert.Equal(
+            new[] { "a.Start", "b.Start", "a.Update@0", "b.Update@0", "a.Late@0", "b.Late@0" },
+            journal);
+    }
+
+    [Fact]
+    public void Component_added_during_update_starts_next_frame()
+    {
+        using var rt = NewRuntime(out var s);
+        var journal = new List<string>();
+        var spawner = s.CreateGameObject("s").AddComponent<SpawnOnUpdate>();
+        spawner.Journal = journal;
+        rt.Frame(Dt);
+        Assert.DoesNotContain(journal, e => e.StartsWith("late.Start", StringComparison.Ordinal));
+        rt.Frame(Dt);
+        Assert.Contains("late.Start", journal);
+        Assert.Contains("late.Update@1", journal);
+    }
+
+    [Fact]
+    public void Destroyed_object_counts_as_none_only_after_the_frame_ends()
+    {
+        using var rt = NewRuntime(out var s);
+        var journal = new List<string>();
+        var o = s.CreateGameObject("o");
+        var child = s.CreateGameObject("child", o.Transform);
+        var p = child.AddComponent<Probe>();
+        p.Journal = journal;
+        rt.Frame(Dt);
+
+        s.Destroy(o);
+        Assert.True(o.Exists());
+        Assert.True(p.Exists());
+        rt.Frame(Dt);
+
+        Assert.False(o.Exists());
+        Assert.False(child.Exists());
+        Assert.False(p.Exists());
+        Assert.False(p.Transform.Exists());
+        Assert.Null(s.Find("child"));
+        Assert.Equal(new[] { "probe.OnDisable", "probe.OnDestroy" }, journal.Skip(journal.IndexOf("probe.Late@1") + 1));
+        rt.Frame(Dt);
+        Assert.DoesNotContain("probe.Update@2", journal);
+        Assert.False(((Component?)null).Exists());
+    }
+
+    [Fact]
+    public void Inactive_objects_get_no_hooks_and_wake_when_activated()
+    {
+        using var rt = NewRuntime(out var s);
+        var journal = new List<string>();
+        var parent = s.CreateGameObject("parent");
+        parent.SetActive(false);
+        var c = s.CreateGameObject("c", parent.Transform).AddComponent<Probe>();
+        c.Journal = journal;
+        rt.Frame(Dt);
+        Assert.Empty(journal);
+
+        parent.SetActive(true);
+        rt.Frame(Dt);
+        Assert.Equal(new[] { "probe.Awake(0)", "probe.OnEnable", "probe.Start", "probe.Update@1", "probe.Late@1" }, journal);
+
+        journal.Clear();
+        c.Enabled = false;
+        rt.Frame(Dt);
+        Assert.Equal(new[] { "probe.OnDisable" }, journal);
+        Assert.Null(s.FindWithTag("x"));
+    }
+
+    [Fact]
+    public void FindWithTag_and_component_lookups_respect_activity()
+    {
+        using var rt = NewRuntime(out var s);
+        var root = s.CreateGameObject("root");
+        var hidden = s.CreateGameObject("hidden", root.Transform);
+        hidden.Tag = "Marked";
+        hidden.AddComponent<Probe>();
+        hidden.SetActive(false);
+
+        Assert.Null(s.FindWithTag("Marked"));
+        Assert.Null(root.GetComponentInChildren<Probe>());
+        Assert.NotNull(root.GetComponentInChildren<Probe>(includeInactive: true));
+        Assert.Single(root.GetComponentsInChildren<Probe>(includeInactive: true));
+        Assert.Empty(root.GetComponentsInChildren<Probe>());
+
+        hidden.SetActive(true);
+        Assert.Same(hidden, s.FindWithTag("Marked"));
+    }
+
+    [Fact]
+    public void A_scene_load_replaces_the_scene_at_the_end_of_the_frame()
+    {
+        using var rt = NewRuntime(out var first);
+        rt.Scenes.Register("Next", static s => s.CreateGameObject("marker"));
+        var loader = first.CreateGameObject().AddComponent<LoadOnUpdate>();
+        rt.Frame(Dt);
+        Assert.NotSame(first, rt.Scene);
+        Assert.Equal("Next", rt.Scene.Name);
+        Assert.NotNull(rt.Scene.Find("marker"));
+        Assert.True(loader.UpdatedInOldScene);
+        Assert.Throws<ArgumentException>(() => rt.Scenes.LoadSceneAsync("Nowhere"));
+    }
+
+    private sealed class SpawnOnUpdate : Component
+    {
+        public List<string> Journal { get; set; } = new();
+
+        private bool done;
+
+        protected internal override void Update()
+        {
+            if (done)
+            {
+                return;
+            }
+            done = true;
+            var p = Scene.CreateGameObject("late").AddComponent<Probe>();
+            p.Journal = Journal;
+            p.Label = "late";
+        }
+    }
+
+    private sealed class LoadOnUpdate : Component
+    {
+        public bool UpdatedInOldScene { get; private set; }
+
+        protected internal override void Update()
+        {
+            Runtime.Scenes.LoadSceneAsync("Next");
+            UpdatedInOldScene = Runtime.Scene == Scene;
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using Boostblade.Engine.Platform;
+
+namespace Boostblade.Engine.Tests.Platform;
+
+public class LogTests
+{
+    [Fact]
+    public void Capture_keeps_each_message_as_one_line_with_its_level()
+    {
+        var log = Log.Capture();
+
+        log.Info("started");
+        log.Warn("first\nsecond\r\nthird");
+
+        Assert.Equal(["info: started", "warn: first second third"], log.Lines);
+    }
+
+    [Fact]
+    public void File_log_appends_lines_that_are_readable_while_it_is_open()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("boostblade.log");
+        System.IO.File.WriteAllText(path, "earlier\n");
+
+        using (var log = new Log(path))
+        {
+            log.Warn("settings file could not be saved");
+            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            Assert.Equal("earlier\nwarn: settings file could not be saved" + Environment.NewLine, reader.ReadToEnd());
+        }
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_does_not_stop_logging()
+    {
+        using var folder = new TempFolder();
+
+        using var log = new Log(folder.Path);
+
+        log.Info("still running");
+    }
+}

@@ -1,0 +1,59 @@
+namespace Boostblade.Tests.App;
+
+public class CommandLineTests
+{
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        int code = Boostblade.CommandLine.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Simulate_runs_an_empty_scene_headless_and_summarises_in_one_line()
+    {
+        var (code, output, _) = Run("simulate", "--frames", "600", "--scene", "Empty");
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("600 frames", lines[0]);
+        Assert.Contains("10.000 s", lines[0]);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "10", "--dt", "0")]
+    [InlineData("--frames", "10", "--dt", "5")]
+    [InlineData("--frames", "10", "--bogus")]
+    [InlineData("--frames", "10", "--scene", "Nowhere")]
+    [InlineData("--dt", "0.02")]
+    public void Bad_simulate_arguments_give_one_line_and_exit_2(params string[] rest)
+    {
+        var (code, _, err) = Run(["simulate", .. rest]);
+        Assert.Equal(2, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("boostblade: ", lines[0]);
+    }
+
+    [Fact]
+    public void A_malformed_input_script_names_its_line_and_the_run_does_not_start()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"bb-script-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, "# fine\n0 key W down\n5 key W sideways\n");
+        try
+        {
+            var (code, output, err) = Run("simulate", "--frames", "10", "--input", path, "--scene", "Empty");
+            Assert.Equal(2, code);
+            Assert.Empty(output);
+            Assert.Contains("line 3", err);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
