@@ -85,7 +85,7 @@ public sealed class Mesh
     {
         var h = size * 0.5f;
         var b = new MeshBuilder();
-        // Each face: the outward normal and two axes spanning it, chosen so that the quad winds outwards.
+        // Faces +Z, −Z, +X, −X, +Y, −Y, each with its corners going round so that it winds outwards.
         b.AddQuad(new Vector3(-h.X, -h.Y, h.Z), new Vector3(h.X, -h.Y, h.Z), new Vector3(h.X, h.Y, h.Z), new Vector3(-h.X, h.Y, h.Z));
         b.AddQuad(new Vector3(h.X, -h.Y, -h.Z), new Vector3(-h.X, -h.Y, -h.Z), new Vector3(-h.X, h.Y, -h.Z), new Vector3(h.X, h.Y, -h.Z));
         b.AddQuad(new Vector3(h.X, -h.Y, h.Z), new Vector3(h.X, -h.Y, -h.Z), new Vector3(h.X, h.Y, -h.Z), new Vector3(h.X, h.Y, h.Z));
@@ -277,11 +277,12 @@ public sealed class Mesh
     private static Vector3 Ring(float radius, float y, int s, int segments)
     {
         float a = 2f * MathF.PI * s / segments;
-        return new Vector3(radius * MathF.Sin(a), y, radius * MathF.Cos(a));
+        // Walking the ring this way round is what makes the factories' triangles wind outwards.
+        return new Vector3(-radius * MathF.Sin(a), y, radius * MathF.Cos(a));
     }
 
     private static Vector3 SpherePoint(float radius, float theta, float phi) =>
-        new(radius * MathF.Sin(theta) * MathF.Sin(phi), radius * MathF.Cos(theta), radius * MathF.Sin(theta) * MathF.Cos(phi));
+        new(-radius * MathF.Sin(theta) * MathF.Sin(phi), radius * MathF.Cos(theta), radius * MathF.Sin(theta) * MathF.Cos(phi));
 
     private static void RequireAtLeast(int value, int least, string name)
     {
