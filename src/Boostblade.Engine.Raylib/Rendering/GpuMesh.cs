@@ -5,7 +5,7 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Boostblade.Engine.Raylib.Rendering;
 
 /// <summary>
-/// A mesh uploaded once (positions, normals, texture coordinates) with a buffer of per-instance data
+/// A mesh uploaded once (positions, normals, texture coordinates, 16-bit indices) with a buffer of per-instance data
 /// that grows as needed, so a whole batch of one mesh draws in one call.
 /// </summary>
 internal sealed class GpuMesh : IDisposable
@@ -16,33 +16,58 @@ internal sealed class GpuMesh : IDisposable
     private const int InstanceBytes = InstanceFloats * sizeof(float);
     private const int InitialInstances = 16;
 
+    // The window library draws elements with 16-bit indices.
+    private const int MaxIndexedVertices = ushort.MaxValue + 1;
+
     private readonly uint vao;
     private readonly uint positions;
     private readonly uint normals;
     private readonly uint uvs;
+    private readonly uint elements;
+    private readonly int indexCount;
     private readonly int vertexCount;
     private uint instances;
     private int instanceCapacity;
 
     public unsafe GpuMesh(Mesh mesh)
     {
-        // Expanded to one vertex per index: no limit on the vertex count, and the meshes are flat shaded anyway.
-        vertexCount = mesh.Indices.Length;
-        var p = new Vector3[vertexCount];
-        var n = new Vector3[vertexCount];
-        var t = new Vector2[vertexCount];
-        for (int i = 0; i < vertexCount; i++)
-        {
-            int k = mesh.Indices[i];
-            p[i] = mesh.Vertices[k];
-            n[i] = mesh.Normals[k];
-            t[i] = mesh.Uvs[k];
-        }
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
-        positions = Upload(p, LitShader.PositionSlot, 3);
-        normals = Upload(n, LitShader.NormalSlot, 3);
-        uvs = Upload(t, LitShader.UvSlot, 2);
+        if (mesh.Vertices.Length <= MaxIndexedVertices)
+        {
+            positions = Upload(mesh.Vertices, LitShader.PositionSlot, 3);
+            normals = Upload(mesh.Normals, LitShader.NormalSlot, 3);
+            uvs = Upload(mesh.Uvs, LitShader.UvSlot, 2);
+            var shortIndices = new ushort[mesh.Indices.Length];
+            for (int i = 0; i < shortIndices.Length; i++)
+            {
+                shortIndices[i] = (ushort)mesh.Indices[i];
+            }
+            fixed (ushort* p = shortIndices)
+            {
+                elements = Rlgl.LoadVertexBufferElement(p, shortIndices.Length * sizeof(ushort), false);
+            }
+            indexCount = shortIndices.Length;
+        }
+        else
+        {
+            // Too many corners for 16-bit indices: one vertex per index instead.
+            int n = mesh.Indices.Length;
+            var p = new Vector3[n];
+            var nn = new Vector3[n];
+            var t = new Vector2[n];
+            for (int i = 0; i < n; i++)
+            {
+                int k = mesh.Indices[i];
+                p[i] = mesh.Vertices[k];
+                nn[i] = mesh.Normals[k];
+                t[i] = mesh.Uvs[k];
+            }
+            positions = Upload(p, LitShader.PositionSlot, 3);
+            normals = Upload(nn, LitShader.NormalSlot, 3);
+            uvs = Upload(t, LitShader.UvSlot, 2);
+            vertexCount = n;
+        }
         CreateInstanceBuffer(InitialInstances);
         Rlgl.DisableVertexArray();
     }
@@ -53,7 +78,7 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>Draw <paramref name="count"/> instances whose data starts at <paramref name="data"/>.</summary>
     public unsafe void Draw(float[] data, int count)
     {
-        if (count == 0 || vertexCount == 0)
+        if (count == 0 || (indexCount == 0 && vertexCount == 0))
         {
             return;
         }
@@ -67,7 +92,14 @@ internal sealed class GpuMesh : IDisposable
         {
             Rlgl.UpdateVertexBuffer(instances, p, count * InstanceBytes, 0);
         }
-        Rlgl.DrawVertexArrayInstanced(0, vertexCount, count);
+        if (indexCount > 0)
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, indexCount, null, count);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayInstanced(0, vertexCount, count);
+        }
         Rlgl.DisableVertexArray();
     }
 
@@ -76,6 +108,10 @@ internal sealed class GpuMesh : IDisposable
         Rlgl.UnloadVertexBuffer(positions);
         Rlgl.UnloadVertexBuffer(normals);
         Rlgl.UnloadVertexBuffer(uvs);
+        if (indexCount > 0)
+        {
+            Rlgl.UnloadVertexBuffer(elements);
+        }
         Rlgl.UnloadVertexBuffer(instances);
         Rlgl.UnloadVertexArray(vao);
     }

@@ -35,14 +35,17 @@ internal sealed class LitShader : IDisposable
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
-        out vec4 vColor;
-        out vec3 vEmission;
+        flat out vec4 vColor;
+        flat out vec3 vEmission;
         void main()
         {
             mat4 model = mat4(aModel0, aModel1, aModel2, aModel3);
             vec4 world = model * vec4(aPosition, 1.0);
             vWorld = world.xyz;
-            vNormal = transpose(inverse(mat3(model))) * aNormal;
+            // For a turned and scaled model the normal turns with it and scales inversely: m · (n / s²).
+            mat3 m = mat3(model);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vNormal = m * (aNormal / s2);
             vUv = aUv;
             vColor = aColor;
             vEmission = aEmission.rgb;
@@ -55,8 +58,8 @@ internal sealed class LitShader : IDisposable
         in vec3 vWorld;
         in vec3 vNormal;
         in vec2 vUv;
-        in vec4 vColor;
-        in vec3 vEmission;
+        flat in vec4 vColor;
+        flat in vec3 vEmission;
         uniform sampler2D uMainTex;
         uniform sampler2D uEmissionMask;
         uniform vec3 uLightDirection;

@@ -5,8 +5,8 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Boostblade.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Gathers the visible renderers into batches of equal mesh and textures and draws each batch instanced in one
-/// call: opaque ones first, translucent ones (colour alpha below 1) later, blended and without depth writes.
+/// Gathers the visible renderers (small distant ones by their coarse stand-in mesh) into batches of equal mesh
+/// and textures and draws each batch instanced in one call: opaque ones first, translucent ones (colour alpha below 1) later, blended and without depth writes.
 /// </summary>
 internal sealed class MeshPass
 {
@@ -14,6 +14,9 @@ internal sealed class MeshPass
     private const int CullBack = 1;
     private const long SweepEveryFrames = 300;
     private const long KeepUnusedFrames = 600;
+
+    // Below this radius on the screen (pixels) a round shape's facets are too small to see: its coarse stand-in is drawn.
+    private const float LodPixels = 12f;
 
     private readonly Dictionary<BatchKey, MeshBatch> batches = new();
     private readonly List<MeshBatch> opaque = new();
@@ -46,9 +49,13 @@ internal sealed class MeshPass
             var model = r.Transform.LocalToWorldMatrix;
             var scale = Vector3.Abs(r.Transform.LossyScale);
             float radius = mesh.BoundsRadius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-            if (!view.MaySee(Vector3.Transform(mesh.BoundsCenter, model), radius))
+            if (!view.MaySee(Vector3.Transform(mesh.BoundsCenter, model), radius, out float depth))
             {
                 continue;
+            }
+            if (mesh.Lod is { } lod && radius * view.PixelsPerUnit < LodPixels * MathF.Max(depth, float.Epsilon))
+            {
+                mesh = lod;
             }
             var material = r.Material;
             var key = new BatchKey(mesh, material.MainTexture, material.EmissionMask, material.Color.A < 1f);

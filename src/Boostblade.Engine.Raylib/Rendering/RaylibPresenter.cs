@@ -93,7 +93,7 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
 
-        meshes.Collect(world, new ViewVolume(position, rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip));
+        meshes.Collect(world, new ViewVolume(position, rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip, screen.Y));
         meshes.DrawOpaque(shader, frame, cache);
         shadows.Draw(scene, cache);
         meshes.DrawTranslucent(shader, frame, cache);

@@ -15,7 +15,7 @@ internal readonly struct ViewVolume
     private readonly float near;
     private readonly float far;
 
-    public ViewVolume(Vector3 position, Quaternion rotation, float fieldOfViewDegrees, float aspect, float near, float far)
+    public ViewVolume(Vector3 position, Quaternion rotation, float fieldOfViewDegrees, float aspect, float near, float far, float screenHeight)
     {
         this.position = position;
         inverseRotation = Quaternion.Conjugate(rotation);
@@ -25,12 +25,17 @@ internal readonly struct ViewVolume
         secY = MathF.Sqrt(1f + (tanY * tanY));
         this.near = near;
         this.far = far;
+        PixelsPerUnit = screenHeight * 0.5f / tanY;
     }
 
-    /// <summary>Whether any part of the sphere may lie inside the view.</summary>
-    public bool MaySee(Vector3 center, float radius)
+    /// <summary>Screen pixels that one world unit covers at a depth of one unit.</summary>
+    public float PixelsPerUnit { get; }
+
+    /// <summary>Whether any part of the sphere may lie inside the view; <paramref name="depth"/> is its centre's distance along the view.</summary>
+    public bool MaySee(Vector3 center, float radius, out float depth)
     {
         var v = Vector3.Transform(center - position, inverseRotation);
+        depth = v.Z;
         if (v.Z + radius < near || v.Z - radius > far)
         {
             return false;
