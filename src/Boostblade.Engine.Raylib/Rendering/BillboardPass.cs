@@ -75,11 +75,7 @@ internal sealed class BillboardPass : IDisposable
 
     public unsafe BillboardPass()
     {
-        shader = LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("the particle shader did not compile on this GL driver (GLSL 330 is needed)");
-        }
+        shader = ShaderLoader.Load(VertexSource, FragmentSource, "particle");
         viewProjection = GetShaderLocation(shader, "uViewProjection");
         right = GetShaderLocation(shader, "uRight");
         up = GetShaderLocation(shader, "uUp");
@@ -172,11 +168,7 @@ internal sealed class BillboardPass : IDisposable
     {
         capacity = count;
         instances = Rlgl.LoadVertexBuffer(null, count * InstanceBytes, true);
-        Rlgl.SetVertexAttribute(CenterSizeSlot, 4, Rlgl.FLOAT, false, InstanceBytes, 0);
-        Rlgl.EnableVertexAttribute(CenterSizeSlot);
-        Rlgl.SetVertexAttributeDivisor(CenterSizeSlot, 1);
-        Rlgl.SetVertexAttribute(ColorSlot, 4, Rlgl.FLOAT, false, InstanceBytes, 4 * sizeof(float));
-        Rlgl.EnableVertexAttribute(ColorSlot);
-        Rlgl.SetVertexAttributeDivisor(ColorSlot, 1);
+        ShaderLoader.InstanceAttribute(CenterSizeSlot, 4, InstanceBytes, 0);
+        ShaderLoader.InstanceAttribute(ColorSlot, 4, InstanceBytes, 4 * sizeof(float));
     }
 }

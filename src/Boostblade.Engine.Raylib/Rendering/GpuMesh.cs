@@ -135,16 +135,9 @@ internal sealed class GpuMesh : IDisposable
         instances = Rlgl.LoadVertexBuffer(null, capacity * InstanceBytes, true);
         for (uint row = 0; row < 4; row++)
         {
-            SetInstanceAttribute(LitShader.ModelSlot + row, (int)(row * 4 * sizeof(float)));
+            ShaderLoader.InstanceAttribute(LitShader.ModelSlot + row, 4, InstanceBytes, (int)(row * 4 * sizeof(float)));
         }
-        SetInstanceAttribute(LitShader.ColorSlot, 16 * sizeof(float));
-        SetInstanceAttribute(LitShader.EmissionSlot, 20 * sizeof(float));
-    }
-
-    private static void SetInstanceAttribute(uint slot, int offset)
-    {
-        Rlgl.SetVertexAttribute(slot, 4, Rlgl.FLOAT, false, InstanceBytes, offset);
-        Rlgl.EnableVertexAttribute(slot);
-        Rlgl.SetVertexAttributeDivisor(slot, 1);
+        ShaderLoader.InstanceAttribute(LitShader.ColorSlot, 4, InstanceBytes, 16 * sizeof(float));
+        ShaderLoader.InstanceAttribute(LitShader.EmissionSlot, 4, InstanceBytes, 20 * sizeof(float));
     }
 }

@@ -1,0 +1,31 @@
+using static Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Boostblade.Engine.Raylib.Rendering;
+
+/// <summary>Compiles the renderer's GLSL 330 programs, failing loudly rather than drawing with raylib's default shader.</summary>
+internal static class ShaderLoader
+{
+    /// <summary>The program of <paramref name="vertex"/> and <paramref name="fragment"/>; <paramref name="what"/> names it in the error.</summary>
+    /// <exception cref="InvalidOperationException">The driver would not compile or link it.</exception>
+    public static Raylib_cs.Shader Load(string vertex, string fragment, string what)
+    {
+        var shader = LoadShaderFromMemory(vertex, fragment);
+        if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException($"the {what} shader did not compile on this GL driver (GLSL 330 is needed)");
+        }
+        return shader;
+    }
+
+    /// <summary>
+    /// Point vertex attribute <paramref name="slot"/> at <paramref name="components"/> floats of the bound buffer,
+    /// advancing once per instance.
+    /// </summary>
+    public static void InstanceAttribute(uint slot, int components, int stride, int offset)
+    {
+        Rlgl.SetVertexAttribute(slot, components, Rlgl.FLOAT, false, stride, offset);
+        Rlgl.EnableVertexAttribute(slot);
+        Rlgl.SetVertexAttributeDivisor(slot, 1);
+    }
+}
