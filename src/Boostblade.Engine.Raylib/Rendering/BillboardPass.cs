@@ -17,7 +17,6 @@ internal sealed class BillboardPass : IDisposable
 {
     private const float SolidPart = 0.15f;
     private const int InstanceFloats = 8;
-    private const int InstanceBytes = InstanceFloats * sizeof(float);
     private const int InitialCapacity = 256;
     private const uint CornerSlot = 0;
     private const uint CenterSizeSlot = 1;
@@ -69,8 +68,7 @@ internal sealed class BillboardPass : IDisposable
     private readonly int texture;
     private readonly uint vao;
     private readonly uint corners;
-    private uint instances;
-    private int capacity;
+    private readonly InstanceBuffer instances;
     private float[] data = new float[InitialCapacity * InstanceFloats];
 
     public unsafe BillboardPass()
@@ -88,7 +86,7 @@ internal sealed class BillboardPass : IDisposable
         }
         Rlgl.SetVertexAttribute(CornerSlot, 2, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(CornerSlot);
-        CreateInstanceBuffer(InitialCapacity);
+        instances = new InstanceBuffer(InstanceFloats, (CenterSizeSlot, 4, 0), (ColorSlot, 4, 4));
         Rlgl.DisableVertexArray();
     }
 
@@ -138,15 +136,7 @@ internal sealed class BillboardPass : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(cache.Texture(dot).Id);
         Rlgl.EnableVertexArray(vao);
-        if (Drawn > capacity)
-        {
-            Rlgl.UnloadVertexBuffer(instances);
-            CreateInstanceBuffer(Math.Max(Drawn, capacity * 2));
-        }
-        fixed (float* p = data)
-        {
-            Rlgl.UpdateVertexBuffer(instances, p, Drawn * InstanceBytes, 0);
-        }
+        instances.Upload(data, Drawn);
         Rlgl.DrawVertexArrayInstanced(0, QuadVertices, Drawn);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
@@ -159,16 +149,8 @@ internal sealed class BillboardPass : IDisposable
     public void Dispose()
     {
         Rlgl.UnloadVertexBuffer(corners);
-        Rlgl.UnloadVertexBuffer(instances);
+        instances.Dispose();
         Rlgl.UnloadVertexArray(vao);
         UnloadShader(shader);
-    }
-
-    private unsafe void CreateInstanceBuffer(int count)
-    {
-        capacity = count;
-        instances = Rlgl.LoadVertexBuffer(null, count * InstanceBytes, true);
-        ShaderLoader.InstanceAttribute(CenterSizeSlot, 4, InstanceBytes, 0);
-        ShaderLoader.InstanceAttribute(ColorSlot, 4, InstanceBytes, 4 * sizeof(float));
     }
 }

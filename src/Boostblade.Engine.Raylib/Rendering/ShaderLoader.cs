@@ -17,15 +17,4 @@ internal static class ShaderLoader
         }
         return shader;
     }
-
-    /// <summary>
-    /// Point vertex attribute <paramref name="slot"/> at <paramref name="components"/> floats of the bound buffer,
-    /// advancing once per instance.
-    /// </summary>
-    public static void InstanceAttribute(uint slot, int components, int stride, int offset)
-    {
-        Rlgl.SetVertexAttribute(slot, components, Rlgl.FLOAT, false, stride, offset);
-        Rlgl.EnableVertexAttribute(slot);
-        Rlgl.SetVertexAttributeDivisor(slot, 1);
-    }
 }
