@@ -16,7 +16,8 @@ public static class WindowCommand
     /// </summary>
     public const string FrameRateVariable = "BOOSTBLADE_FPS";
 
-    private const string FirstScene = RenderCheckScene.Name;
+    // The game's first screen once it is there; until then the renderer's diagnostic scene.
+    private const string TitleScene = "SelectStage";
 
     /// <summary>Run the game in a window; returns the exit code.</summary>
     public static int Run(WindowCommandOptions options)
@@ -44,7 +45,7 @@ public static class WindowCommand
         {
             runtime.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
         }
-        string scene = options.Scene ?? FirstScene;
+        string scene = options.Scene ?? (runtime.Scenes.Has(TitleScene) ? TitleScene : RenderCheckScene.Name);
         if (!runtime.Scenes.Has(scene))
         {
             Console.Error.WriteLine($"boostblade: no scene named '{scene}'");
