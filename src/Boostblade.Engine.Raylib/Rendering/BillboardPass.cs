@@ -90,7 +90,7 @@ internal sealed class BillboardPass : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Billboards drawn in the last frame.</summary>
+    /// <summary>Billboards gathered since <see cref="Begin"/>.</summary>
     public int Drawn { get; private set; }
 
     /// <summary>Start gathering a frame's billboards.</summary>

@@ -23,20 +23,12 @@ internal sealed class MeshPass
     private readonly List<MeshBatch> translucent = new();
     private long frame;
 
-    /// <summary>Renderers drawn in the last frame.</summary>
-    public int DrawnRenderers { get; private set; }
-
-    /// <summary>Draw calls made in the last frame.</summary>
-    public int DrawCalls { get; private set; }
-
     public void Collect(RenderWorld world, in ViewVolume view)
     {
         frame++;
         SweepBatches();
         opaque.Clear();
         translucent.Clear();
-        DrawnRenderers = 0;
-        DrawCalls = 0;
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -70,7 +62,6 @@ internal sealed class MeshPass
                 batch.LastUsedFrame = frame;
             }
             batch.Add(model, material.Color, material.EmissionColor);
-            DrawnRenderers++;
         }
     }
 
@@ -102,7 +93,6 @@ internal sealed class MeshPass
             LitShader.BindTextures(cache.TextureId(batch.Key.MainTexture), cache.TextureId(batch.Key.EmissionMask));
             cache.Mesh(batch.Key.Mesh).Draw(batch.Data, batch.Count);
             batch.Count = 0;
-            DrawCalls++;
         }
         Rlgl.SetCullFace(CullBack);
         LitShader.End();

@@ -28,15 +28,6 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         ui = new UiDrawer(fonts, cache);
     }
 
-    /// <summary>Renderers drawn in the last frame (after culling).</summary>
-    public int DrawnRenderers => meshes.DrawnRenderers;
-
-    /// <summary>Mesh draw calls in the last frame.</summary>
-    public int MeshDrawCalls => meshes.DrawCalls;
-
-    /// <summary>Particles drawn in the last frame.</summary>
-    public int DrawnParticles => billboards.Drawn;
-
     /// <summary>Write the next presented frame, complete with its UI, as a PNG to <paramref name="path"/>.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
 

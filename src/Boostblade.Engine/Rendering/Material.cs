@@ -28,17 +28,6 @@ public sealed class Material
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
 
-    /// <summary>A white material without emission or textures.</summary>
-    public Material()
-    {
-    }
-
-    /// <summary>A material of base colour <paramref name="color"/>.</summary>
-    public Material(Color color)
-    {
-        Color = color;
-    }
-
     /// <summary>The "_Color" property.</summary>
     public Color Color { get; set; } = Color.White;
 
