@@ -10,6 +10,9 @@ namespace Boostblade.Tests.Render;
 public class RenderSmokeTest
 {
     private const string VirtualScreen = "-screen 0 1280x720x24";
+    private const string XvfbFailed = "Xvfb failed to start";
+    private const int ServerNumbers = 4000;
+    private const int LowestServerNumber = 1000;
     private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(3);
 
     [Fact]
@@ -21,7 +24,13 @@ public class RenderSmokeTest
         string shot = Path.Combine(folder, "render-check.png");
         try
         {
-            var run = Run(xvfb, ["-a", "-s", VirtualScreen, "dotnet", ExecutablePath(), "--scene", "RenderCheck", "--frames", "60", "--screenshot", shot], folder, keepDisplay: true);
+            string[] args = ["-a", "-n", FirstServerNumber(), "-s", VirtualScreen, "dotnet", ExecutablePath(), "--scene", "RenderCheck", "--frames", "60", "--screenshot", shot];
+            var run = Run(xvfb, args, folder, keepDisplay: true);
+            if (run.Code != 0 && run.Err.Contains(XvfbFailed, StringComparison.Ordinal))
+            {
+                // Two virtual screens started at once elsewhere on the machine can pick the same number; once more.
+                run = Run(xvfb, args, folder, keepDisplay: true);
+            }
 
             Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}");
             Assert.True(File.Exists(shot), $"no screenshot was written: {run.Err}");
@@ -89,6 +98,10 @@ public class RenderSmokeTest
         }
         return (p.ExitCode, output.Result, error.Result);
     }
+
+    /// <summary>Where the search for a free display number starts: spread by process, so parallel runs seldom race.</summary>
+    private static string FirstServerNumber() =>
+        (LowestServerNumber + (Environment.ProcessId % ServerNumbers)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The executable's assembly, copied beside the tests by the project reference.</summary>
     private static string ExecutablePath() => typeof(Boostblade.CommandLine).Assembly.Location;
