@@ -2,6 +2,7 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Particles;
+using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
 
@@ -40,7 +41,13 @@ public static class RenderCheckScene
 
     private static void BuildWorld(Scene scene)
     {
-        DiagnosticKit.Shape(scene, "Ground", Mesh.Plane(600f, 600f), Vector3.Zero, new Color(0.45f, 0.55f, 0.42f));
+        var ground = DiagnosticKit.Shape(scene, "Ground", Mesh.Plane(600f, 600f), Vector3.Zero, new Color(0.45f, 0.55f, 0.42f));
+        // Solid ground and a low platform, so the drop shadows find what is below them by ray.
+        var groundCollider = ground.GameObject.AddComponent<BoxCollider>();
+        groundCollider.Size = new Vector3(600f, 1f, 600f);
+        groundCollider.Center = new Vector3(0f, -0.5f, 0f);
+        var platform = DiagnosticKit.Shape(scene, "Platform", Mesh.Box(new Vector3(3f, 0.6f, 3f)), new Vector3(-3f, 0.3f, 1f), new Color(0.55f, 0.5f, 0.45f));
+        platform.GameObject.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.6f, 3f);
         var shapes = new (string Name, Mesh Mesh, Color Color)[]
         {
             ("Box", Mesh.Box(new Vector3(1.4f, 1.4f, 1.4f)), new Color(0.85f, 0.88f, 0.95f)),

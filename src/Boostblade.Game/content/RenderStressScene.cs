@@ -2,13 +2,14 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Particles;
+using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 
 namespace Boostblade.Game.content;
 
 /// <summary>
-/// The diagnostic scene "RenderStress", for measuring the renderer: 2,000 lit objects, half of them turning,
-/// about 2,000 live particles and the RenderCheck widgets, seen by one camera.
+/// The diagnostic scene "RenderStress", for measuring the renderer: 2,000 lit objects, half of them turning and
+/// 20 with drop shadows, about 2,000 live particles and the RenderCheck widgets, seen by one camera.
 /// </summary>
 public static class RenderStressScene
 {
@@ -22,6 +23,7 @@ public static class RenderStressScene
     public const int EmitterCount = 4;
 
     private const int Columns = 50;
+    private const int ShadowEvery = ObjectCount / 20;
     private const float Spacing = 1.6f;
     private const float ParticleLifetime = 1f;
     private const float ParticlesPerEmitterPerSecond = ObjectCount / EmitterCount / ParticleLifetime;
@@ -31,7 +33,10 @@ public static class RenderStressScene
     {
         DiagnosticKit.Camera(scene, new Vector3(0f, 14f, -18f), new Vector3(0f, 0f, 20f));
         DiagnosticKit.Sun(scene, new Vector3(50f, -30f, 0f));
-        DiagnosticKit.Shape(scene, "Ground", Mesh.Plane(600f, 600f), Vector3.Zero, new Color(0.45f, 0.55f, 0.42f));
+        var ground = DiagnosticKit.Shape(scene, "Ground", Mesh.Plane(600f, 600f), Vector3.Zero, new Color(0.45f, 0.55f, 0.42f));
+        var groundCollider = ground.GameObject.AddComponent<BoxCollider>();
+        groundCollider.Size = new Vector3(600f, 1f, 600f);
+        groundCollider.Center = new Vector3(0f, -0.5f, 0f);
         var meshes = new[] { Mesh.Box(new Vector3(0.9f, 0.9f, 0.9f)), Mesh.Sphere(0.5f, 8, 6), Mesh.Cylinder(0.4f, 1f, 8), Mesh.Cone(0.5f, 1f, 8) };
         var colors = new[] { new Color(0.85f, 0.88f, 0.95f), new Color(0.2f, 0.45f, 0.95f), new Color(0.9f, 0.75f, 0.2f), new Color(0.85f, 0.2f, 0.15f) };
         var random = scene.Runtime.Random;
@@ -41,6 +46,8 @@ public static class RenderStressScene
             int column = i % Columns;
             var position = new Vector3((column - (Columns / 2)) * Spacing, 0.6f + random.Range(0f, 2f), row * Spacing);
             var r = DiagnosticKit.Shape(scene, $"Object {i}", meshes[i % meshes.Length], position, colors[(i / meshes.Length) % colors.Length]);
+            // A battle's worth of combatants cast drop shadows, each found by a ray.
+            r.CastShadow = i % ShadowEvery == 0;
             if (i % 2 == 0)
             {
                 r.GameObject.AddComponent<Spinner>().degreesPerSecond = random.Range(20f, 90f);
