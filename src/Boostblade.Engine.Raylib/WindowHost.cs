@@ -17,8 +17,11 @@ public static class WindowHost
     /// <summary>Exit code when there is no display to open a window on.</summary>
     public const int NoDisplayExitCode = 2;
 
-    /// <summary>Exit code when the window or its GL context could not be made.</summary>
+    /// <summary>Exit code when the window or its GL context could not be made, or the screenshot not written.</summary>
     public const int WindowFailedExitCode = 1;
+
+    /// <summary>Exit code when an option names a file that cannot be written.</summary>
+    public const int BadOptionsExitCode = 2;
 
     private const string Title = "Boostblade";
     private const float ScriptedDelta = 1f / 60f;
@@ -36,6 +39,27 @@ public static class WindowHost
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return NoDisplayExitCode;
         }
+        InputScriptRecorder? recorder = null;
+        if (options.RecordPath != null)
+        {
+            try
+            {
+                recorder = InputScriptRecorder.Create(options.RecordPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"boostblade: cannot record to {options.RecordPath}: {e.Message}");
+                return BadOptionsExitCode;
+            }
+        }
+        using (recorder)
+        {
+            return Open(runtime, options, recorder);
+        }
+    }
+
+    private static int Open(Runtime runtime, WindowOptions options, InputScriptRecorder? recorder)
+    {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.FrameRateCap > 0)
@@ -57,7 +81,13 @@ public static class WindowHost
             {
                 ToggleBorderlessWindowed();
             }
-            return Loop(runtime, options);
+            return Loop(runtime, options, recorder);
+        }
+        catch (InvalidOperationException e)
+        {
+            // The renderer's shaders need a GL the machine does not have.
+            Console.Error.WriteLine($"boostblade: {e.Message}");
+            return WindowFailedExitCode;
         }
         finally
         {
@@ -65,13 +95,12 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(Runtime runtime, WindowOptions options)
+    private static int Loop(Runtime runtime, WindowOptions options, InputScriptRecorder? recorder)
     {
         var fonts = new FontSet(FontFiles.Text(), FontFiles.Japanese());
         runtime.CanShowJapanese = fonts.HasJapanese;
         using var presenter = new RaylibPresenter(fonts);
         using var audio = new RaylibAudioDevice(runtime.Log);
-        using var recorder = options.RecordPath != null ? InputScriptRecorder.Create(options.RecordPath) : null;
         var script = options.InputScript;
         runtime.Presenter = presenter;
         runtime.AudioDevice = audio;
@@ -111,6 +140,11 @@ public static class WindowHost
             runtime.AudioDevice = SilentAudioDevice.Instance;
         }
         options.FrameRateReport?.Invoke(frames, frames / Math.Max(clock.Elapsed.TotalSeconds, 1e-9));
+        if (presenter.CaptureError is { } error)
+        {
+            Console.Error.WriteLine($"boostblade: {error}");
+            return WindowFailedExitCode;
+        }
         return 0;
     }
 

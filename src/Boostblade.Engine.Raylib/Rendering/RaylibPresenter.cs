@@ -28,6 +28,9 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         ui = new UiDrawer(fonts, cache);
     }
 
+    /// <summary>Why the last screenshot could not be written, or null.</summary>
+    public string? CaptureError { get; private set; }
+
     /// <summary>Write the next presented frame, complete with its UI, as a PNG to <paramref name="path"/>.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
 
@@ -116,22 +119,13 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         billboards.End(cache, viewProjection, right, up);
     }
 
-    private static void Capture(string path)
+    private void Capture(string path)
     {
         // The 2D layer is batched until the frame ends; flush it so the read-back holds the whole frame.
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
-        try
-        {
-            if (!ExportImage(image, path))
-            {
-                throw new IOException($"cannot write the screenshot {path}");
-            }
-        }
-        finally
-        {
-            UnloadImage(image);
-        }
+        CaptureError = ExportImage(image, path) ? null : $"cannot write the screenshot {path}";
+        UnloadImage(image);
     }
 
     private static Vector3 Rgb(Maths.Color c) => new(c.R, c.G, c.B);
