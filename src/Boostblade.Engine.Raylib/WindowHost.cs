@@ -114,7 +114,11 @@ public static class WindowHost
             while (!WindowShouldClose())
             {
                 ToggleFullscreenOnRequest();
-                runtime.ScreenSize = new System.Numerics.Vector2(GetScreenWidth(), GetScreenHeight());
+                // A minimised window reports no size; the layout and the projection keep their last sane one.
+                if (GetScreenWidth() > 0 && GetScreenHeight() > 0)
+                {
+                    runtime.ScreenSize = new System.Numerics.Vector2(GetScreenWidth(), GetScreenHeight());
+                }
                 int next = (int)(runtime.Clock.FrameCount + 1);
                 float dt = script != null ? script.FrameDeltaAt(next) ?? ScriptedDelta : RealDelta();
                 bool last = options.Frames is { } n && frames + 1 >= n;

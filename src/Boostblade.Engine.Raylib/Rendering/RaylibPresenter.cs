@@ -37,7 +37,7 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
     public void Present(Scene scene)
     {
         cache.BeginFrame();
-        var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
+        var screen = scene.Runtime.ScreenSize;
         var look = scene.Rendering;
         ClearBackground(ColorBytes.Of(look.SkyBottomColor));
         DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, ColorBytes.Of(look.SkyTopColor), ColorBytes.Of(look.SkyBottomColor));
