@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
+using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
 
@@ -9,6 +10,11 @@ namespace Boostblade.Game.content;
 /// <summary>Small builders the diagnostic scenes share: a camera, a light, lit shapes and widgets.</summary>
 internal static class DiagnosticKit
 {
+    // Wide enough that its edge is lost in the fog.
+    private const float GroundSize = 600f;
+    private const float GroundThickness = 1f;
+    private static readonly Color GroundColor = new(0.45f, 0.55f, 0.42f);
+
     public static Camera Camera(Scene scene, Vector3 position, Vector3 lookAt)
     {
         var o = scene.CreateGameObject("Main Camera");
@@ -33,6 +39,16 @@ internal static class DiagnosticKit
         r.Mesh = mesh;
         r.Material.Color = color;
         return r;
+    }
+
+    /// <summary>A wide lit ground plane at y = 0 with a solid collider under it, for rays (drop shadows) to find.</summary>
+    public static MeshRenderer Ground(Scene scene)
+    {
+        var ground = Shape(scene, "Ground", Mesh.Plane(GroundSize, GroundSize), Vector3.Zero, GroundColor);
+        var collider = ground.GameObject.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(GroundSize, GroundThickness, GroundSize);
+        collider.Center = new Vector3(0f, -GroundThickness * 0.5f, 0f);
+        return ground;
     }
 
     public static Canvas Canvas(Scene scene) => scene.CreateGameObject("Canvas").AddComponent<Canvas>();

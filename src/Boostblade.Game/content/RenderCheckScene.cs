@@ -41,11 +41,8 @@ public static class RenderCheckScene
 
     private static void BuildWorld(Scene scene)
     {
-        var ground = DiagnosticKit.Shape(scene, "Ground", Mesh.Plane(600f, 600f), Vector3.Zero, new Color(0.45f, 0.55f, 0.42f));
-        // Solid ground and a low platform, so the drop shadows find what is below them by ray.
-        var groundCollider = ground.GameObject.AddComponent<BoxCollider>();
-        groundCollider.Size = new Vector3(600f, 1f, 600f);
-        groundCollider.Center = new Vector3(0f, -0.5f, 0f);
+        DiagnosticKit.Ground(scene);
+        // A low platform: the floating box's shadow falls on it, found by ray.
         var platform = DiagnosticKit.Shape(scene, "Platform", Mesh.Box(new Vector3(3f, 0.6f, 3f)), new Vector3(-3f, 0.3f, 1f), new Color(0.55f, 0.5f, 0.45f));
         platform.GameObject.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.6f, 3f);
         var shapes = new (string Name, Mesh Mesh, Color Color)[]

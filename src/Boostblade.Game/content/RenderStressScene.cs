@@ -2,7 +2,6 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Particles;
-using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 
 namespace Boostblade.Game.content;
@@ -33,10 +32,7 @@ public static class RenderStressScene
     {
         DiagnosticKit.Camera(scene, new Vector3(0f, 14f, -18f), new Vector3(0f, 0f, 20f));
         DiagnosticKit.Sun(scene, new Vector3(50f, -30f, 0f));
-        var ground = DiagnosticKit.Shape(scene, "Ground", Mesh.Plane(600f, 600f), Vector3.Zero, new Color(0.45f, 0.55f, 0.42f));
-        var groundCollider = ground.GameObject.AddComponent<BoxCollider>();
-        groundCollider.Size = new Vector3(600f, 1f, 600f);
-        groundCollider.Center = new Vector3(0f, -0.5f, 0f);
+        DiagnosticKit.Ground(scene);
         var meshes = new[] { Mesh.Box(new Vector3(0.9f, 0.9f, 0.9f)), Mesh.Sphere(0.5f, 8, 6), Mesh.Cylinder(0.4f, 1f, 8), Mesh.Cone(0.5f, 1f, 8) };
         var colors = new[] { new Color(0.85f, 0.88f, 0.95f), new Color(0.2f, 0.45f, 0.95f), new Color(0.9f, 0.75f, 0.2f), new Color(0.85f, 0.2f, 0.15f) };
         var random = scene.Runtime.Random;
