@@ -93,17 +93,27 @@ public sealed class RobotModelTests : IDisposable
     {
         var player = Build(RobotColors.Player);
         var enemy = Build(RobotColors.Enemy);
-        Assert.True(Luminance(RobotColors.Player.Armor) > 3f * Luminance(RobotColors.Enemy.Armor));
-        Assert.True(RobotColors.Player.Accent.B > 2f * RobotColors.Player.Accent.R);
-        Assert.True(RobotColors.Enemy.Accent.R > 2f * RobotColors.Enemy.Accent.B);
-        foreach (var colors in new[] { RobotColors.Player, RobotColors.Enemy })
+        Assert.True(Luminance(Paint(player, RobotJoints.Chest, ColorSlot.Armor).GetColor("_Color")) > 3f * Luminance(Paint(enemy, RobotJoints.Chest, ColorSlot.Armor).GetColor("_Color")));
+        var blue = Paint(player, RobotJoints.UpperArmL, ColorSlot.Accent).GetColor("_Color");
+        var red = Paint(enemy, RobotJoints.UpperArmL, ColorSlot.Accent).GetColor("_Color");
+        Assert.True(blue.B > 2f * blue.R);
+        Assert.True(red.R > 2f * red.B);
+        foreach (var rig in new[] { player, enemy })
         {
-            var glow = colors.Emission(ColorSlot.Eye);
-            Assert.True(MathF.Max(glow.R, MathF.Max(glow.G, glow.B)) > 1f);
-            Assert.Equal(Color.Black, colors.Emission(ColorSlot.Armor));
+            var glow = Paint(rig, RobotJoints.Head, ColorSlot.Eye).GetColor("_EmissionColor");
+            Assert.True(MathF.Max(glow.R, MathF.Max(glow.G, glow.B)) > 1f, "the visor glows brighter than paint");
+            Assert.Equal(Color.Black, Paint(rig, RobotJoints.Chest, ColorSlot.Armor).GetColor("_EmissionColor"));
         }
-        _ = player;
-        _ = enemy;
+    }
+
+    [Fact]
+    public void One_soft_shadow_falls_straight_down_from_the_pelvis()
+    {
+        var rig = Build(RobotColors.Player);
+        var casters = rig.Renderers.Where(r => r.CastShadow).ToArray();
+        Assert.Single(casters);
+        Assert.Same(rig.Joint(RobotJoints.Pelvis), casters[0].Transform.Parent);
+        Assert.InRange(casters[0].ShadowRadius, 0.4f, 0.8f);
     }
 
     [Fact]
@@ -177,6 +187,9 @@ public sealed class RobotModelTests : IDisposable
         }
         return null;
     }
+
+    private static Material Paint(RobotRig rig, string joint, ColorSlot slot) =>
+        rig.Joint(joint).Find(slot.ToString())!.GameObject.GetComponent<MeshRenderer>()!.Material;
 
     private static float Luminance(Color c) => (0.2126f * c.R) + (0.7152f * c.G) + (0.0722f * c.B);
 }

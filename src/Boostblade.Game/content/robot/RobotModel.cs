@@ -18,6 +18,9 @@ public static class RobotModel
     /// <summary>Height of the shot point above the feet.</summary>
     public const float ShotPointHeight = 1.3f;
 
+    /// <summary>Radius of the soft round shadow cast straight down, about the robot's shoulder width.</summary>
+    public const float ShadowRadius = 0.55f;
+
     // Where the thruster emitters sit along their mount's exhaust axis: just outside the nozzle.
     private const float NozzleExit = 0.08f;
 
@@ -59,7 +62,14 @@ public static class RobotModel
         var renderers = new List<MeshRenderer>();
         foreach (var part in RobotMeshes.Parts)
         {
-            renderers.Add(AddRenderer(scene, joints[part.Joint], part.Slot.ToString(), part.Mesh, part.Slot, colors));
+            var r = AddRenderer(scene, joints[part.Joint], part.Slot.ToString(), part.Mesh, part.Slot, colors);
+            // One shadow for the whole robot, under the pelvis: it follows the body in every pose and in flight.
+            if (part.Joint == RobotJoints.Pelvis && part.Slot == ColorSlot.Frame)
+            {
+                r.CastShadow = true;
+                r.ShadowRadius = ShadowRadius;
+            }
+            renderers.Add(r);
         }
         var dash = AddEmitters(scene, joints[RobotJoints.ThrusterDash].GameObject, colors, renderers, burning: false);
         var left = AddEmitters(scene, joints[RobotJoints.ThrusterL].GameObject, colors, renderers, burning: true);

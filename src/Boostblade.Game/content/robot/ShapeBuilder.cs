@@ -77,23 +77,7 @@ internal sealed class ShapeBuilder
     }
 
     /// <summary>The mesh of every solid added, flat-shaded: each triangle has its own three vertices and its face normal.</summary>
-    public Mesh Build()
-    {
-        var vertices = corners.ToArray();
-        var normals = new Vector3[vertices.Length];
-        var indices = new int[vertices.Length];
-        for (int i = 0; i < vertices.Length; i += 3)
-        {
-            var n = Vector3.Normalize(Vector3.Cross(vertices[i + 1] - vertices[i], vertices[i + 2] - vertices[i]));
-            normals[i] = n;
-            normals[i + 1] = n;
-            normals[i + 2] = n;
-            indices[i] = i;
-            indices[i + 1] = i + 1;
-            indices[i + 2] = i + 2;
-        }
-        return new Mesh(vertices, normals, indices);
-    }
+    public Mesh Build() => Mesh.FromTriangles(corners);
 
     // Side faces between two matching loops, and the two loops as caps, each facing away from the solid's middle.
     private ShapeBuilder Loft(ReadOnlySpan<Vector3> a, ReadOnlySpan<Vector3> b)
