@@ -1,5 +1,6 @@
 using Boostblade.Engine.Animation;
 using Boostblade.Engine.Core;
+using Boostblade.Game.content.robot;
 using Boostblade.Game.effects;
 
 namespace Boostblade.Game.content;
@@ -26,8 +27,8 @@ public sealed class GalleryPose : Component
     {
         var animator = GetComponent<Animator>()
             ?? throw new InvalidOperationException($"GalleryPose on '{Name}' needs an Animator on its object");
-        animator.SetInteger(robot.RobotAnimation.FlyState, flyState);
-        animator.SetFloat(robot.RobotAnimation.Move, move);
+        animator.SetInteger(RobotAnimation.FlyState, flyState);
+        animator.SetFloat(RobotAnimation.Move, move);
         animator.Play(state, 0, normalizedTime);
         animator.Speed = 0f;
         var effects = GetComponent<BoostEffectManager>();

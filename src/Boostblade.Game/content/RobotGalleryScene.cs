@@ -88,7 +88,7 @@ public static class RobotGalleryScene
             {
                 foreach (var r in rig.Renderers)
                 {
-                    r.Material.SetColor("_EmissionColor", Glow);
+                    r.Material.SetColor(Material.EmissionColorProperty, Glow);
                 }
             }
             // The middle row is labelled over its heads, where the front row does not cover the text.

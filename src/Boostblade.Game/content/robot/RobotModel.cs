@@ -123,8 +123,8 @@ public static class RobotModel
     {
         var r = scene.CreateGameObject(name, parent).AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.Material.SetColor("_Color", colors.BaseColor(slot));
-        r.Material.SetColor("_EmissionColor", colors.Emission(slot));
+        r.Material.SetColor(Material.ColorProperty, colors.BaseColor(slot));
+        r.Material.SetColor(Material.EmissionColorProperty, colors.Emission(slot));
         return r;
     }
 }
