@@ -28,6 +28,9 @@ public sealed class BattleFixture : IDisposable
     /// <summary>Height of a combatant's shot point above its root.</summary>
     public const float ShotHeight = 1f;
 
+    /// <summary>The on-screen controls stand side by side this far apart, each 100 reference units wide.</summary>
+    public const float ButtonSpacing = 200f;
+
     // One second of silence: the target sound is still sounding when a test counts it.
     private const int TargetClipRate = 8000;
 
@@ -122,25 +125,26 @@ public sealed class BattleFixture : IDisposable
             return cam;
         });
 
-    /// <summary>The on-screen joystick (unless left out), the four buttons and the free aim point.</summary>
+    /// <summary>The on-screen joystick (unless left out), the four buttons side by side and the free aim point.</summary>
     public PlayerControls AddControls(bool withJoystick = true) =>
         Scene.Construct(s =>
         {
             var canvas = s.CreateGameObject("canvas");
+            canvas.AddComponent<Canvas>();
             Joystick? joystick = null;
             if (withJoystick)
             {
                 var stick = s.CreateGameObject("joystick", canvas.Transform);
-                stick.AddComponent<RectTransform>();
+                stick.AddComponent<RectTransform>().AnchoredPosition = new Vector2(-ButtonSpacing * 2.5f, 0f);
                 stick.AddComponent<Image>();
                 joystick = stick.AddComponent<Joystick>();
             }
             return new PlayerControls(
                 joystick,
-                AddButton(canvas, "boost"),
-                AddButton(canvas, "shoot"),
-                AddButton(canvas, "sword"),
-                AddButton(canvas, "target"),
+                AddButton(canvas, "boost", -1.5f),
+                AddButton(canvas, "shoot", -0.5f),
+                AddButton(canvas, "sword", 0.5f),
+                AddButton(canvas, "target", 1.5f),
                 s.CreateGameObject("dummyTarget").Transform);
         });
 
@@ -187,10 +191,10 @@ public sealed class BattleFixture : IDisposable
         return shot.Transform;
     }
 
-    private static ButtonController AddButton(GameObject canvas, string name)
+    private static ButtonController AddButton(GameObject canvas, string name, float slot)
     {
         var o = canvas.Scene.CreateGameObject(name, canvas.Transform);
-        o.AddComponent<RectTransform>();
+        o.AddComponent<RectTransform>().AnchoredPosition = new Vector2(ButtonSpacing * slot, 0f);
         o.AddComponent<Image>();
         return o.AddComponent<ButtonController>();
     }

@@ -23,6 +23,9 @@ public sealed class ScriptedDevice : IInputDevice
     /// <summary>A pointer goes down on, or comes up from, the named on-screen button.</summary>
     public void Button(string button, bool down) => pending.Add(s => s.AddButtonEvent(button, down));
 
+    /// <summary>A mouse or touch pointer as the device saw it in the next frame.</summary>
+    public void Pointer(PointerSample sample) => pending.Add(s => s.AddPointer(sample));
+
     /// <summary>The on-screen joystick takes this value from the next frame on.</summary>
     public void Joystick(float x, float y) => pending.Add(s => s.SetJoystick(x, y));
 

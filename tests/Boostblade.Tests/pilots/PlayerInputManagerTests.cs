@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Input;
+using Boostblade.Engine.UI;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
 using Boostblade.Game.pilots;
@@ -218,5 +219,32 @@ public class PlayerInputManagerTests
 
         p.Fixture.Step();
         Assert.Equal("B", p.TargetName);
+    }
+
+    [Fact]
+    public void Touches_hold_one_button_while_tapping_another()
+    {
+        using var p = Build();
+        var boost = p.Controls.Boost.GetComponent<RectTransform>()!.ScreenPosition;
+        var target = p.Controls.Target.GetComponent<RectTransform>()!.ScreenPosition;
+
+        p.Device.Pointer(new PointerSample(1, boost, Pressed: true, Held: true, Released: false));
+        p.Fixture.Step();
+        Assert.True(p.Mover.isBoostKeyDown);
+
+        p.Device.Pointer(new PointerSample(1, boost, Pressed: false, Held: true, Released: false));
+        p.Device.Pointer(new PointerSample(2, target, Pressed: true, Held: true, Released: false));
+        p.Fixture.Step();
+        p.Device.Pointer(new PointerSample(1, boost, Pressed: false, Held: true, Released: false));
+        p.Device.Pointer(new PointerSample(2, target, Pressed: false, Held: false, Released: true));
+        p.Fixture.Step();
+
+        Assert.Equal("B", p.TargetName);
+        Assert.True(p.Mover.isBoostKey);
+        Assert.False(p.Mover.isBoostKeyDown);
+
+        p.Device.Pointer(new PointerSample(1, boost, Pressed: false, Held: false, Released: true));
+        p.Fixture.Step();
+        Assert.False(p.Mover.isBoostKey);
     }
 }
