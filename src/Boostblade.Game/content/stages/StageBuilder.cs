@@ -102,38 +102,11 @@ public sealed class StageBuilder
     {
         obj.AddComponent<BoxCollider>().Size = size;
         var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = BoxMesh(size);
+        renderer.Mesh = Mesh.Box(size);
         renderer.Material.SetColor(Util.COLOR_DIF, piece.Color);
         if (piece.Ground)
         {
             obj.AddComponent<GroundManager>();
         }
-    }
-
-    // Six flat-shaded faces, four corners each, so every face keeps its own normal.
-    private static Mesh BoxMesh(Vector3 size)
-    {
-        var h = size * 0.5f;
-        Vector3[] normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        var vertices = new Vector3[24];
-        var vertexNormals = new Vector3[24];
-        var indices = new int[36];
-        for (int f = 0; f < 6; f++)
-        {
-            var n = normals[f];
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var v = Vector3.Cross(n, u);
-            for (int c = 0; c < 4; c++)
-            {
-                float su = (c == 1 || c == 2) ? 1f : -1f;
-                float sv = c >= 2 ? 1f : -1f;
-                vertices[(f * 4) + c] = (n + (u * su) + (v * sv)) * h;
-                vertexNormals[(f * 4) + c] = n;
-            }
-            int b = f * 4;
-            int[] quad = [b, b + 1, b + 2, b, b + 2, b + 3];
-            quad.CopyTo(indices, f * 6);
-        }
-        return new Mesh(vertices, vertexNormals, indices);
     }
 }
