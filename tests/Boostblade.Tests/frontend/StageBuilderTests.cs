@@ -82,7 +82,10 @@ public sealed class StageBuilderTests : IDisposable
         var floor = root.Transform.GetChild(0).GameObject;
         Assert.Equal(new Vector3(200, 1, 200), floor.GetComponent<BoxCollider>()!.Size);
         Assert.NotNull(floor.GetComponent<GroundManager>());
-        Assert.NotNull(floor.GetComponent<MeshRenderer>()!.Mesh);
+        var look = floor.GetComponent<MeshRenderer>()!;
+        Assert.NotNull(look.Mesh);
+        Assert.True(Color.TryParseHex("#6b7d5a", out var olive));
+        Assert.Equal(olive, look.Material.GetColor("_Color"));
         Assert.Null(floor.GetComponent<Rigidbody>());
         var block = root.Transform.GetChild(1).GameObject;
         Assert.Null(block.GetComponent<GroundManager>());

@@ -5,6 +5,7 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
+using Boostblade.Game.content.sounds;
 using Boostblade.Game.content.stages;
 using Boostblade.Game.frontend;
 
@@ -51,7 +52,7 @@ public static class SelectStageScene
         var addresses = WebAddresses.Load(runtime.Settings.FilePath is { } file ? Path.GetDirectoryName(file) : null, runtime.Log);
         BuildWorld(scene);
         var model = BuildModel(scene);
-        SeManagerAssembly.AddComponents(scene.CreateGameObject("SeManager"));
+        SoundBank.Shared.FillSeManager(SeManagerAssembly.AddComponents(scene.CreateGameObject("SeManager")));
 
         var canvas = UiParts.Canvas(scene, "Canvas");
         var managerObject = scene.CreateGameObject("SelectStageManager");
