@@ -115,6 +115,29 @@ public sealed class StageBuilderTests : IDisposable
         Assert.True(Vector3.Distance(top, high) < 1e-4f, $"top {high}, expected {top}");
     }
 
+    [Theory]
+    [InlineData(0f, -40f, 0f, true)]
+    [InlineData(10f, 16.5f, 0.1875f, true)]
+    [InlineData(10f, 20f, 1.5f, true)]
+    [InlineData(10f, 23.5f, 2.8125f, true)]
+    [InlineData(10f, 26f, 3f, true)]
+    [InlineData(30f, 0f, 4f, false)]
+    public void A_ray_straight_down_lands_on_the_top_of_the_floor_the_ramp_and_the_block(float x, float z, float height, bool ground)
+    {
+        Build(Parse(
+            """
+            { "shape": "box", "position": [0,-0.5,0], "size": [200,1,200], "ground": true },
+            { "shape": "ramp", "position": [10,0,20], "size": [6,3,8], "ground": true },
+            { "shape": "box", "position": [10,1.5,28], "size": [6,3,4], "ground": true },
+            { "shape": "box", "position": [30,2,0], "size": [2,4,2] }
+            """,
+            string.Empty));
+        fx.Step();
+        Assert.True(fx.Runtime.Scene.Physics.Raycast(new Vector3(x, 20f, z), -Vector3.UnitY, 40f, out var hit));
+        Assert.Equal(height, hit.Point.Y, 3);
+        Assert.Equal(ground, hit.Collider.GetComponent<GroundManager>() != null);
+    }
+
     [Fact]
     public void Combatants_stand_where_placed_with_their_values_in_before_they_wake()
     {
