@@ -134,7 +134,7 @@ public sealed class StageBuilderTests : IDisposable
             string.Empty));
         fx.Step();
         Assert.True(fx.Runtime.Scene.Physics.Raycast(new Vector3(x, 20f, z), -Vector3.UnitY, 40f, out var hit));
-        Assert.Equal(height, hit.Point.Y, 3);
+        Assert.InRange(hit.Point.Y, height - 1e-3f, height + 1e-3f);
         Assert.Equal(ground, hit.Collider.GetComponent<GroundManager>() != null);
     }
 
