@@ -1,6 +1,8 @@
 using System.Numerics;
+using Boostblade.Engine.Animation;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.UI;
+using Boostblade.Game.content.robot;
 using Boostblade.Game.content.scenes;
 using Boostblade.Game.frontend;
 
@@ -103,6 +105,17 @@ public sealed class SelectStageSceneTests : IDisposable
         Assert.Equal([WebAddresses.Default.PrivacyPolicyPage], fx.Opened);
         Tap("close");
         Assert.False(fx.Runtime.Scene.Find("panelOption")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_robot_model_idles_at_a_hundredth_of_its_speed()
+    {
+        var scene = Open();
+        var anim = scene.FindObjectOfType<SelectStageManager>()!.anim;
+        Assert.Same(RobotAnimation.Controller, anim.Controller);
+        Assert.Equal(0.01f, anim.Speed);
+        Assert.Single(anim.GameObject.GetComponentsInChildren<Animator>());
+        Assert.NotNull(anim.Transform.Find(RobotJoints.Pelvis));
     }
 
     [Fact]

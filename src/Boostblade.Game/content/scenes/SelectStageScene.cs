@@ -114,7 +114,7 @@ public static class SelectStageScene
         root.Transform.Position = MODEL_POSITION;
         root.Transform.Rotation = MathUtil.Euler(0f, ModelStartTurn, 0f);
         RobotModel.Build(scene, root, RobotColors.Player);
-        return root.AddComponent<Animator>();
+        return root.GetComponent<Animator>()!;
     }
 
     private static MeshRenderer Solid(Scene scene, string name, Mesh mesh, Color color, Vector3 position, GameObject? parent = null)
