@@ -1,4 +1,6 @@
 using Boostblade.Engine.Core;
+using Boostblade.Game.content.scenes;
+using Boostblade.Game.frontend;
 
 namespace Boostblade;
 
@@ -12,5 +14,6 @@ public static class SceneCatalog
     public static void Register(SceneManager scenes)
     {
         scenes.Register(Empty, static _ => { });
+        scenes.Register(Util.SELECT_STAGE_SCENE_NAME, SelectStageScene.Build);
     }
 }
