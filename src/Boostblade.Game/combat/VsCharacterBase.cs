@@ -1,4 +1,5 @@
 using Boostblade.Engine.Core;
+using Boostblade.Game.targeting;
 
 namespace Boostblade.Game.combat;
 
@@ -28,6 +29,9 @@ public abstract class VsCharacterBase : Component
     /// <summary>Shot point of the combatant aimed at, or null.</summary>
     protected internal Transform? targetShotPosTr;
 
+    /// <summary>The combatant aimed at (not this combatant's own targeting), or null.</summary>
+    protected internal TargetManager? targetManager;
+
     /// <inheritdoc/>
     protected sealed override void Start()
     {
@@ -48,6 +52,20 @@ public abstract class VsCharacterBase : Component
     public VsParamHolder GetVsParamHolder() => vsParamHolder;
 
     public Transform? GetTargetTr() => targetTr;
+
+    /// <summary>Takes over the transform and shot point of the combatant now aimed at; none clears both.</summary>
+    public void SetTargetManager(TargetManager? tm)
+    {
+        targetManager = tm;
+        if (!tm.Exists())
+        {
+            targetTr = null;
+            targetShotPosTr = null;
+            return;
+        }
+        targetTr = tm!.Transform;
+        targetShotPosTr = tm.targetShotPosTr;
+    }
 
     /// <summary>The subclass's creation step.</summary>
     protected abstract void MyStart();

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Input;
+using Boostblade.Engine.UI;
+using Boostblade.Game.locomotion;
+using Boostblade.Game.targeting;
+
+namespace Boostblade.Game.pilots;
+
+/// <summary>
+/// The player's pilot: reads the on-screen joystick and buttons and their keyboard equivalents, writes the
+/// robot's three locomotion inputs and hands on the target switch, then runs the robot's locomotion step.
+/// While the controls are off the robot still steps, with the inputs last written.
+/// </summary>
+public sealed class PlayerInputManager : Component
+{
+    public CharacterMover? characterMover;
+    public TargetManager? targetManager;
+    public VsCameraManager? vsCameraManager;
+
+    /// <summary>The on-screen joystick; without one the keyboard alone drives the robot.</summary>
+    public Joystick? joystick;
+
+    public ButtonController? boostBtn;
+    public ButtonController? shootBtn;
+    public ButtonController? swordBtn;
+    public ButtonController? targetBtn;
+
+    /// <summary>A free scene point used as the shot aim when there is no target.</summary>
+    public Transform? dummyTarget;
+
+    /// <summary>When false the controls are not read; the drop-in holds it false while the robot falls.</summary>
+    public bool isInGame = false;
+
+    /// <summary>Binds the controls to the robot, makes its targeting the player's and points the camera at its shot point.</summary>
+    public void InitProcess(
+        VsCameraManager vsCameraManager,
+        Joystick? joystick,
+        ButtonController boostBtn,
+        ButtonController shootBtn,
+        ButtonController swordBtn,
+        ButtonController targetBtn,
+        Transform dummyTarget)
+    {
+        this.vsCameraManager = vsCameraManager;
+        this.joystick = joystick;
+        this.boostBtn = boostBtn;
+        this.shootBtn = shootBtn;
+        this.swordBtn = swordBtn;
+        this.targetBtn = targetBtn;
+        this.dummyTarget = dummyTarget;
+        characterMover = GetComponent<CharacterMover>()
+            ?? throw new InvalidOperationException($"player robot '{Name}' has no CharacterMover on its object");
+        targetManager = GetComponent<TargetManager>()
+            ?? throw new InvalidOperationException($"player robot '{Name}' has no TargetManager on its object");
+        targetManager.SetVsCameraManager(vsCameraManager);
+        characterMover.cameraTr = vsCameraManager.Transform;
+        vsCameraManager.characterTr = targetManager.targetShotPosTr;
+    }
+
+    protected override void Update()
+    {
+        if (!characterMover.Exists())
+        {
+            return;
+        }
+        if (isInGame)
+        {
+            InputProcess();
+        }
+        characterMover!.AfterKeyProcess();
+    }
+
+    private void InputProcess()
+    {
+        var mover = characterMover!;
+
+        if (Input.GetKeyDown(Key.U) || IsDown(targetBtn))
+        {
+            targetManager?.ChangeTarget();
+        }
+
+        // The key is tested first, so a pending button press is only taken when the key did not already press.
+        mover.isBoostKeyDown = Input.GetKeyDown(Key.L) || IsDown(boostBtn);
+
+        mover.isBoostKey = Input.GetKey(Key.L) || (boostBtn.Exists() && boostBtn!.btnKeep);
+
+        float x = 0f;
+        float z = 0f;
+        if (Input.GetKey(Key.W))
+        {
+            z += 1f;
+        }
+        if (Input.GetKey(Key.S))
+        {
+            z -= 1f;
+        }
+        if (Input.GetKey(Key.A))
+        {
+            x -= 1f;
+        }
+        if (Input.GetKey(Key.D))
+        {
+            x += 1f;
+        }
+        if (joystick.Exists())
+        {
+            x += joystick!.Horizontal;
+            z += joystick.Vertical;
+        }
+        // Not clamped: the robot normalises the direction, so any push counts as full strength.
+        mover.arrowInput = new Vector3(x, 0f, z);
+    }
+
+    private static bool IsDown(ButtonController? button) => button.Exists() && button!.IsBtnDown();
+}

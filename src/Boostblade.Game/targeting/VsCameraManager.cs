@@ -1,0 +1,159 @@
+using System.Numerics;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Maths;
+using Boostblade.Engine.UI;
+using Boostblade.Game.combat;
+
+namespace Boostblade.Game.targeting;
+
+/// <summary>
+/// The battle camera: behind and above the player's shot point, looking at the target's shot point, so the
+/// target sits at the centre of the view. A change of target slides the look point instead of cutting, and
+/// the target mark shows only while the camera rests on a target.
+/// </summary>
+public sealed class VsCameraManager : Component
+{
+    /// <summary>Whether the look point rests on its destination or slides towards it.</summary>
+    public enum ST
+    {
+        LOOK_AT_TARGET = 0,
+        CHANGING_TARGET = 1,
+    }
+
+    /// <summary>Seconds the look point takes to slide to a new target.</summary>
+    public const float CAMERA_CHANGE_TIME_TARGET = 0.1f;
+
+    /// <summary>Seconds the look point takes to drift to the point ahead when there is no target.</summary>
+    public const float CAMERA_CHANGE_TIME_NULL = 4f;
+
+    /// <summary>How far behind the followed point the camera stands, along the line from the look point.</summary>
+    public const float CAMERA_DISTANCE = 7f;
+
+    /// <summary>How far above that line the camera stands.</summary>
+    public const float CAMERA_HEIGHT = 3f;
+
+    /// <summary>How far ahead of the robot the look point lies when there is no target.</summary>
+    public const float VIRTUAL_TARGET_DISTANCE = 10f;
+
+    public ST state = ST.LOOK_AT_TARGET;
+
+    /// <summary>The followed point: the player robot's shot point.</summary>
+    public Transform? characterTr;
+
+    /// <summary>The destination of the look point: the target's shot point, or null without a target.</summary>
+    public Transform? targetTr;
+
+    /// <summary>The target's parameters, read for its invincibility.</summary>
+    public VsParamHolder? targetVsParamHolder;
+
+    /// <summary>Where the current slide started.</summary>
+    public Vector3 originalTargetPos = Vector3.Zero;
+
+    /// <summary>End of the current slide, game-clock seconds.</summary>
+    public float actionChangeTime = 0f;
+
+    /// <summary>Length of the current slide, seconds.</summary>
+    public float cameraChangeTime = 0f;
+
+    /// <summary>The target mark; its place on the screen is part of the layout.</summary>
+    public Image? imgTargetMark;
+
+    /// <summary>Mark colour for an invincible target (translucent yellow).</summary>
+    public Color COLOR_MUTEKI = new(255f / 255f, 255f / 255f, 0f / 255f, 190f / 255f);
+
+    /// <summary>Mark colour for a vulnerable target (translucent cyan).</summary>
+    public Color COLOR_NO_MUTEKI = new(14f / 255f, 233f / 255f, 233f / 255f, 150f / 255f);
+
+    protected override void Awake()
+    {
+        // Cleared at construction rather than in the creation step, so a SetTarget made during the battle
+        // set-up, before this component's creation step has run, is not wiped out.
+        targetTr = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        // After every Update of the frame, so the camera frames where the robots are now and a target chosen
+        // this frame already hides the mark.
+        if (actionChangeTime < Clock.Time)
+        {
+            state = ST.LOOK_AT_TARGET;
+        }
+        if (characterTr.Exists())
+        {
+            var look = GetTempTarget();
+            Transform.Position = GetCameraPos(look);
+            Transform.LookAt(look, Vector3.UnitY);
+        }
+        ImgTargetProcess();
+    }
+
+    /// <summary>Starts a slide from the current destination to <paramref name="t"/>'s shot point, or to the point ahead.</summary>
+    public void SetTarget(TargetManager? t)
+    {
+        originalTargetPos = GetDestination();
+        state = ST.CHANGING_TARGET;
+        if (!t.Exists())
+        {
+            cameraChangeTime = CAMERA_CHANGE_TIME_NULL;
+            targetTr = null;
+            targetVsParamHolder = null;
+        }
+        else
+        {
+            cameraChangeTime = CAMERA_CHANGE_TIME_TARGET;
+            targetTr = t!.GetTargetShotPosTr();
+            targetVsParamHolder = t.GetVsParamHolder();
+        }
+        actionChangeTime = Clock.Time + cameraChangeTime;
+    }
+
+    /// <summary>Shows the mark only while resting on a target, yellow unless the target is known to be vulnerable.</summary>
+    public void ImgTargetProcess()
+    {
+        if (!imgTargetMark.Exists())
+        {
+            return;
+        }
+        var mark = imgTargetMark!.GameObject;
+        bool show = state == ST.LOOK_AT_TARGET && targetTr.Exists();
+        if (mark.ActiveSelf != show)
+        {
+            mark.SetActive(show);
+        }
+        bool vulnerable = targetVsParamHolder.Exists() && !targetVsParamHolder!.isMuteki;
+        imgTargetMark.Color = vulnerable ? COLOR_NO_MUTEKI : COLOR_MUTEKI;
+    }
+
+    /// <summary>The look point of this frame: the destination, or a point on the way to it during a slide.</summary>
+    internal Vector3 GetTempTarget()
+    {
+        var destination = GetDestination();
+        if (state == ST.LOOK_AT_TARGET)
+        {
+            return destination;
+        }
+        float k = (actionChangeTime - Clock.Time) / cameraChangeTime;
+        return (originalTargetPos * k) + (destination * (1f - k));
+    }
+
+    /// <summary>On the line from the look point through the followed point, beyond it, and raised.</summary>
+    internal Vector3 GetCameraPos(Vector3 tempTargetPos)
+    {
+        var character = CharacterPos();
+        return character + (CAMERA_DISTANCE * MathUtil.SafeNormalize(character - tempTargetPos)) + (CAMERA_HEIGHT * Vector3.UnitY);
+    }
+
+    /// <summary>A point ahead of the robot, straight away from the camera.</summary>
+    internal Vector3 GetVirtualTargetPos()
+    {
+        var character = CharacterPos();
+        var d = MathUtil.Horizontal(character - Transform.Position);
+        return character + (VIRTUAL_TARGET_DISTANCE * MathUtil.SafeNormalize(d));
+    }
+
+    private Vector3 GetDestination() => targetTr.Exists() ? targetTr!.Position : GetVirtualTargetPos();
+
+    // Before the set-up hands over the robot there is nothing to follow, and the camera holds its place.
+    private Vector3 CharacterPos() => characterTr.Exists() ? characterTr!.Position : Transform.Position;
+}
