@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Boostblade.Game.content.stages;
+
+/// <summary>
+/// Reads stage files: the six stages built into the game, or any file on disk. Every problem comes out as one
+/// <see cref="StageFileException"/> whose message names the file, the place in it and what is wrong.
+/// </summary>
+public static class StageFileLoader
+{
+    /// <summary>Files larger than this are not stage layouts and are not parsed.</summary>
+    public const int MAX_FILE_BYTES = 4 * 1024 * 1024;
+
+    /// <summary>Where the built-in stages live among the game's embedded resources.</summary>
+    public const string RESOURCE_PREFIX = "stages/";
+
+    private const string WholeFile = "(file)";
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        // Hand-written layouts gain from notes beside their numbers and forgive a trailing comma.
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 16,
+    };
+
+    /// <summary>The file name of built-in stage <paramref name="stageNum"/>: stage1.json for stage 1.</summary>
+    public static string EmbeddedFileName(int stageNum) => string.Create(CultureInfo.InvariantCulture, $"stage{stageNum}.json");
+
+    /// <summary>Built-in stage <paramref name="stageNum"/>.</summary>
+    public static StageFile LoadEmbedded(int stageNum)
+    {
+        var fileName = EmbeddedFileName(stageNum);
+        using var stream = typeof(StageFileLoader).Assembly.GetManifestResourceStream(RESOURCE_PREFIX + fileName)
+            ?? throw new StageFileException(fileName, WholeFile, "no such stage is built into the game");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return Parse(fileName, bytes);
+    }
+
+    /// <summary>The stage file at <paramref name="path"/>; messages name it by that path.</summary>
+    public static StageFile Load(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MAX_FILE_BYTES)
+            {
+                throw new StageFileException(path, WholeFile, $"too large ({stream.Length} bytes, at most {MAX_FILE_BYTES})");
+            }
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new StageFileException(path, WholeFile, "no such file");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new StageFileException(path, WholeFile, $"cannot be read ({e.Message})");
+        }
+        return Parse(path, bytes);
+    }
+
+    /// <summary>A stage from the UTF-8 JSON in <paramref name="json"/>; messages name it <paramref name="source"/>.</summary>
+    public static StageFile Parse(string source, ReadOnlyMemory<byte> json)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        // An editor may have saved a byte order mark, which the JSON reader does not accept.
+        if (json.Span.StartsWith("\uFEFF"u8))
+        {
+            json = json[3..];
+        }
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new StageFileException(source, Where(e), "not valid JSON: " + Reason(e));
+        }
+        using (document)
+        {
+            return new StageFileReader(source).Read(document.RootElement);
+        }
+    }
+
+    private static string Where(JsonException e) =>
+        e.LineNumber is { } line && e.BytePositionInLine is { } position
+            ? string.Create(CultureInfo.InvariantCulture, $"line {line + 1}, byte {position + 1}")
+            : WholeFile;
+
+    // The parser's message ends with its own path and position, which the prefix already gives.
+    private static string Reason(JsonException e)
+    {
+        var message = e.Message;
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0)
+        {
+            cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        }
+        return (cut < 0 ? message : message[..cut]).Trim();
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using System.Text.Json;
+using Boostblade.Engine.Maths;
+
+namespace Boostblade.Game.content.stages;
+
+/// <summary>
+/// Turns the parsed JSON of one stage file into a <see cref="StageFile"/>, checking every key and type itself so
+/// that a mistake is reported at its exact place rather than as a serializer's generic complaint.
+/// </summary>
+internal sealed class StageFileReader
+{
+    private const string TopLevel = "(top level)";
+    private const int VectorLength = 3;
+
+    private static readonly string[] RootKeys = ["name", "scenery", "combatants"];
+    private static readonly string[] SceneryKeys = ["shape", "position", "size", "rotation", "ground", "color"];
+    private static readonly string[] CombatantKeys = ["template", "position", "rotation", "active", "fields"];
+
+    private readonly string source;
+
+    public StageFileReader(string source)
+    {
+        this.source = source;
+    }
+
+    public StageFile Read(JsonElement root)
+    {
+        CheckObject(root, string.Empty, RootKeys);
+        string name = ReadString(Required(root, string.Empty, "name"), "name");
+        var scenery = new List<StageScenery>();
+        if (root.TryGetProperty("scenery", out var sceneryArray))
+        {
+            CheckArray(sceneryArray, "scenery");
+            int i = 0;
+            foreach (var item in sceneryArray.EnumerateArray())
+            {
+                scenery.Add(ReadScenery(item, $"scenery[{i}]"));
+                i++;
+            }
+        }
+        var combatants = new List<StageCombatant>();
+        if (root.TryGetProperty("combatants", out var combatantArray))
+        {
+            CheckArray(combatantArray, "combatants");
+            int i = 0;
+            foreach (var item in combatantArray.EnumerateArray())
+            {
+                combatants.Add(ReadCombatant(item, $"combatants[{i}]"));
+                i++;
+            }
+        }
+        return new StageFile(source, name, scenery, combatants);
+    }
+
+    private StageScenery ReadScenery(JsonElement item, string path)
+    {
+        CheckObject(item, path, SceneryKeys);
+        var shapePath = Join(path, "shape");
+        var shape = ReadString(Required(item, path, "shape"), shapePath) switch
+        {
+            "box" => StageShape.Box,
+            "ramp" => StageShape.Ramp,
+            var other => throw Fail(shapePath, $"unknown shape '{other}' (expected box or ramp)"),
+        };
+        var position = ReadVector(Required(item, path, "position"), Join(path, "position"));
+        var sizePath = Join(path, "size");
+        var size = ReadVector(Required(item, path, "size"), sizePath);
+        for (int i = 0; i < VectorLength; i++)
+        {
+            if (!(size[i] > 0f))
+            {
+                throw Fail($"{sizePath}[{i}]", "expected a number above 0");
+            }
+        }
+        var rotation = item.TryGetProperty("rotation", out var r) ? ReadVector(r, Join(path, "rotation")) : Vector3.Zero;
+        bool ground = item.TryGetProperty("ground", out var g) && ReadBool(g, Join(path, "ground"));
+        var color = item.TryGetProperty("color", out var c) ? ReadColor(c, Join(path, "color")) : Color.Gray;
+        return new StageScenery(shape, position, size, rotation, ground, color);
+    }
+
+    private StageCombatant ReadCombatant(JsonElement item, string path)
+    {
+        CheckObject(item, path, CombatantKeys);
+        var templatePath = Join(path, "template");
+        string template = ReadString(Required(item, path, "template"), templatePath);
+        if (template.Length == 0)
+        {
+            throw Fail(templatePath, "expected a template name");
+        }
+        var position = ReadVector(Required(item, path, "position"), Join(path, "position"));
+        var rotation = item.TryGetProperty("rotation", out var r) ? ReadVector(r, Join(path, "rotation")) : Vector3.Zero;
+        bool active = !item.TryGetProperty("active", out var a) || ReadBool(a, Join(path, "active"));
+        var fields = new List<StageField>();
+        if (item.TryGetProperty("fields", out var fieldObject))
+        {
+            var fieldsPath = Join(path, "fields");
+            CheckObject(fieldObject, fieldsPath, allowedKeys: null);
+            foreach (var property in fieldObject.EnumerateObject())
+            {
+                var fieldPath = Join(fieldsPath, property.Name);
+                if (property.Name.Length == 0)
+                {
+                    throw Fail(fieldPath, "expected a field name");
+                }
+                fields.Add(new StageField(property.Name, fieldPath, property.Value.Clone()));
+            }
+        }
+        return new StageCombatant(template, path, position, rotation, active, fields);
+    }
+
+    private JsonElement Required(JsonElement obj, string path, string key) =>
+        obj.TryGetProperty(key, out var value) ? value : throw Fail(Join(path, key), "missing");
+
+    // Checks the kind, duplicate keys (which the parser lets through) and, when given, that every key is known.
+    private void CheckObject(JsonElement element, string path, string[]? allowedKeys)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            throw Fail(path.Length == 0 ? TopLevel : path, "expected an object");
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in element.EnumerateObject())
+        {
+            var keyPath = Join(path, property.Name);
+            if (!seen.Add(property.Name))
+            {
+                throw Fail(keyPath, "given twice");
+            }
+            if (allowedKeys != null && Array.IndexOf(allowedKeys, property.Name) < 0)
+            {
+                throw Fail(keyPath, $"unknown key (expected one of {string.Join(", ", allowedKeys)})");
+            }
+        }
+    }
+
+    private void CheckArray(JsonElement element, string path)
+    {
+        if (element.ValueKind != JsonValueKind.Array)
+        {
+            throw Fail(path, "expected an array");
+        }
+    }
+
+    internal string ReadString(JsonElement element, string path) =>
+        element.ValueKind == JsonValueKind.String ? element.GetString()! : throw Fail(path, "expected a string");
+
+    internal bool ReadBool(JsonElement element, string path) => element.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw Fail(path, "expected true or false"),
+    };
+
+    internal Color ReadColor(JsonElement element, string path) =>
+        element.ValueKind == JsonValueKind.String && Color.TryParseHex(element.GetString()!, out var color)
+            ? color
+            : throw Fail(path, "expected a colour like \"#6b7d5a\"");
+
+    internal Vector3 ReadVector(JsonElement element, string path)
+    {
+        if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() != VectorLength)
+        {
+            throw Fail(path, "expected an array of 3 numbers");
+        }
+        Span<float> xyz = stackalloc float[VectorLength];
+        int i = 0;
+        foreach (var number in element.EnumerateArray())
+        {
+            xyz[i] = ReadFloat(number, $"{path}[{i}]");
+            i++;
+        }
+        return new Vector3(xyz[0], xyz[1], xyz[2]);
+    }
+
+    internal float ReadFloat(JsonElement element, string path)
+    {
+        if (element.ValueKind != JsonValueKind.Number)
+        {
+            throw Fail(path, "expected a number");
+        }
+        float value = (float)element.GetDouble();
+        return float.IsFinite(value) ? value : throw Fail(path, "number out of range");
+    }
+
+    private static string Join(string path, string key) => path.Length == 0 ? key : path + "." + key;
+
+    private StageFileException Fail(string path, string problem) => new(source, path, problem);
+}

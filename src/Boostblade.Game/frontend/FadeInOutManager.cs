@@ -1,0 +1,89 @@
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Maths;
+using Boostblade.Engine.UI;
+
+namespace Boostblade.Game.frontend;
+
+/// <summary>
+/// The screen fade: a full-screen black image that clears in one second of game clock, or darkens in one and
+/// then keeps swallowing every press until the next scene replaces this one.
+/// </summary>
+public sealed class FadeInOutManager : Component
+{
+    /// <summary>What the fade is doing.</summary>
+    public enum ST
+    {
+        /// <summary>Idle.</summary>
+        WAIT = 0,
+
+        /// <summary>The black image is fading away.</summary>
+        FADE_IN = 1,
+
+        /// <summary>The black image is darkening.</summary>
+        FADE_OUT = 2,
+    }
+
+    /// <summary>Alpha change per second of game clock: a fade takes one second.</summary>
+    public const float FADE_SPEED = 1f;
+
+    /// <summary>The fade's state.</summary>
+    public ST state = ST.WAIT;
+
+    /// <summary>The image covering the whole screen; set by the screen designer.</summary>
+    public Image imgBlack = null!;
+
+    /// <summary>Start from opaque black and clear the screen over one second.</summary>
+    public void StartFadeIn()
+    {
+        state = ST.FADE_IN;
+        imgBlack.Color = Color.Black;
+        imgBlack.RaycastTarget = true;
+    }
+
+    /// <summary>Start from a clear screen and darken it over one second, blocking input from now on.</summary>
+    public void StartFadeOut()
+    {
+        state = ST.FADE_OUT;
+        imgBlack.Color = Color.Black.WithAlpha(0f);
+        imgBlack.RaycastTarget = true;
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Update()
+    {
+        switch (state)
+        {
+            case ST.FADE_IN:
+                FadeInProcess();
+                break;
+            case ST.FADE_OUT:
+                FadeOutProcess();
+                break;
+        }
+    }
+
+    private void FadeInProcess()
+    {
+        float alpha = imgBlack.Color.A - (FADE_SPEED * Clock.DeltaTime);
+        if (alpha <= 0f)
+        {
+            alpha = 0f;
+            state = ST.WAIT;
+        }
+        imgBlack.Color = imgBlack.Color.WithAlpha(alpha);
+        // Presses go through again while the screen is still dark, from the first frame of the fade-in.
+        imgBlack.RaycastTarget = false;
+    }
+
+    private void FadeOutProcess()
+    {
+        float alpha = imgBlack.Color.A + (FADE_SPEED * Clock.DeltaTime);
+        if (alpha >= 1f)
+        {
+            alpha = 1f;
+            state = ST.WAIT;
+        }
+        // The image goes on catching input after it is fully black, so no button reacts while the next scene loads.
+        imgBlack.Color = imgBlack.Color.WithAlpha(alpha);
+    }
+}
