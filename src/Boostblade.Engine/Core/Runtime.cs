@@ -1,3 +1,4 @@
+using System.Numerics;
 using Boostblade.Engine.Input;
 using Boostblade.Engine.Platform;
 
@@ -53,6 +54,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>What draws the scene after LateUpdate (null when headless).</summary>
     public IPresenter? Presenter { get; set; }
+
+    /// <summary>Size of the window's drawing area in pixels (1280×720 when headless); the window backend keeps it current.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
 
     /// <summary>The current scene.</summary>
     public Scene Scene => scene ?? throw new InvalidOperationException("no scene is loaded");

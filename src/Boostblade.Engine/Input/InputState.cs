@@ -21,11 +21,13 @@ public sealed class InputState
     public const string MouseYAxis = "Mouse Y";
 
     private const int ExpectedButtonEventsPerFrame = 8;
+    private const int ExpectedPointersPerFrame = 4;
 
     private readonly bool[] held = new bool[KeyNames.Count];
     private readonly bool[] pressed = new bool[KeyNames.Count];
     private readonly bool[] released = new bool[KeyNames.Count];
     private readonly List<ButtonEvent> buttonEvents = new(ExpectedButtonEventsPerFrame);
+    private readonly List<PointerSample> pointers = new(ExpectedPointersPerFrame);
 
     /// <summary>The mouse movement of this frame, in pixels; positive Y is upward.</summary>
     public Vector2 MouseDelta { get; private set; }
@@ -41,6 +43,9 @@ public sealed class InputState
     /// Index it rather than enumerate it through the interface, which would allocate.
     /// </summary>
     public IReadOnlyList<ButtonEvent> ButtonEvents => buttonEvents;
+
+    /// <summary>The pointers a device saw this frame (index it; enumerating the interface allocates).</summary>
+    public IReadOnlyList<PointerSample> Pointers => pointers;
 
     /// <summary>Whether <paramref name="key"/> is held down.</summary>
     public bool GetKey(Key key) => held[(int)key];
@@ -74,6 +79,7 @@ public sealed class InputState
         Array.Clear(released);
         MouseDelta = Vector2.Zero;
         buttonEvents.Clear();
+        pointers.Clear();
     }
 
     /// <summary>
@@ -107,6 +113,9 @@ public sealed class InputState
     /// counts as centred), so that anything recorded from it is a valid script value.
     /// </summary>
     public void SetJoystick(float x, float y) => JoystickOverride = new Vector2(ClampUnit(x), ClampUnit(y));
+
+    /// <summary>Adds a pointer as a device saw it this frame.</summary>
+    public void AddPointer(PointerSample pointer) => pointers.Add(pointer);
 
     /// <summary>Adds an on-screen button event to this frame.</summary>
     public void AddButtonEvent(string name, bool down)

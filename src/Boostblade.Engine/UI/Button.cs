@@ -1,15 +1,46 @@
-using Boostblade.Engine.Core;
+using Boostblade.Engine.Maths;
 
 namespace Boostblade.Engine.UI;
 
-/// <summary>A clickable widget.</summary>
-public sealed class Button : Component
+/// <summary>
+/// A clickable widget. It catches pointer input in its rectangle; its look is the <see cref="Image"/> on the same
+/// object, tinted darker while pressed and faded while not interactable.
+/// </summary>
+public sealed class Button : Widget
 {
+    private int pressCount;
+
     /// <summary>Whether clicks are accepted.</summary>
     public bool Interactable { get; set; } = true;
 
-    /// <summary>Raised on a click (pointer down then up inside the button).</summary>
+    /// <summary>Tint of the image at rest.</summary>
+    public Color NormalTint { get; set; } = Color.White;
+
+    /// <summary>Tint of the image while a pointer holds the button down.</summary>
+    public Color PressedTint { get; set; } = new(0.62f, 0.62f, 0.62f);
+
+    /// <summary>Tint of the image while not interactable.</summary>
+    public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.5f);
+
+    /// <summary>Whether a pointer (or a scripted press) is holding the button down.</summary>
+    public bool IsPressed => pressCount > 0 && Interactable;
+
+    /// <summary>The tint that applies now.</summary>
+    public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+
+    /// <summary>Raised on a click: a pointer went down on the button and came up on it, while interactable.</summary>
     public event Action? Clicked;
 
-    internal void RaiseClicked() => Clicked?.Invoke();
+    internal void PointerDown() => pressCount++;
+
+    internal void PointerUp(bool inside)
+    {
+        pressCount = Math.Max(0, pressCount - 1);
+        if (inside && Interactable)
+        {
+            Clicked?.Invoke();
+        }
+    }
+
+    internal void PointerLost() => pressCount = Math.Max(0, pressCount - 1);
 }

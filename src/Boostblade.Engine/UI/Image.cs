@@ -1,14 +1,20 @@
-using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
+using Boostblade.Engine.Rendering;
 
 namespace Boostblade.Engine.UI;
 
-/// <summary>A filled rectangle.</summary>
-public sealed class Image : Component
+/// <summary>A rectangle filled with a colour, or with a texture tinted by it.</summary>
+public sealed class Image : Widget
 {
-    /// <summary>Fill colour.</summary>
+    /// <summary>Fill colour (the tint of <see cref="Texture"/> when there is one).</summary>
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Whether the image catches pointer input (and blocks widgets under it).</summary>
+    /// <summary>Whether the image catches pointer input (and so blocks widgets under it).</summary>
     public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>A picture stretched over the rectangle, or null for a plain fill.</summary>
+    public Texture2D? Texture { get; set; }
+
+    /// <summary>Radius of rounded corners, reference pixels (half the shorter side gives a pill or a disc).</summary>
+    public float CornerRadius { get; set; }
 }

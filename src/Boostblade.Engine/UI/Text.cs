@@ -1,10 +1,9 @@
-using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 
 namespace Boostblade.Engine.UI;
 
-/// <summary>A line or block of text.</summary>
-public sealed class Text : Component
+/// <summary>A line or block of text ("\n" breaks lines), placed in its rectangle by <see cref="Alignment"/>.</summary>
+public sealed class Text : Widget
 {
     /// <summary>What the text says.</summary>
     public string Content { get; set; } = string.Empty;
@@ -12,6 +11,18 @@ public sealed class Text : Component
     /// <summary>Text colour.</summary>
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Font size in reference pixels.</summary>
+    /// <summary>Font size in reference pixels (the height of a line).</summary>
     public int FontSize { get; set; } = 24;
+
+    /// <summary>Where the text sits in its rectangle.</summary>
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>Whether a thin outline is drawn around the glyphs, so the text reads over any background.</summary>
+    public bool Outline { get; set; }
+
+    /// <summary>Colour of the outline.</summary>
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.85f);
+
+    /// <summary>Thickness of the outline, reference pixels.</summary>
+    public float OutlineWidth { get; set; } = 2f;
 }
