@@ -1,4 +1,6 @@
 using Boostblade.Engine.Core;
+using Boostblade.Game.content.scenes;
+using Boostblade.Game.content.stages;
 
 namespace Boostblade;
 
@@ -8,9 +10,16 @@ public static class SceneCatalog
     /// <summary>A scene with nothing in it, for smoke runs of the engine.</summary>
     public const string Empty = "Empty";
 
-    /// <summary>Register all scene builders with <paramref name="scenes"/>.</summary>
-    public static void Register(SceneManager scenes)
+    /// <summary>The battle scene.</summary>
+    public const string Stage = StageScene.NAME;
+
+    /// <summary>
+    /// Register all scene builders with <paramref name="scenes"/>. A <paramref name="customStage"/> read from a
+    /// stage file takes the place of stage 1 in every battle built from here.
+    /// </summary>
+    public static void Register(SceneManager scenes, StageFile? customStage = null)
     {
         scenes.Register(Empty, static _ => { });
+        scenes.Register(Stage, s => StageScene.Build(s, customStage));
     }
 }

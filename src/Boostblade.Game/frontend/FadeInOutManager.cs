@@ -49,7 +49,7 @@ public sealed class FadeInOutManager : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void Update()
+    protected override void Update()
     {
         switch (state)
         {

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Maths;
+using Boostblade.Engine.UI;
+using Boostblade.Game.hud;
+using Boostblade.Game.match;
+using Boostblade.Game.targeting;
+
+namespace Boostblade.Game.content.scenes;
+
+/// <summary>
+/// The battle's interface layer: the player's gauges and controls (hidden until "GO!"), the floating labels,
+/// the target mark, the casualty counter and the start signal. Numbers are large, outlined and high in contrast.
+/// </summary>
+public static class BattleHudLayout
+{
+    /// <summary>Font size of the hit-point number.</summary>
+    public const int HP_SIZE = 52;
+
+    /// <summary>Font size of the small captions beside the gauges.</summary>
+    public const int CAPTION_SIZE = 22;
+
+    /// <summary>Font size of the shot stock number.</summary>
+    public const int SHOT_SIZE = 40;
+
+    /// <summary>Font size of the casualty counter.</summary>
+    public const int COUNTER_SIZE = 48;
+
+    /// <summary>Font size of the start signal.</summary>
+    public const int READY_SIZE = 120;
+
+    /// <summary>Font size of a label's name.</summary>
+    public const int LABEL_NAME_SIZE = 22;
+
+    /// <summary>The designed ready caption, shown until "GO!" replaces it.</summary>
+    public const string READY_TEXT = "READY";
+
+    /// <summary>Size of a floating label.</summary>
+    public static readonly Vector2 LABEL_SIZE = new(180f, 44f);
+
+    /// <summary>
+    /// A label's pivot, as fractions of its size: centred across, and a label and a half above its point, so it
+    /// floats over the combatant's head rather than on its chest.
+    /// </summary>
+    public static readonly Vector2 LABEL_PIVOT = new(0.5f, 1.5f);
+
+    /// <summary>Side of the target mark at the centre of the view.</summary>
+    public const float MARK_SIZE = 84f;
+
+    /// <summary>Width of the gauges.</summary>
+    public const float GAUGE_WIDTH = 320f;
+
+    /// <summary>Height of the gauges.</summary>
+    public const float GAUGE_HEIGHT = 20f;
+
+    /// <summary>The magana gauge's maximum: the robots' magana cap.</summary>
+    public const float MAGANA_RANGE = 1000f;
+
+    /// <summary>Fill of the magana gauge.</summary>
+    public static readonly Color MAGANA_COLOR = new(0.35f, 0.8f, 1f);
+
+    /// <summary>Fill of the shot stock gauge.</summary>
+    public static readonly Color SHOT_COLOR = new(1f, 0.82f, 0.25f);
+
+    /// <summary>Fill of a label's hit-point bar.</summary>
+    public static readonly Color LABEL_HP_COLOR = new(1f, 0.3f, 0.25f);
+
+    /// <summary>Colour of the casualty counter.</summary>
+    public static readonly Color COUNTER_COLOR = new(1f, 0.95f, 0.8f);
+
+    /// <summary>The floating label of one combatant.</summary>
+    public static readonly Template characterInfoPrefab = new("characterInfo", BuildLabel);
+
+    /// <summary>
+    /// Build the interface layer on <paramref name="canvas"/> and wire it into <paramref name="setupper"/>, the
+    /// registry and the camera; returns the HUD component.
+    /// </summary>
+    public static DispInfoManager Build(Scene scene, Transform canvas, GameSetupper setupper, VsManager vsManager, VsCameraManager camera)
+    {
+        // Drawn first, so the player's gauges and buttons stay on top of the labels.
+        var labels = UiBuilder.Stretched(scene, "characterInfoParent", canvas);
+
+        var mark = UiBuilder.Image(scene, "targetMark", canvas, UiBuilder.CENTER, Vector2.Zero, new Vector2(MARK_SIZE, MARK_SIZE), camera.COLOR_MUTEKI, cornerRadius: MARK_SIZE * 0.5f);
+        mark.GameObject.SetActive(false);
+        camera.imgTargetMark = mark;
+
+        setupper.txtReachToGoalInfo = UiBuilder.Text(scene, "reachToGoalInfo", canvas, UiBuilder.TOP, new Vector2(0f, 12f), new Vector2(300f, 60f), string.Empty, COUNTER_SIZE, COUNTER_COLOR);
+
+        var readyGo = UiBuilder.Group(scene, "parentReadyGo", canvas, UiBuilder.CENTER, new Vector2(0f, -120f), new Vector2(720f, 160f));
+        setupper.parentReadyGo = readyGo.Transform;
+        setupper.txtReadyGo = UiBuilder.Text(scene, "txtReadyGo", readyGo.Transform, UiBuilder.CENTER, Vector2.Zero, new Vector2(720f, 160f), READY_TEXT, READY_SIZE, setupper.colorReady);
+
+        var playerUi = UiBuilder.Stretched(scene, "playerUi", canvas);
+        setupper.playerUi = playerUi.GameObject;
+        var hud = canvas.GameObject.AddComponent<DispInfoManager>();
+        hud.infoUnitPrefab = characterInfoPrefab;
+        hud.characterInfoParent = labels.Transform;
+
+        var gauges = playerUi.Transform;
+        UiBuilder.Text(scene, "hpCaption", gauges, UiBuilder.TOP_LEFT, new Vector2(28f, 30f), new Vector2(60f, 30f), "HP", CAPTION_SIZE, Color.White, TextAlignment.Left);
+        hud.txtHp = UiBuilder.Text(scene, "txtHp", gauges, UiBuilder.TOP_LEFT, new Vector2(80f, 10f), new Vector2(260f, 64f), string.Empty, HP_SIZE, Color.White, TextAlignment.Left);
+        UiBuilder.Text(scene, "maganaCaption", gauges, UiBuilder.TOP_LEFT, new Vector2(28f, 78f), new Vector2(120f, 24f), "MAGANA", CAPTION_SIZE, MAGANA_COLOR, TextAlignment.Left);
+        hud.sldMagana = UiBuilder.Slider(scene, "sldMagana", gauges, UiBuilder.TOP_LEFT, new Vector2(28f, 104f), new Vector2(GAUGE_WIDTH, GAUGE_HEIGHT), MAGANA_RANGE, MAGANA_COLOR);
+        UiBuilder.Text(scene, "shotCaption", gauges, UiBuilder.TOP_LEFT, new Vector2(28f, 136f), new Vector2(90f, 24f), "SHOT", CAPTION_SIZE, SHOT_COLOR, TextAlignment.Left);
+        hud.txtShootRemain = UiBuilder.Text(scene, "txtShootRemain", gauges, UiBuilder.TOP_LEFT, new Vector2(110f, 124f), new Vector2(80f, 48f), string.Empty, SHOT_SIZE, SHOT_COLOR, TextAlignment.Left);
+        hud.sldShootRemain = UiBuilder.Slider(scene, "sldShootRemain", gauges, UiBuilder.TOP_LEFT, new Vector2(28f, 172f), new Vector2(GAUGE_WIDTH, GAUGE_HEIGHT), DispInfoManager.MAX_SHOT_CNT_REMAIN, SHOT_COLOR);
+        hud.sldShootRemain.Value = 0f;
+
+        var controls = PlayerControlsLayout.Build(scene, gauges);
+        setupper.joystick = controls.Joystick;
+        setupper.boostBtn = controls.Boost;
+        setupper.shootBtn = controls.Shoot;
+        setupper.swordBtn = controls.Sword;
+        setupper.targetBtn = controls.Target;
+
+        setupper.dispInfoManager = hud;
+        vsManager.dispInfoManager = hud;
+        return hud;
+    }
+
+    private static GameObject BuildLabel(Scene scene)
+    {
+        var root = scene.CreateGameObject("characterInfo");
+        var rt = root.AddComponent<RectTransform>();
+        rt.AnchorMin = UiBuilder.TOP_LEFT;
+        rt.AnchorMax = UiBuilder.TOP_LEFT;
+        rt.Pivot = LABEL_PIVOT;
+        rt.SizeDelta = LABEL_SIZE;
+        var unit = root.AddComponent<DispCharacterInfoUnit>();
+        unit.txtName = UiBuilder.Text(scene, "txtName", root.Transform, UiBuilder.TOP, Vector2.Zero, new Vector2(LABEL_SIZE.X, 28f), string.Empty, LABEL_NAME_SIZE, Color.White);
+        unit.sldHp = UiBuilder.Slider(scene, "sldHp", root.Transform, UiBuilder.TOP, new Vector2(0f, 30f), new Vector2(LABEL_SIZE.X * 0.8f, 10f), 1f, LABEL_HP_COLOR);
+        return root;
+    }
+}
