@@ -1,48 +1,519 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
+using Boostblade.Engine.Maths;
 
 namespace Boostblade.Engine.Animation;
 
-/// <summary>Plays the named states of a controller on a rig of named joints below its object.</summary>
+/// <summary>
+/// Plays the named states of an <see cref="AnimatorController"/> on a rig: the joint transforms below this
+/// object whose names the controller's clips use, found by name. Each frame, after Update, the animation system
+/// advances the states by the frame's delta × <see cref="Speed"/> × the state's speed, takes the first transition
+/// whose conditions hold, poses the joints, and then runs the inverse-kinematics pass: OnAnimatorIK on this
+/// object's components, then the look-at, which turns the head joint (and a share of the chest joint) toward
+/// <see cref="SetLookAtPosition"/>. Joints point their +Z axis where they face.
+/// </summary>
 public sealed class Animator : Component
 {
-    /// <summary>Playback speed multiplier (1 normal; 0.02 all but holds the pose).</summary>
-    public float Speed { get; set; } = 1f;
+    private static readonly string[] NoJoints = [];
 
-    /// <summary>Play <paramref name="stateName"/> on <paramref name="layer"/> (−1: the first layer that has it) from a normalised time (negative infinity: from the start, or keep the time if already playing).</summary>
+    private readonly Dictionary<string, double> looseParameters = new(StringComparer.Ordinal);
+    private readonly List<string> jointNames = new();
+    private AnimatorController? controller;
+    private AnimatorLayerPlayback[] layers = [];
+    private double[] parameters = [];
+    private bool rigDirty = true;
+    private Transform?[] joints = [];
+    private Quaternion[] restRotations = [];
+    private Vector3[] restPositions = [];
+    private PoseBuffer result = new(0);
+    private int headIndex = -1;
+    private int chestIndex = -1;
+    private string headJoint = "head";
+    private string chestJoint = "chest";
+    private Vector3 lookAtPosition;
+    private float lookAtWeight;
+    private float speed = 1f;
+
+    /// <summary>
+    /// The controller whose states play; assigning one fixes it, starts each layer in its default state and
+    /// gives the parameters their defaults (values set before a controller was assigned carry over by name).
+    /// </summary>
+    public AnimatorController? Controller
+    {
+        get => controller;
+        set
+        {
+            if (value == controller)
+            {
+                return;
+            }
+            RestoreRestPose();
+            controller = value;
+            rigDirty = true;
+            if (value == null)
+            {
+                layers = [];
+                parameters = [];
+                return;
+            }
+            value.Freeze();
+            layers = new AnimatorLayerPlayback[value.Layers.Count];
+            for (int i = 0; i < layers.Length; i++)
+            {
+                layers[i] = new AnimatorLayerPlayback(value.Layers[i]);
+            }
+            parameters = new double[value.Parameters.Count];
+            foreach (var p in value.Parameters)
+            {
+                parameters[p.Index] = looseParameters.Remove(p.Name, out double carried) ? carried : p.DefaultValue;
+            }
+        }
+    }
+
+    /// <summary>Playback speed multiplier (1 normal; 0.02 all but holds the pose; 0 freezes it; below 0 plays backwards).</summary>
+    public float Speed
+    {
+        get => speed;
+        set
+        {
+            if (!float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), $"animator '{Name}': speed must be a finite number, not {value}");
+            }
+            speed = value;
+        }
+    }
+
+    /// <summary>Name of the joint the look-at turns fully ("head" unless set).</summary>
+    public string HeadJoint
+    {
+        get => headJoint;
+        set
+        {
+            headJoint = value;
+            rigDirty = true;
+        }
+    }
+
+    /// <summary>Name of the joint the look-at turns by <see cref="ChestLookShare"/> ("chest" unless set).</summary>
+    public string ChestJoint
+    {
+        get => chestJoint;
+        set
+        {
+            chestJoint = value;
+            rigDirty = true;
+        }
+    }
+
+    /// <summary>The part of the look-at turn the chest takes before the head takes the rest, 0 to 1.</summary>
+    public float ChestLookShare { get; set; } = 0.3f;
+
+    /// <summary>The furthest, in degrees, the look-at turns away from where the pose faces; beyond it the head stops.</summary>
+    public float MaxLookAngle { get; set; } = 80f;
+
+    /// <summary>Number of layers of the controller (0 without one).</summary>
+    public int LayerCount => layers.Length;
+
+    /// <summary>
+    /// Play <paramref name="stateName"/> on <paramref name="layer"/> (−1: the first layer that has it), at once and
+    /// without a fade, from <paramref name="normalizedTime"/> (1: the end of the clip, where a non-looping state
+    /// holds its last pose and may take its exit transition). Without a time: from the start, or, if the state
+    /// already plays, from where it is. An unknown state or layer is reported in the log and changes nothing.
+    /// </summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity)
     {
+        if (controller == null)
+        {
+            Log.Warn($"animator '{Name}': Play(\"{stateName}\") with no controller");
+            return;
+        }
+        if (layer >= layers.Length)
+        {
+            Log.Warn($"animator '{Name}': Play(\"{stateName}\") on layer {layer}, but controller '{controller.Name}' has {layers.Length}");
+            return;
+        }
+        AnimatorLayerPlayback? target = null;
+        AnimatorState? state = null;
+        for (int i = Math.Max(layer, 0); i < layers.Length && state == null; i++)
+        {
+            state = layers[i].Layer.FindState(stateName);
+            target = layers[i];
+            if (layer >= 0)
+            {
+                break;
+            }
+        }
+        if (state == null || target == null)
+        {
+            Log.Warn($"animator '{Name}': controller '{controller.Name}' has no state '{stateName}'{(layer >= 0 ? $" on layer {layer}" : string.Empty)}");
+            return;
+        }
+        bool given = float.IsFinite(normalizedTime);
+        if (!given && target.State == state)
+        {
+            return;
+        }
+        target.Enter(state, given ? normalizedTime : 0.0, 0f);
     }
 
-    /// <summary>Set an integer parameter.</summary>
-    public void SetInteger(string name, int value)
+    /// <summary>Set an integer parameter (one the controller does not declare is kept, but no transition tests it).</summary>
+    public void SetInteger(string name, int value) => SetParameter(name, value);
+
+    /// <summary>An integer parameter's value (its default, or 0 when neither declared nor set).</summary>
+    public int GetInteger(string name) => (int)GetParameter(name);
+
+    /// <summary>Set a float parameter (one the controller does not declare is kept, but no transition tests it).</summary>
+    public void SetFloat(string name, float value) => SetParameter(name, value);
+
+    /// <summary>A float parameter's value (its default, or 0 when neither declared nor set).</summary>
+    public float GetFloat(string name) => (float)GetParameter(name);
+
+    /// <summary>The world point the head turns toward in the look-at; holds until changed.</summary>
+    public void SetLookAtPosition(Vector3 position) => lookAtPosition = position;
+
+    /// <summary>How much the look-at applies, 0 (not at all) to 1 (the head faces the point); holds until changed.</summary>
+    public void SetLookAtWeight(float weight) => lookAtWeight = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
+
+    /// <summary>The state playing on a layer; empty without a controller or for a layer it lacks.</summary>
+    public string CurrentStateName(int layer = 0) =>
+        layer >= 0 && layer < layers.Length ? layers[layer].State?.Name ?? string.Empty : string.Empty;
+
+    /// <summary>Normalised time of the state playing on a layer: 1 per clip length, counting on past 1.</summary>
+    public float CurrentNormalizedTime(int layer = 0) =>
+        layer >= 0 && layer < layers.Length ? (float)layers[layer].Time : 0f;
+
+    /// <summary>Whether a layer is fading from one state into another.</summary>
+    public bool IsInTransition(int layer = 0) => layer >= 0 && layer < layers.Length && layers[layer].Fading;
+
+    /// <summary>Find the rig's joints again before the next pose (after joints were added or renamed).</summary>
+    public void Rebind() => rigDirty = true;
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable() => Scene.Animation.Add(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => Scene.Animation.Remove(this);
+
+    /// <summary>Advance every layer by <paramref name="dt"/> seconds, take transitions, and pose the rig.</summary>
+    internal void Evaluate(float dt)
     {
+        if (rigDirty)
+        {
+            Bind();
+        }
+        float step = dt * Speed;
+        for (int i = 0; i < layers.Length; i++)
+        {
+            Advance(layers[i], step);
+        }
+        Compose();
+        for (int j = 0; j < joints.Length; j++)
+        {
+            var t = joints[j];
+            if (t != null)
+            {
+                t.LocalRotation = result.Rotations[j];
+                t.LocalPosition = result.Positions[j];
+            }
+        }
     }
 
-    /// <summary>An integer parameter's value (0 when never set).</summary>
-    public int GetInteger(string name) => 0;
-
-    /// <summary>Set a float parameter.</summary>
-    public void SetFloat(string name, float value)
+    /// <summary>OnAnimatorIK on this object's components for each layer that asks for it, then the look-at.</summary>
+    internal void RunInverseKinematics()
     {
+        if (layers.Length == 0)
+        {
+            RaiseAnimatorIK(0);
+        }
+        for (int i = 0; i < layers.Length; i++)
+        {
+            if (layers[i].Layer.IkPass)
+            {
+                RaiseAnimatorIK(i);
+            }
+        }
+        ApplyLookAt();
     }
 
-    /// <summary>A float parameter's value (0 when never set).</summary>
-    public float GetFloat(string name) => 0f;
+    private static double ClipTime(AnimationClip clip, double time) =>
+        clip.Loop ? time - Math.Floor(time) : Math.Clamp(time, 0.0, 1.0);
 
-    /// <summary>During the IK pass: the world point the head turns toward.</summary>
-    public void SetLookAtPosition(Vector3 position)
+    private void SetParameter(string name, double value)
     {
+        var p = controller?.FindParameter(name);
+        if (p != null)
+        {
+            parameters[p.Index] = value;
+        }
+        else
+        {
+            looseParameters[name] = value;
+        }
     }
 
-    /// <summary>During the IK pass: how much the look-at applies, 0 to 1.</summary>
-    public void SetLookAtWeight(float weight)
+    private double GetParameter(string name)
     {
+        var p = controller?.FindParameter(name);
+        if (p != null)
+        {
+            return parameters[p.Index];
+        }
+        return looseParameters.GetValueOrDefault(name);
     }
 
-    /// <summary>The state currently playing on a layer.</summary>
-    public string CurrentStateName(int layer = 0) => string.Empty;
+    private void Advance(AnimatorLayerPlayback pb, float step)
+    {
+        var state = pb.State;
+        if (state == null)
+        {
+            Sample(pb);
+            return;
+        }
+        pb.Time += step * state.Speed / state.Clip.Length;
+        if (pb.FadeDuration > 0f)
+        {
+            pb.FadeElapsed += MathF.Abs(step);
+        }
+        var next = FindTransition(pb, state);
+        if (next != null)
+        {
+            // The fade starts from exactly what the layer showed at the moment it left.
+            Sample(pb);
+            pb.FadeFrom.CopyFrom(pb.Output);
+            pb.Enter(next.Destination, 0.0, next.Duration);
+        }
+        Sample(pb);
+    }
 
-    /// <summary>Normalised time of the current state on a layer (may pass 1 for a looping state).</summary>
-    public float CurrentNormalizedTime(int layer = 0) => 0f;
+    private AnimatorTransition? FindTransition(AnimatorLayerPlayback pb, AnimatorState state)
+    {
+        var any = pb.Layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
+        {
+            var t = any[i];
+            if ((t.Destination != state || t.CanTransitionToSelf) && t.CanTake(parameters, pb.Time))
+            {
+                return t;
+            }
+        }
+        var own = state.Transitions;
+        for (int i = 0; i < own.Count; i++)
+        {
+            if (own[i].CanTake(parameters, pb.Time))
+            {
+                return own[i];
+            }
+        }
+        return null;
+    }
+
+    private void Sample(AnimatorLayerPlayback pb)
+    {
+        var into = pb.Current;
+        if (pb.Layer.Index == 0)
+        {
+            into.Fill(restRotations, restPositions);
+        }
+        else
+        {
+            into.Release();
+        }
+        var state = pb.State;
+        if (state != null)
+        {
+            var tracks = state.Clip.Tracks;
+            var map = state.TrackJoints;
+            float t = (float)ClipTime(state.Clip, pb.Time);
+            for (int k = 0; k < map.Length; k++)
+            {
+                int j = map[k];
+                var track = tracks[k];
+                if (track.IsRotation)
+                {
+                    into.Rotations[j] = track.SampleRotation(t);
+                    into.RotationWeights[j] = 1f;
+                }
+                else
+                {
+                    into.Positions[j] = track.SamplePosition(t);
+                    into.PositionWeights[j] = 1f;
+                }
+            }
+        }
+        if (pb.Fading)
+        {
+            pb.Output.Blend(pb.FadeFrom, into, pb.FadeElapsed / pb.FadeDuration);
+        }
+        else
+        {
+            pb.FadeDuration = 0f;
+            pb.Output.CopyFrom(into);
+        }
+    }
+
+    private void Compose()
+    {
+        if (layers.Length == 0)
+        {
+            result.Fill(restRotations, restPositions);
+            return;
+        }
+        result.CopyFrom(layers[0].Output);
+        for (int i = 1; i < layers.Length; i++)
+        {
+            float w = layers[i].Layer.Weight;
+            var layerPose = layers[i].Output;
+            for (int j = 0; j < joints.Length && w > 0f; j++)
+            {
+                float wr = layerPose.RotationWeights[j] * w;
+                if (wr > 0f)
+                {
+                    result.Rotations[j] = wr >= 1f ? layerPose.Rotations[j] : Quaternion.Slerp(result.Rotations[j], layerPose.Rotations[j], wr);
+                }
+                float wp = layerPose.PositionWeights[j] * w;
+                if (wp > 0f)
+                {
+                    result.Positions[j] = Vector3.Lerp(result.Positions[j], layerPose.Positions[j], wp);
+                }
+            }
+        }
+    }
+
+    private void RaiseAnimatorIK(int layer)
+    {
+        var components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Hooks.Has(HookSet.AnimatorIK) && c.IsActiveAndEnabled)
+            {
+                c.OnAnimatorIK(layer);
+            }
+        }
+    }
+
+    private void ApplyLookAt()
+    {
+        if (lookAtWeight <= 0f || headIndex < 0)
+        {
+            return;
+        }
+        var head = joints[headIndex]!;
+        float limit = MathF.Max(0f, MaxLookAngle);
+        float chestTurn = 0f;
+        if (chestIndex >= 0)
+        {
+            // The chest turns a share of the way the head would have to, capped like the head.
+            float needed = MathF.Min(MathUtil.Angle(head.Forward, lookAtPosition - head.Position), limit);
+            chestTurn = lookAtWeight * Math.Clamp(ChestLookShare, 0f, 1f) * needed;
+            TurnToward(joints[chestIndex]!, head, chestTurn);
+        }
+        float remaining = MathUtil.Angle(head.Forward, lookAtPosition - head.Position);
+        TurnToward(head, head, lookAtWeight * MathF.Min(remaining, MathF.Max(0f, limit - chestTurn)));
+    }
+
+    // Turn the joint about its own pivot by degrees, about the axis that swings the eye's facing toward the target.
+    private void TurnToward(Transform joint, Transform eye, float degrees)
+    {
+        var forward = eye.Forward;
+        var to = MathUtil.SafeNormalize(lookAtPosition - eye.Position);
+        if (degrees <= 0f || to == Vector3.Zero)
+        {
+            return;
+        }
+        var axis = MathUtil.SafeNormalize(Vector3.Cross(forward, to));
+        if (axis == Vector3.Zero)
+        {
+            // The target lies straight behind: any axis across the facing will do; turning about up reads as looking round.
+            axis = eye.Up;
+        }
+        joint.Rotation = Quaternion.CreateFromAxisAngle(axis, degrees * MathUtil.Deg2Rad) * joint.Rotation;
+    }
+
+    private void RestoreRestPose()
+    {
+        for (int j = 0; j < joints.Length; j++)
+        {
+            var t = joints[j];
+            if (t != null && !t.GameObject.IsDestroyed)
+            {
+                t.LocalRotation = restRotations[j];
+                t.LocalPosition = restPositions[j];
+            }
+        }
+    }
+
+    private void Bind()
+    {
+        // Rest poses are read from the joints, so put back the ones a previous binding has been posing.
+        RestoreRestPose();
+        rigDirty = false;
+        jointNames.Clear();
+        jointNames.AddRange(controller?.Joints ?? NoJoints);
+        int posed = jointNames.Count;
+        headIndex = AddLookJoint(headJoint);
+        chestIndex = AddLookJoint(chestJoint);
+        int n = jointNames.Count;
+        joints = new Transform?[n];
+        restRotations = new Quaternion[n];
+        restPositions = new Vector3[n];
+        List<string>? missing = null;
+        for (int j = 0; j < n; j++)
+        {
+            var t = Transform.Find(jointNames[j]);
+            joints[j] = t;
+            if (t != null)
+            {
+                restRotations[j] = t.LocalRotation;
+                restPositions[j] = t.LocalPosition;
+            }
+            else
+            {
+                restRotations[j] = Quaternion.Identity;
+                if (j < posed)
+                {
+                    (missing ??= new()).Add(jointNames[j]);
+                }
+            }
+        }
+        if (headIndex >= 0 && joints[headIndex] == null)
+        {
+            headIndex = -1;
+        }
+        if (chestIndex >= 0 && joints[chestIndex] == null)
+        {
+            chestIndex = -1;
+        }
+        if (missing != null)
+        {
+            Log.Warn($"animator '{Name}': controller '{controller!.Name}' poses joints not found below it: {string.Join(", ", missing)}");
+        }
+        result = new PoseBuffer(n);
+        foreach (var pb in layers)
+        {
+            pb.Current = new PoseBuffer(n);
+            pb.FadeFrom = new PoseBuffer(n);
+            pb.Output = new PoseBuffer(n);
+            if (pb.Layer.Index == 0)
+            {
+                pb.Output.Fill(restRotations, restPositions);
+            }
+        }
+    }
+
+    private int AddLookJoint(string name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return -1;
+        }
+        int i = jointNames.IndexOf(name);
+        if (i < 0)
+        {
+            i = jointNames.Count;
+            jointNames.Add(name);
+        }
+        return i;
+    }
 }

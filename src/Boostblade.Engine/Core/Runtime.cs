@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boostblade.Engine.Audio;
 using Boostblade.Engine.Input;
 using Boostblade.Engine.Platform;
 
@@ -51,6 +52,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>A script that feeds input each frame, if any (applied after the device).</summary>
     public InputScriptPlayer? InputScript { get; set; }
+
+    /// <summary>Where sound is played: silent unless a backend sets its device (before loading a scene).</summary>
+    public IAudioDevice AudioDevice { get; set; } = SilentAudioDevice.Instance;
 
     /// <summary>What draws the scene after LateUpdate (null when headless).</summary>
     public IPresenter? Presenter { get; set; }

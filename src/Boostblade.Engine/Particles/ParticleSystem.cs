@@ -1,34 +1,281 @@
+using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 
 namespace Boostblade.Engine.Particles;
 
-/// <summary>An emitter of world-space billboard particles from a fixed-capacity pool.</summary>
+/// <summary>
+/// An emitter of billboard particles from a fixed-capacity pool: nothing is allocated per particle or per frame.
+/// Particles are emitted by <see cref="Emit"/> at once, or while emitting by <see cref="RateOverTime"/> and
+/// <see cref="RateOverDistance"/>; they then fly, fall by <see cref="GravityModifier"/>, change colour and size over
+/// their lifetime and die. With world simulation (the default) particles already emitted stay where they were
+/// emitted when the emitter moves. A full pool emits nothing more until particles die. Switching the object off
+/// clears its particles.
+/// </summary>
 public sealed class ParticleSystem : Component
 {
-    /// <summary>Particles emitted per second while playing.</summary>
+    /// <summary>The pool size unless set.</summary>
+    public const int DefaultMaxParticles = 1000;
+
+    private Particle[] pool = new Particle[DefaultMaxParticles];
+    private int count;
+    private double timeCredit;
+    private double distanceCredit;
+    private Vector3 lastPosition;
+    private bool hasLastPosition;
+
+    /// <summary>Particles emitted per second while emitting.</summary>
     public float RateOverTime { get; set; }
 
-    /// <summary>Particles emitted per unit the emitter moves while playing.</summary>
+    /// <summary>Particles emitted per unit the emitter moves while emitting.</summary>
     public float RateOverDistance { get; set; }
 
-    /// <summary>Seconds a particle lives.</summary>
+    /// <summary>Seconds a particle lives (the low end when <see cref="StartLifetimeMax"/> is set).</summary>
     public float StartLifetime { get; set; } = 1f;
 
-    /// <summary>Initial speed, units per second.</summary>
+    /// <summary>When set, each particle lives a random time between <see cref="StartLifetime"/> and this.</summary>
+    public float? StartLifetimeMax { get; set; }
+
+    /// <summary>Initial speed, units per second (the low end when <see cref="StartSpeedMax"/> is set).</summary>
     public float StartSpeed { get; set; } = 1f;
 
-    /// <summary>Initial size, units.</summary>
+    /// <summary>When set, each particle starts at a random speed between <see cref="StartSpeed"/> and this.</summary>
+    public float? StartSpeedMax { get; set; }
+
+    /// <summary>Initial size, units (the low end when <see cref="StartSizeMax"/> is set).</summary>
     public float StartSize { get; set; } = 0.2f;
 
-    /// <summary>Initial colour.</summary>
+    /// <summary>When set, each particle starts at a random size between <see cref="StartSize"/> and this.</summary>
+    public float? StartSizeMax { get; set; }
+
+    /// <summary>Initial colour (one end when <see cref="StartColorMax"/> is set).</summary>
     public Color StartColor { get; set; } = Color.White;
 
-    /// <summary>Emit <paramref name="count"/> particles at once.</summary>
-    public void Emit(int count)
+    /// <summary>When set, each particle starts at a random colour between <see cref="StartColor"/> and this.</summary>
+    public Color? StartColorMax { get; set; }
+
+    /// <summary>When set, a particle's colour goes from its start colour to this over its lifetime.</summary>
+    public Color? EndColor { get; set; }
+
+    /// <summary>A particle's size at the end of its life as a multiple of its start size (1: constant; 0: shrinks away).</summary>
+    public float EndSizeScale { get; set; } = 1f;
+
+    /// <summary>Multiple of the scene's gravity the particles fall by (0: they float).</summary>
+    public float GravityModifier { get; set; }
+
+    /// <summary>Where particles start and which way they fly.</summary>
+    public ParticleShape Shape { get; set; } = ParticleShape.Point;
+
+    /// <summary>Radius of the sphere, or of the cone's base disc, units.</summary>
+    public float ShapeRadius { get; set; }
+
+    /// <summary>Half-angle of the cone around the object's forward, degrees.</summary>
+    public float ConeAngle { get; set; } = 25f;
+
+    /// <summary>What particles move relative to once emitted.</summary>
+    public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.World;
+
+    /// <summary>Whether the rates emit; <see cref="Emit"/> works either way.</summary>
+    public bool IsEmitting { get; private set; } = true;
+
+    /// <summary>Capacity of the pool; changing it keeps as many live particles as fit.</summary>
+    public int MaxParticles
     {
+        get => pool.Length;
+        set
+        {
+            if (value < 0)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), $"particle system '{Name}': MaxParticles must be zero or more, not {value}");
+            }
+            if (value == pool.Length)
+            {
+                return;
+            }
+            var next = new Particle[value];
+            count = Math.Min(count, value);
+            Array.Copy(pool, next, count);
+            pool = next;
+        }
     }
 
     /// <summary>Live particles.</summary>
-    public int ParticleCount => 0;
+    public int ParticleCount => count;
+
+    /// <summary>The live particles, for drawing; valid until the next frame's particle step.</summary>
+    public ReadOnlySpan<Particle> Particles => pool.AsSpan(0, count);
+
+    /// <summary>Start emitting by the rates.</summary>
+    public void Play() => IsEmitting = true;
+
+    /// <summary>Stop emitting by the rates; particles already emitted live out their lives.</summary>
+    public void Stop() => IsEmitting = false;
+
+    /// <summary>Remove every live particle at once.</summary>
+    public void Clear() => count = 0;
+
+    /// <summary>Emit <paramref name="count"/> particles now from the object's current position (as many as the pool has room for).</summary>
+    public void Emit(int count)
+    {
+        var pos = Transform.Position;
+        var rot = Transform.Rotation;
+        for (int i = 0; i < count && this.count < pool.Length; i++)
+        {
+            Spawn(pos, rot);
+        }
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable()
+    {
+        hasLastPosition = false;
+        Scene.Particles.Add(this);
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable()
+    {
+        Clear();
+        Scene.Particles.Remove(this);
+    }
+
+    /// <summary>Age and move the live particles by <paramref name="dt"/>, retire the dead, then emit by the rates.</summary>
+    internal void Advance(float dt)
+    {
+        var pos = Transform.Position;
+        var rot = Transform.Rotation;
+        if (dt > 0f)
+        {
+            Simulate(dt, pos, rot);
+            if (IsEmitting)
+            {
+                EmitByRates(dt, pos, rot);
+            }
+        }
+        lastPosition = pos;
+        hasLastPosition = true;
+    }
+
+    private void Simulate(float dt, Vector3 pos, Quaternion rot)
+    {
+        var fall = Scene.Physics.Gravity * GravityModifier * dt;
+        bool local = SimulationSpace == ParticleSimulationSpace.Local;
+        var end = EndColor;
+        int i = 0;
+        while (i < count)
+        {
+            ref var p = ref pool[i];
+            float age = p.Age + dt;
+            if (age >= p.Lifetime)
+            {
+                // The last live particle takes the dead one's slot, so the live ones stay packed at the front.
+                count--;
+                p = pool[count];
+                continue;
+            }
+            p.Age = age;
+            p.Velocity += fall;
+            float t = age / p.Lifetime;
+            p.Size = MathF.Max(0f, p.StartSize * (1f + ((EndSizeScale - 1f) * t)));
+            p.Color = end.HasValue ? Color.Lerp(p.StartColor, end.Value, t) : p.StartColor;
+            if (local)
+            {
+                p.LocalPosition += p.Velocity * dt;
+                p.Position = pos + Vector3.Transform(p.LocalPosition, rot);
+            }
+            else
+            {
+                p.Position += p.Velocity * dt;
+            }
+            i++;
+        }
+    }
+
+    private void EmitByRates(float dt, Vector3 pos, Quaternion rot)
+    {
+        timeCredit += Math.Max(0f, RateOverTime) * (double)dt;
+        int byTime = (int)timeCredit;
+        timeCredit -= byTime;
+        for (int i = 0; i < byTime && count < pool.Length; i++)
+        {
+            Spawn(pos, rot);
+        }
+
+        if (RateOverDistance <= 0f || !hasLastPosition)
+        {
+            distanceCredit = 0.0;
+            return;
+        }
+        var from = lastPosition;
+        distanceCredit += RateOverDistance * (double)Vector3.Distance(from, pos);
+        int byDistance = (int)distanceCredit;
+        distanceCredit -= byDistance;
+        for (int i = 0; i < byDistance && count < pool.Length; i++)
+        {
+            // Spread along the way the emitter came this frame, so a fast emitter leaves an even trail.
+            Spawn(Vector3.Lerp(from, pos, (i + 1f) / byDistance), rot);
+        }
+    }
+
+    private void Spawn(Vector3 origin, Quaternion rot)
+    {
+        var random = Random;
+        Vector3 offset;
+        Vector3 direction;
+        switch (Shape)
+        {
+            case ParticleShape.Sphere:
+                direction = RandomDirection();
+                offset = direction * (ShapeRadius * MathF.Cbrt(random.Range(0f, 1f)));
+                break;
+            case ParticleShape.Cone:
+                {
+                    // Uniform over the cap of directions within the cone angle, about local +Z.
+                    float cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * MathUtil.Deg2Rad);
+                    float cos = random.Range(cosMax, 1f);
+                    float sin = MathF.Sqrt(MathF.Max(0f, 1f - (cos * cos)));
+                    float turn = random.Range(0f, MathF.Tau);
+                    direction = new Vector3(sin * MathF.Cos(turn), sin * MathF.Sin(turn), cos);
+                    float r = ShapeRadius * MathF.Sqrt(random.Range(0f, 1f));
+                    float at = random.Range(0f, MathF.Tau);
+                    offset = new Vector3(r * MathF.Cos(at), r * MathF.Sin(at), 0f);
+                    break;
+                }
+            default:
+                direction = RandomDirection();
+                offset = Vector3.Zero;
+                break;
+        }
+        float speed = Pick(StartSpeed, StartSpeedMax);
+        ref var p = ref pool[count++];
+        p.Age = 0f;
+        p.Lifetime = MathF.Max(Pick(StartLifetime, StartLifetimeMax), float.Epsilon);
+        p.StartSize = Pick(StartSize, StartSizeMax);
+        p.Size = p.StartSize;
+        p.StartColor = StartColorMax.HasValue ? Color.Lerp(StartColor, StartColorMax.Value, random.Range(0f, 1f)) : StartColor;
+        p.Color = p.StartColor;
+        if (SimulationSpace == ParticleSimulationSpace.Local)
+        {
+            // Local particles keep their offset from the emitter; the origin stands in for a point on its trail.
+            var back = Quaternion.Conjugate(rot);
+            p.LocalPosition = Vector3.Transform(origin - Transform.Position, back) + offset;
+            p.Velocity = direction * speed;
+            p.Position = Transform.Position + Vector3.Transform(p.LocalPosition, rot);
+        }
+        else
+        {
+            p.Position = origin + Vector3.Transform(offset, rot);
+            p.Velocity = Vector3.Transform(direction, rot) * speed;
+        }
+    }
+
+    private float Pick(float low, float? high) => high.HasValue ? Random.Range(low, high.Value) : low;
+
+    private Vector3 RandomDirection()
+    {
+        float z = Random.Range(-1f, 1f);
+        float turn = Random.Range(0f, MathF.Tau);
+        float r = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
+        return new Vector3(r * MathF.Cos(turn), r * MathF.Sin(turn), z);
+    }
 }

@@ -2,9 +2,11 @@ using Boostblade.Engine.Core;
 
 namespace Boostblade.Engine.Particles;
 
-/// <summary>The scene's particle systems, advanced once a frame.</summary>
+/// <summary>The scene's active particle systems, advanced once a frame on the scaled clock.</summary>
 public sealed class ParticleWorld
 {
+    private readonly List<ParticleSystem> systems = new();
+
     internal ParticleWorld(Scene scene)
     {
         Scene = scene;
@@ -13,7 +15,39 @@ public sealed class ParticleWorld
     /// <summary>The scene this world belongs to.</summary>
     public Scene Scene { get; }
 
+    /// <summary>The active systems, in the order they became active (what the renderer draws).</summary>
+    public IReadOnlyList<ParticleSystem> Systems => systems;
+
+    /// <summary>Live particles over all active systems.</summary>
+    public int ParticleCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < systems.Count; i++)
+            {
+                n += systems[i].ParticleCount;
+            }
+            return n;
+        }
+    }
+
+    internal void Add(ParticleSystem system)
+    {
+        if (!systems.Contains(system))
+        {
+            systems.Add(system);
+        }
+    }
+
+    internal void Remove(ParticleSystem system) => systems.Remove(system);
+
+    /// <summary>Advance every active system by <paramref name="dt"/> (scaled) seconds.</summary>
     internal void Advance(float dt)
     {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].Advance(dt);
+        }
     }
 }

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Maths;
+using Boostblade.Engine.Particles;
+
+namespace Boostblade.Engine.Tests.Particles;
+
+public class ParticleSystemTests
+{
+    private const float Dt = 1f / 60f;
+
+    private static Runtime Emitter(out ParticleSystem ps, Action<ParticleSystem>? setUp = null)
+    {
+        var rt = new Runtime(new RuntimeOptions());
+        ParticleSystem? made = null;
+        rt.LoadScene("t", s =>
+        {
+            made = s.CreateGameObject("emitter").AddComponent<ParticleSystem>();
+            made.StartLifetime = 100f;
+            setUp?.Invoke(made);
+        });
+        ps = made!;
+        return rt;
+    }
+
+    private static void Step(Runtime rt, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            rt.Frame(Dt);
+        }
+    }
+
+    [Fact]
+    public void A_burst_emits_exactly_the_count_asked_for()
+    {
+        using var rt = Emitter(out var ps);
+        ps.Emit(10);
+        Assert.Equal(10, ps.ParticleCount);
+        Step(rt, 1);
+        ps.Emit(2);
+        Step(rt, 5);
+        Assert.Equal(12, ps.ParticleCount);
+    }
+
+    [Theory]
+    [InlineData(10f, 60, 10)]
+    [InlineData(10f, 150, 25)]
+    [InlineData(0.25f, 480, 2)]
+    [InlineData(100f, 60, 100)]
+    public void A_rate_over_time_emits_that_many_per_second_at_sixty_frames(float rate, int frames, int expected)
+    {
+        using var rt = Emitter(out var ps, p => p.RateOverTime = rate);
+        Step(rt, frames);
+        Assert.InRange(ps.ParticleCount, expected - 1, expected + 1);
+    }
+
+    [Fact]
+    public void A_rate_over_distance_emits_per_unit_moved_and_spreads_them_along_the_way()
+    {
+        using var rt = Emitter(out var ps, p =>
+        {
+            p.RateOverDistance = 2f;
+            p.StartSpeed = 0f;
+        });
+        Step(rt, 1);
+        Assert.Equal(0, ps.ParticleCount);
+        for (int i = 1; i <= 5; i++)
+        {
+            ps.Transform.Position = new Vector3(i, 0f, 0f);
+            Step(rt, 1);
+        }
+        Assert.Equal(10, ps.ParticleCount);
+        var xs = new List<float>();
+        foreach (var p in ps.Particles)
+        {
+            xs.Add(p.Position.X);
+        }
+        xs.Sort();
+        Assert.Equal(new[] { 0.5f, 1f, 1.5f, 2f, 2.5f, 3f, 3.5f, 4f, 4.5f, 5f }, xs);
+        Step(rt, 10);
+        Assert.Equal(10, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Particles_in_world_space_stay_where_they_were_emitted_when_the_emitter_moves()
+    {
+        using var rt = Emitter(out var ps, p => p.StartSpeed = 0f);
+        ps.Transform.Position = new Vector3(1f, 2f, 3f);
+        ps.Emit(3);
+        Step(rt, 1);
+        ps.Transform.Position = new Vector3(50f, 0f, 0f);
+        ps.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
+        Step(rt, 10);
+        foreach (var p in ps.Particles)
+        {
+            Assert.Equal(new Vector3(1f, 2f, 3f), p.Position);
+        }
+    }
+
+    [Fact]
+    public void Particles_in_local_space_travel_with_the_emitter()
+    {
+        using var rt = Emitter(out var ps, p =>
+        {
+            p.StartSpeed = 0f;
+            p.SimulationSpace = ParticleSimulationSpace.Local;
+        });
+        ps.Emit(1);
+        Step(rt, 1);
+        ps.Transform.Position = new Vector3(0f, 5f, 0f);
+        Step(rt, 1);
+        Assert.Equal(new Vector3(0f, 5f, 0f), ps.Particles[0].Position);
+    }
+
+    [Fact]
+    public void The_pool_caps_live_particles_and_frees_room_as_they_die()
+    {
+        using var rt = Emitter(out var ps, p =>
+        {
+            p.MaxParticles = 50;
+            p.StartLifetime = 0.5f;
+            p.RateOverTime = 1000f;
+        });
+        ps.Emit(80);
+        Assert.Equal(50, ps.ParticleCount);
+        Step(rt, 20);
+        Assert.Equal(50, ps.ParticleCount);
+        ps.Stop();
+        Step(rt, 31);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.Emit(5);
+        Assert.Equal(5, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Stopping_ends_emission_but_emitted_particles_live_out_their_lifetime()
+    {
+        using var rt = Emitter(out var ps, p =>
+        {
+            p.StartLifetime = 1f;
+            p.RateOverTime = 30f;
+        });
+        Step(rt, 30);
+        int emitted = ps.ParticleCount;
+        Assert.InRange(emitted, 14, 16);
+        ps.Stop();
+        Step(rt, 30);
+        Assert.InRange(ps.ParticleCount, 1, emitted);
+        Step(rt, 31);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsEmitting);
+    }
+
+    [Fact]
+    public void Colour_and_size_change_over_the_lifetime_and_gravity_pulls_them_down()
+    {
+        using var rt = Emitter(out var ps, p =>
+        {
+            p.StartLifetime = 1f;
+            p.StartSpeed = 0f;
+            p.StartSize = 2f;
+            p.EndSizeScale = 0f;
+            p.StartColor = new Color(1f, 1f, 0f, 1f);
+            p.EndColor = new Color(1f, 0f, 0f, 0f);
+            p.GravityModifier = 1f;
+        });
+        ps.Emit(1);
+        Step(rt, 30);
+        var q = ps.Particles[0];
+        Assert.Equal(1f, q.Size, 0.01f);
+        Assert.Equal(0.5f, q.Color.G, 0.01f);
+        Assert.Equal(0.5f, q.Color.A, 0.01f);
+        // Half a second of free fall: about g·t²/2.
+        Assert.InRange(q.Position.Y, -1.35f, -1.1f);
+    }
+
+    [Theory]
+    [InlineData(ParticleShape.Point, 0f, 0f)]
+    [InlineData(ParticleShape.Sphere, 2f, 0f)]
+    [InlineData(ParticleShape.Cone, 0.5f, 20f)]
+    public void Shapes_emit_from_their_volume_in_their_directions(ParticleShape shape, float radius, float coneAngle)
+    {
+        using var rt = Emitter(out var ps, p =>
+        {
+            p.Shape = shape;
+            p.ShapeRadius = radius;
+            p.ConeAngle = coneAngle;
+            p.StartSpeed = 1f;
+        });
+        ps.Transform.Position = new Vector3(0f, 10f, 0f);
+        ps.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
+        ps.Emit(200);
+        foreach (var p in ps.Particles)
+        {
+            var offset = p.Position - ps.Transform.Position;
+            Assert.True(offset.Length() <= radius + 1e-4f);
+            Assert.Equal(1f, p.Velocity.Length(), 0.001f);
+            if (shape == ParticleShape.Cone)
+            {
+                // The cone opens around the object's forward, which the turn of 90° points along +X.
+                Assert.True(MathUtil.Angle(p.Velocity, Vector3.UnitX) <= coneAngle + 0.01f);
+            }
+        }
+    }
+
+    [Fact]
+    public void Switching_the_object_off_clears_its_particles_and_the_world_stops_advancing_it()
+    {
+        using var rt = Emitter(out var ps, p => p.RateOverTime = 60f);
+        Step(rt, 10);
+        Assert.Contains(ps, rt.Scene.Particles.Systems);
+        ps.GameObject.SetActive(false);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.DoesNotContain(ps, rt.Scene.Particles.Systems);
+        Step(rt, 10);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Nothing_emits_or_moves_while_the_time_scale_is_zero()
+    {
+        using var rt = Emitter(out var ps, p => p.RateOverTime = 60f);
+        Step(rt, 10);
+        int n = ps.ParticleCount;
+        var first = ps.Particles[0].Position;
+        rt.Clock.TimeScale = 0f;
+        Step(rt, 10);
+        Assert.Equal(n, ps.ParticleCount);
+        Assert.Equal(first, ps.Particles[0].Position);
+    }
+}
