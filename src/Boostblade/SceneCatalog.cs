@@ -1,6 +1,7 @@
 using Boostblade.Engine.Core;
 using Boostblade.Game.content.scenes;
 using Boostblade.Game.content.stages;
+using Boostblade.Game.frontend;
 
 namespace Boostblade;
 
@@ -13,6 +14,9 @@ public static class SceneCatalog
     /// <summary>The battle scene.</summary>
     public const string Stage = StageScene.NAME;
 
+    /// <summary>The stage-select scene, the game's first screen.</summary>
+    public const string SelectStage = Util.SELECT_STAGE_SCENE_NAME;
+
     /// <summary>
     /// Register all scene builders with <paramref name="scenes"/>. A <paramref name="customStage"/> read from a
     /// stage file takes the place of stage 1 in every battle built from here.
@@ -20,6 +24,7 @@ public static class SceneCatalog
     public static void Register(SceneManager scenes, StageFile? customStage = null)
     {
         scenes.Register(Empty, static _ => { });
+        scenes.Register(SelectStage, SelectStageScene.Build);
         scenes.Register(Stage, s => StageScene.Build(s, customStage));
     }
 }

@@ -1,16 +1,124 @@
+using System.Numerics;
 using Boostblade.Engine.Core;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Boostblade.Engine.Physics;
 
-/// <summary>A collision shape, local to its object. Static unless its object or an ancestor has a <see cref="Rigidbody"/>.</summary>
+/// <summary>
+/// A collision shape, local to its object. It is static unless its object or an ancestor has a
+/// <see cref="Rigidbody"/>; then it moves with that body. A trigger on a child of a body follows its own
+/// transform instead, so that an animated blade follows the hand. Colliders take part in physics while they
+/// are enabled on an active object.
+/// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger reports overlaps through OnTriggerEnter and never pushes or is pushed.</summary>
-    public bool IsTrigger { get; set; }
+    /// <summary>The smallest extent a shape is given, so that a zero size stays a valid (tiny) shape.</summary>
+    internal const float MinExtent = 1e-3f;
 
-    /// <summary>The world-space bounding box.</summary>
-    public Bounds Bounds => default;
+    private bool isTrigger;
+    private Vector3 center;
+
+    private protected Collider()
+    {
+    }
+
+    /// <summary>A trigger reports overlaps through OnTriggerEnter and never pushes or is pushed.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+                ShapeChanged();
+            }
+        }
+    }
+
+    /// <summary>Centre in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            PhysicsArgs.RequireFinite(value, nameof(Center));
+            center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The world-space bounding box, from the collider's current transform.</summary>
+    public Bounds Bounds => ComputeBounds(Transform.TransformPoint(center), Transform.Rotation, Abs(Transform.LossyScale));
 
     /// <summary>The body this collider moves with, or null when static.</summary>
     public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
+
+    /// <summary>Registration id in the physics world, fresh each time the collider enters it.</summary>
+    internal int PhysicsId { get; set; }
+
+    /// <summary>Waiting to be given a shape at the world's next flush.</summary>
+    internal bool Pending { get; set; }
+
+    /// <summary>The shape in the physics world, or null while not in it.</summary>
+    internal RigidBodyShape? Shape { get; set; }
+
+    /// <summary>The body carrying <see cref="Shape"/>.</summary>
+    internal RigidBody? HostBody { get; set; }
+
+    /// <summary>Whether <see cref="HostBody"/> exists for this collider alone (static, or a trigger following its transform).</summary>
+    internal bool OwnsHostBody { get; set; }
+
+    /// <summary>The rigid body this collider belongs to, or null when static.</summary>
+    internal Rigidbody? Owner { get; set; }
+
+    /// <summary>The world scale the shape was built for.</summary>
+    internal Vector3 BuiltScale { get; set; }
+
+    /// <summary>Pose of the shape relative to the owner's body when it was built (shapes carried by a body).</summary>
+    internal Vector3 BuiltOffset { get; set; }
+
+    /// <inheritdoc cref="BuiltOffset"/>
+    internal Quaternion BuiltRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>Travel per sub-step below which a plain overlap test cannot miss anything (half the smallest extent).</summary>
+    internal float SweepThreshold { get; set; }
+
+    /// <summary>The world bounding box of the shape before the sub-step, for triggers that move fast.</summary>
+    internal Jitter2.LinearMath.JBoundingBox SweepStartBox { get; set; }
+
+    /// <summary>The physics shape at the local origin for the given absolute world scale.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Half of the smallest extent of the shape at the given absolute world scale.</summary>
+    internal abstract float SmallestHalfExtent(Vector3 scale);
+
+    /// <summary>The world bounding box for the shape placed at <paramref name="worldCenter"/>.</summary>
+    internal abstract Bounds ComputeBounds(Vector3 worldCenter, Quaternion rotation, Vector3 scale);
+
+    /// <summary>The shape's centre in the world.</summary>
+    internal Vector3 WorldCenter => Transform.TransformPoint(center);
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable() => Scene.Physics.Add(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => Scene.Physics.Remove(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDestroy() => Scene.Physics.Remove(this);
+
+    /// <summary>A size or kind changed: rebuild the shape if the collider is in the world.</summary>
+    private protected void ShapeChanged()
+    {
+        if (Shape != null)
+        {
+            Scene.Physics.Rebuild(this);
+        }
+    }
+
+    private protected static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+
+    private protected static float MaxComponent(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
 }

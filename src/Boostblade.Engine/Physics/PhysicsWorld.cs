@@ -1,40 +1,670 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Boostblade.Engine.Physics;
 
-/// <summary>The scene's rigid-body world.</summary>
+/// <summary>
+/// The scene's rigid-body world. Each frame it is stepped by the scaled delta in equal sub-steps of at most
+/// 1/60 s; after each sub-step transforms follow their bodies and trigger enters are raised in a fixed order.
+/// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
+    /// <summary>Longest sub-step, seconds.</summary>
+    public const float MaxSubStep = 1f / 60f;
+
+    // A frame delta a rounding error above a whole number of sub-steps does not earn one more.
+    private const float SubStepSlack = 1e-3f;
+
+    // Poses closer than this count as unchanged when deciding whether a carried shape has to be rebuilt.
+    private const float PoseTolerance = 1e-5f;
+
+    // A trigger cannot be told apart from sleeping scenery by the library, so it must never fall asleep.
+    private static readonly TimeSpan NeverSleep = TimeSpan.FromDays(365);
+
+    // The library's own time before a still body falls asleep, given back when a body stops carrying triggers.
+    private static readonly TimeSpan DefaultSleepTime = TimeSpan.FromSeconds(1);
+
+    private readonly World world;
+    private readonly LayerMatrix layers = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> ownBodies = new();
+    private readonly List<Collider> carriedChildren = new();
+    private readonly List<Collider> carriedTriggers = new();
+    private readonly List<Collider> fastTriggers = new();
+    private readonly List<Collider> pending = new();
+    private readonly List<Collider> rebuilds = new();
+    private readonly List<Collider> scratchColliders = new();
+    private readonly List<IDynamicTreeProxy> queryHits = new();
+    private readonly List<TriggerContact> enters = new();
+    private readonly List<Component> receivers = new();
+    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> visitPair;
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPost;
+    private HashSet<long> previousPairs = new();
+    private HashSet<long> currentPairs = new();
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private int nextColliderId = 1;
+    private int rayMask;
+    private float subStep = MaxSubStep;
+    private bool disposed;
+
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = PhysicsConvert.ToJitter(gravity),
+            BroadPhaseFilter = new ContactFilter(layers),
+        };
+        visitPair = VisitPair;
+        rayPre = RayAccepts;
+        rayPost = RayHitAccepts;
     }
 
     /// <summary>The scene this world belongs to.</summary>
     public Scene Scene { get; }
 
-    /// <summary>Gravity applied to bodies that use it.</summary>
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    /// <summary>Gravity applied to bodies that use it, units/s².</summary>
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            PhysicsArgs.RequireFinite(value, nameof(Gravity));
+            gravity = value;
+            world.Gravity = PhysicsConvert.ToJitter(value);
+        }
+    }
 
-    /// <summary>The first collider hit by a ray, ignoring triggers and any collider the ray starts in.</summary>
+    /// <summary>How many sub-steps the last frame's step took (0 when the clock stood still).</summary>
+    public int LastSubStepCount { get; private set; }
+
+    /// <summary>
+    /// The first collider hit by a ray from <paramref name="origin"/> along <paramref name="direction"/> within
+    /// <paramref name="maxDistance"/>, ignoring triggers, colliders on layers outside <paramref name="layerMask"/>,
+    /// and any collider the ray starts in. Poses are those of the last step.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = ~0)
     {
         hit = default;
-        return false;
+        float length = direction.Length();
+        if (disposed || !(length > 0f) || !float.IsFinite(length) || !(maxDistance > 0f))
+        {
+            return false;
+        }
+        Flush();
+        var dir = direction / length;
+        rayMask = layerMask;
+        if (!world.DynamicTree.RayCast(PhysicsConvert.ToJitter(origin), PhysicsConvert.ToJitter(dir), MathF.Min(maxDistance, float.MaxValue),
+                rayPre, rayPost, out var proxy, out var normal, out float lambda))
+        {
+            return false;
+        }
+        hit = new RaycastHit(origin + dir * lambda, PhysicsConvert.ToNumerics(normal), lambda, ((IColliderShape)proxy!).Collider);
+        return true;
     }
 
-    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other.</summary>
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (and never trigger).</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
+        RequireLayer(a, nameof(a));
+        RequireLayer(b, nameof(b));
+        layers.Set(a, b, !ignore);
     }
 
-    internal void Step(float dt)
+    /// <summary>Whether layers <paramref name="a"/> and <paramref name="b"/> are set to pass through each other.</summary>
+    public bool GetIgnoreLayerCollision(int a, int b)
     {
+        RequireLayer(a, nameof(a));
+        RequireLayer(b, nameof(b));
+        return !layers.Meet(a, b);
     }
 
     /// <inheritdoc/>
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        world.Dispose();
     }
+
+    /// <summary>Advance by the frame's scaled delta: equal sub-steps of at most <see cref="MaxSubStep"/>, none for 0.</summary>
+    internal void Step(float dt)
+    {
+        LastSubStepCount = 0;
+        if (disposed || !(dt > 0f))
+        {
+            return;
+        }
+        int count = Math.Max(1, (int)MathF.Ceiling(dt / MaxSubStep - SubStepSlack));
+        float h = dt / count;
+        if (h != subStep)
+        {
+            subStep = h;
+            foreach (var rb in bodies)
+            {
+                ApplyDamping(rb);
+            }
+        }
+        LastSubStepCount = count;
+        for (int i = 0; i < count; i++)
+        {
+            Flush();
+            PushTransforms();
+            NoteFastTriggers(h);
+            world.Step(h, multiThread: false);
+            PullTransforms();
+            FindTriggerContacts();
+            RaiseEnters();
+        }
+    }
+
+    internal void Add(Collider c)
+    {
+        if (disposed || c.Pending || c.Shape != null)
+        {
+            return;
+        }
+        c.Pending = true;
+        pending.Add(c);
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (c.Pending)
+        {
+            c.Pending = false;
+            pending.Remove(c);
+        }
+        else if (!disposed)
+        {
+            Detach(c);
+        }
+    }
+
+    internal void Rebuild(Collider c)
+    {
+        if (disposed || c.Shape == null)
+        {
+            return;
+        }
+        Detach(c);
+        Add(c);
+    }
+
+    internal void Add(Rigidbody rb)
+    {
+        if (disposed || rb.Body != null)
+        {
+            return;
+        }
+        var t = rb.Transform;
+        var body = world.CreateRigidBody();
+        body.Tag = rb;
+        body.Position = PhysicsConvert.ToJitter(t.Position);
+        body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        body.AllowedMotion = Rigidbody.MotionFor(rb.Constraints);
+        body.SetMassInertia(rb.Mass);
+        body.Velocity = PhysicsConvert.ToJitter(rb.StoredVelocity);
+        body.AngularVelocity = PhysicsConvert.ToJitter(rb.StoredAngularVelocity);
+        rb.Body = body;
+        t.HasChanged = false;
+        ApplyDamping(rb);
+        bodies.Add(rb);
+
+        // Colliders already in the world below this body now belong to it.
+        scratchColliders.Clear();
+        rb.GameObject.GetComponentsInChildren(false, scratchColliders);
+        foreach (var c in scratchColliders)
+        {
+            if (c.Shape != null && FindOwner(c) != c.Owner)
+            {
+                Rebuild(c);
+            }
+        }
+    }
+
+    internal void Remove(Rigidbody rb)
+    {
+        if (rb.Body == null || disposed)
+        {
+            return;
+        }
+        rb.StoreMotion();
+        scratchColliders.Clear();
+        scratchColliders.AddRange(rb.Colliders);
+        foreach (var c in scratchColliders)
+        {
+            // They stay in the world, as static shapes or on a body further up, until they leave themselves.
+            Rebuild(c);
+        }
+        world.Remove(rb.Body);
+        rb.Body = null;
+        bodies.Remove(rb);
+    }
+
+    /// <summary>Give the body the library's per-step damping that matches its per-second drags at the current sub-step.</summary>
+    internal void ApplyDamping(Rigidbody rb)
+    {
+        if (rb.Body != null)
+        {
+            rb.Body.Damping = (Math.Clamp(rb.Drag * subStep, 0f, 1f), Math.Clamp(rb.AngularDrag * subStep, 0f, 1f));
+        }
+    }
+
+    private static void RequireLayer(int layer, string name)
+    {
+        if ((uint)layer >= LayerMatrix.LayerCount)
+        {
+            throw new ArgumentOutOfRangeException(name, layer, $"A layer is a number from 0 to {LayerMatrix.LayerCount - 1}.");
+        }
+    }
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.Body != null)
+            {
+                return rb;
+            }
+        }
+        return null;
+    }
+
+    private static bool SamePose(Vector3 a, Quaternion qa, Vector3 b, Quaternion qb) =>
+        Vector3.DistanceSquared(a, b) <= PoseTolerance * PoseTolerance && MathF.Abs(Quaternion.Dot(qa, qb)) >= 1f - PoseTolerance;
+
+    /// <summary>Pose of the collider's shape relative to its owner's body.</summary>
+    private static void RelativePose(Collider c, Rigidbody owner, out Vector3 offset, out Quaternion rotation)
+    {
+        var ownerTransform = owner.Transform;
+        var inverse = Quaternion.Conjugate(ownerTransform.Rotation);
+        offset = Vector3.Transform(c.WorldCenter - ownerTransform.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * c.Transform.Rotation);
+    }
+
+    /// <summary>Give every collider waiting since its OnEnable its shape, in the order they arrived.</summary>
+    private void Flush()
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            c.Pending = false;
+            Attach(c);
+        }
+        pending.Clear();
+    }
+
+    private void Attach(Collider c)
+    {
+        var owner = FindOwner(c);
+        var t = c.Transform;
+        var scale = Vector3.Abs(t.LossyScale);
+        var shape = c.CreateShape(scale);
+        c.PhysicsId = nextColliderId++;
+        c.Owner = owner;
+        c.BuiltScale = scale;
+        c.SweepThreshold = c.SmallestHalfExtent(scale);
+        if (owner != null && (!c.IsTrigger || t == owner.Transform))
+        {
+            CarryOnBody(c, owner, shape);
+            return;
+        }
+
+        var body = world.CreateRigidBody();
+        body.Tag = c;
+        body.Position = PhysicsConvert.ToJitter(c.WorldCenter);
+        body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
+        body.AddShape(shape);
+        if (c.IsTrigger)
+        {
+            // Kinematic so that the library tracks its pairs with static scenery too.
+            body.MotionType = MotionType.Kinematic;
+            body.AffectedByGravity = false;
+            body.DeactivationTime = NeverSleep;
+        }
+        else
+        {
+            body.MotionType = MotionType.Static;
+        }
+        c.Shape = shape;
+        c.HostBody = body;
+        c.OwnsHostBody = true;
+        owner?.Colliders.Add(c);
+        ownBodies.Add(c);
+    }
+
+    private void CarryOnBody(Collider c, Rigidbody owner, RigidBodyShape primitive)
+    {
+        var body = owner.Body!;
+        RelativePose(c, owner, out var offset, out var rotation);
+        c.BuiltOffset = offset;
+        c.BuiltRotation = rotation;
+        var shape = SamePose(offset, rotation, Vector3.Zero, Quaternion.Identity)
+            ? primitive
+            : new ColliderTransformedShape(c, primitive, PhysicsConvert.ToJitter(offset), JMatrix.CreateFromQuaternion(PhysicsConvert.ToJitter(rotation)));
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.SetMassInertia(owner.Mass);
+        c.Shape = shape;
+        c.HostBody = body;
+        c.OwnsHostBody = false;
+        owner.Colliders.Add(c);
+        if (c.Transform != owner.Transform)
+        {
+            carriedChildren.Add(c);
+        }
+        if (c.IsTrigger)
+        {
+            owner.TriggerShapeCount++;
+            carriedTriggers.Add(c);
+            body.DeactivationTime = NeverSleep;
+        }
+        else
+        {
+            owner.SolidShapeCount++;
+            owner.RefreshContinuousCollision();
+        }
+    }
+
+    private void Detach(Collider c)
+    {
+        var shape = c.Shape;
+        var body = c.HostBody;
+        if (shape == null || body == null)
+        {
+            return;
+        }
+        var owner = c.Owner;
+        if (c.OwnsHostBody)
+        {
+            world.Remove(body);
+            ownBodies.Remove(c);
+        }
+        else if (owner != null)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            body.SetMassInertia(owner.Mass);
+            carriedChildren.Remove(c);
+            if (c.IsTrigger)
+            {
+                owner.TriggerShapeCount--;
+                carriedTriggers.Remove(c);
+                fastTriggers.Remove(c);
+                if (owner.TriggerShapeCount == 0)
+                {
+                    body.DeactivationTime = DefaultSleepTime;
+                }
+            }
+            else
+            {
+                owner.SolidShapeCount--;
+                owner.RefreshContinuousCollision();
+            }
+        }
+        owner?.Colliders.Remove(c);
+        c.Shape = null;
+        c.HostBody = null;
+        c.Owner = null;
+    }
+
+    /// <summary>Transforms written by game code since the last step teleport their bodies and shapes.</summary>
+    private void PushTransforms()
+    {
+        foreach (var rb in bodies)
+        {
+            var t = rb.Transform;
+            if (t.HasChanged)
+            {
+                var body = rb.Body!;
+                body.Position = PhysicsConvert.ToJitter(t.Position);
+                body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
+                t.HasChanged = false;
+            }
+        }
+        foreach (var c in ownBodies)
+        {
+            var t = c.Transform;
+            if (!t.HasChanged)
+            {
+                continue;
+            }
+            if (Vector3.Abs(t.LossyScale) != c.BuiltScale)
+            {
+                rebuilds.Add(c);
+                continue;
+            }
+            var body = c.HostBody!;
+            body.Position = PhysicsConvert.ToJitter(c.WorldCenter);
+            body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
+        }
+        foreach (var c in carriedChildren)
+        {
+            var t = c.Transform;
+            if (!t.HasChanged)
+            {
+                continue;
+            }
+            RelativePose(c, c.Owner!, out var offset, out var rotation);
+            if (!SamePose(offset, rotation, c.BuiltOffset, c.BuiltRotation) || Vector3.Abs(t.LossyScale) != c.BuiltScale)
+            {
+                rebuilds.Add(c);
+            }
+        }
+        // Cleared only now: one transform can carry several colliders.
+        foreach (var c in ownBodies)
+        {
+            c.Transform.HasChanged = false;
+        }
+        foreach (var c in carriedChildren)
+        {
+            c.Transform.HasChanged = false;
+        }
+        if (rebuilds.Count > 0)
+        {
+            foreach (var c in rebuilds)
+            {
+                Detach(c);
+                Attach(c);
+            }
+            rebuilds.Clear();
+        }
+    }
+
+    /// <summary>After a step every awake body's transform follows it.</summary>
+    private void PullTransforms()
+    {
+        foreach (var rb in bodies)
+        {
+            var body = rb.Body!;
+            if (!body.IsActive)
+            {
+                continue;
+            }
+            float max = rb.MaxAngularVelocity;
+            var w = body.AngularVelocity;
+            if (w.LengthSquared() > max * max)
+            {
+                body.AngularVelocity = w * (max / w.Length());
+            }
+            var t = rb.Transform;
+            t.Position = PhysicsConvert.ToNumerics(body.Position);
+            t.Rotation = PhysicsConvert.ToNumerics(body.Orientation);
+            t.HasChanged = false;
+        }
+    }
+
+    /// <summary>
+    /// Before a step, note the triggers that travel far enough in it to pass something between two overlap
+    /// tests; they are swept after it.
+    /// </summary>
+    private void NoteFastTriggers(float h)
+    {
+        fastTriggers.Clear();
+        foreach (var c in carriedTriggers)
+        {
+            var travel = c.HostBody!.Velocity * h;
+            if (travel.LengthSquared() > c.SweepThreshold * c.SweepThreshold)
+            {
+                c.SweepStartBox = c.Shape!.WorldBoundingBox;
+                fastTriggers.Add(c);
+            }
+        }
+    }
+
+    /// <summary>Every trigger pair that touches after this sub-step, or touched during it for fast triggers.</summary>
+    private void FindTriggerContacts()
+    {
+        (previousPairs, currentPairs) = (currentPairs, previousPairs);
+        currentPairs.Clear();
+        enters.Clear();
+        var tree = world.DynamicTree;
+        tree.EnumerateOverlaps(visitPair, false);
+
+        // The library's candidate pairs cover a fast trigger's whole path only while its enlarged tree box
+        // holds the path; when it outgrew that box during the step, ask the tree for the path itself.
+        foreach (var c in fastTriggers)
+        {
+            var shape = c.Shape;
+            if (shape == null)
+            {
+                continue;
+            }
+            var start = c.SweepStartBox;
+            var end = shape.WorldBoundingBox;
+            JBoundingBox.CreateMerged(in start, in end, out var path);
+            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in path))
+            {
+                continue;
+            }
+            queryHits.Clear();
+            tree.Query(queryHits, in path);
+            foreach (var proxy in queryHits)
+            {
+                if (proxy != shape && proxy is IColliderShape other)
+                {
+                    ConsiderTriggerPair(c, other.Collider);
+                }
+            }
+        }
+    }
+
+    private void VisitPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is IColliderShape a && proxyB is IColliderShape b && (a.Collider.IsTrigger || b.Collider.IsTrigger))
+        {
+            ConsiderTriggerPair(a.Collider, b.Collider);
+        }
+    }
+
+    private void ConsiderTriggerPair(Collider a, Collider b)
+    {
+        if ((a.Owner != null && a.Owner == b.Owner) || !layers.Meet(a.GameObject.Layer, b.GameObject.Layer))
+        {
+            return;
+        }
+        long key = TriggerContact.KeyOf(a.PhysicsId, b.PhysicsId);
+        if (currentPairs.Contains(key) || !Touching(a, b))
+        {
+            return;
+        }
+        currentPairs.Add(key);
+        if (!previousPairs.Contains(key))
+        {
+            enters.Add(a.PhysicsId < b.PhysicsId ? new TriggerContact(key, a, b) : new TriggerContact(key, b, a));
+        }
+    }
+
+    /// <summary>
+    /// Whether two shapes touch now, or, when they moved fast relative to each other, at any time during the
+    /// sub-step (swept back along their velocities, which the library integrated positions with).
+    /// </summary>
+    private bool Touching(Collider a, Collider b)
+    {
+        var sa = a.Shape!;
+        var sb = b.Shape!;
+        var ba = a.HostBody!;
+        var bb = b.HostBody!;
+        var posA = ba.Position;
+        var posB = bb.Position;
+        var oriA = ba.Orientation;
+        var oriB = bb.Orientation;
+        var travelA = ba.Velocity * subStep;
+        var travelB = bb.Velocity * subStep;
+        float threshold = MathF.Min(a.SweepThreshold, b.SweepThreshold);
+        if ((travelA - travelB).LengthSquared() <= threshold * threshold)
+        {
+            var boxA = sa.WorldBoundingBox;
+            var boxB = sb.WorldBoundingBox;
+            return !JBoundingBox.Disjoint(in boxA, in boxB) && NarrowPhase.Overlap(in sa, in sb, in oriA, in oriB, in posA, in posB);
+        }
+        var startA = posA - travelA;
+        var startB = posB - travelB;
+        return NarrowPhase.Sweep(in sa, in sb, in oriA, in oriB, in startA, in startB, in travelA, in travelB, out _, out _, out _, out float lambda)
+            && lambda <= 1f;
+    }
+
+    /// <summary>Raise this sub-step's enters in id order, skipping colliders an earlier handler switched off.</summary>
+    private void RaiseEnters()
+    {
+        if (enters.Count == 0)
+        {
+            return;
+        }
+        enters.Sort();
+        foreach (var e in enters)
+        {
+            if (e.First.IsTrigger && StillIn(e.First, e.FirstId) && StillIn(e.Second, e.SecondId))
+            {
+                Notify(e.First, e.Second);
+            }
+            if (e.Second.IsTrigger && StillIn(e.First, e.FirstId) && StillIn(e.Second, e.SecondId))
+            {
+                Notify(e.Second, e.First);
+            }
+        }
+        enters.Clear();
+    }
+
+    private static bool StillIn(Collider c, int id) => c.Shape != null && c.PhysicsId == id;
+
+    private void Notify(Collider trigger, Collider other)
+    {
+        receivers.Clear();
+        foreach (var component in trigger.GameObject.Components)
+        {
+            if (component.Hooks.Has(HookSet.TriggerEnter))
+            {
+                receivers.Add(component);
+            }
+        }
+        foreach (var r in receivers)
+        {
+            if (r.IsActiveAndEnabled)
+            {
+                r.OnTriggerEnter(other);
+            }
+        }
+    }
+
+    private bool RayAccepts(IDynamicTreeProxy proxy) =>
+        proxy is IColliderShape s && !s.Collider.IsTrigger && ((rayMask >> (s.Collider.GameObject.Layer & (LayerMatrix.LayerCount - 1))) & 1) != 0;
+
+    private static bool RayHitAccepts(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 }

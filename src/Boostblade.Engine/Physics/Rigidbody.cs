@@ -1,29 +1,263 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
+using Jitter2.Dynamics;
 
 namespace Boostblade.Engine.Physics;
 
-/// <summary>A simulated body. Writing the transform teleports it; after each step the transform follows it.</summary>
+/// <summary>
+/// A simulated body. Writing the transform teleports it; after each physics step the transform follows it.
+/// The colliders on its object and below it move with it.
+/// </summary>
 public sealed class Rigidbody : Component
 {
-    /// <summary>Linear velocity, units per second.</summary>
-    public Vector3 Velocity { get; set; }
+    /// <summary>Default cap on the angular speed, radians per second.</summary>
+    public const float DefaultMaxAngularVelocity = 7f;
 
-    /// <summary>Angular velocity, radians per second; components about locked axes are dropped.</summary>
-    public Vector3 AngularVelocity { get; set; }
+    /// <summary>Default loss of angular velocity, per second.</summary>
+    public const float DefaultAngularDrag = 0.05f;
+
+    private Vector3 velocity;
+    private Vector3 angularVelocity;
+    private float maxAngularVelocity = DefaultMaxAngularVelocity;
+    private bool useGravity = true;
+    private bool isKinematic;
+    private bool continuousCollision = true;
+    private RigidbodyConstraints constraints;
+    private float mass = 1f;
+    private float drag;
+    private float angularDrag = DefaultAngularDrag;
+
+    /// <summary>Linear velocity, units per second.</summary>
+    public Vector3 Velocity
+    {
+        get => Body != null ? PhysicsConvert.ToNumerics(Body.Velocity) : velocity;
+        set
+        {
+            PhysicsArgs.RequireFinite(value, nameof(Velocity));
+            velocity = value;
+            if (Body != null)
+            {
+                Body.Velocity = PhysicsConvert.ToJitter(value);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Angular velocity, radians per second, about world axes. Components about locked axes are dropped and the
+    /// speed is capped by <see cref="MaxAngularVelocity"/>.
+    /// </summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body != null ? PhysicsConvert.ToNumerics(Body.AngularVelocity) : angularVelocity;
+        set
+        {
+            PhysicsArgs.RequireFinite(value, nameof(AngularVelocity));
+            angularVelocity = Restrict(value);
+            if (Body != null)
+            {
+                Body.AngularVelocity = PhysicsConvert.ToJitter(angularVelocity);
+            }
+        }
+    }
 
     /// <summary>Cap on the angular speed, radians per second (default 7; may be infinity).</summary>
-    public float MaxAngularVelocity { get; set; } = 7f;
+    public float MaxAngularVelocity
+    {
+        get => maxAngularVelocity;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f)
+            {
+                throw new ArgumentOutOfRangeException(nameof(MaxAngularVelocity), value, "MaxAngularVelocity must be at least 0 (infinity allowed).");
+            }
+            maxAngularVelocity = value;
+            AngularVelocity = AngularVelocity;
+        }
+    }
 
-    /// <summary>Whether gravity accelerates the body.</summary>
-    public bool UseGravity { get; set; } = true;
+    /// <summary>Whether the world's gravity accelerates the body.</summary>
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            if (Body != null)
+            {
+                Body.AffectedByGravity = value;
+            }
+        }
+    }
 
-    /// <summary>A kinematic body moves only as told and pushes others without being pushed.</summary>
-    public bool IsKinematic { get; set; }
+    /// <summary>A kinematic body moves only by its velocity and pushes others without being pushed.</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            isKinematic = value;
+            if (Body != null)
+            {
+                Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                RefreshContinuousCollision();
+            }
+        }
+    }
 
-    /// <summary>Rotation locks.</summary>
-    public RigidbodyConstraints Constraints { get; set; }
+    /// <summary>
+    /// Sweep the body's solid shapes against others each step so that it stops at a wall instead of sinking in
+    /// by up to one step of travel (default on; it matters for the few fast, velocity-driven bodies).
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            RefreshContinuousCollision();
+        }
+    }
+
+    /// <summary>Rotation locks about world axes.</summary>
+    public RigidbodyConstraints Constraints
+    {
+        get => constraints;
+        set
+        {
+            if (constraints == value)
+            {
+                return;
+            }
+            constraints = value;
+            if (Body != null)
+            {
+                Body.AllowedMotion = MotionFor(value);
+            }
+            AngularVelocity = AngularVelocity;
+        }
+    }
 
     /// <summary>Mass in kilograms.</summary>
-    public float Mass { get; set; } = 1f;
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+            {
+                throw new ArgumentOutOfRangeException(nameof(Mass), value, "Mass must be a finite number above 0.");
+            }
+            mass = value;
+            Body?.SetMassInertia(value);
+        }
+    }
+
+    /// <summary>Loss of linear velocity, per second (0: none).</summary>
+    public float Drag
+    {
+        get => drag;
+        set
+        {
+            PhysicsArgs.RequireNonNegative(value, nameof(Drag));
+            drag = value;
+            Scene.Physics.ApplyDamping(this);
+        }
+    }
+
+    /// <summary>Loss of angular velocity, per second.</summary>
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set
+        {
+            PhysicsArgs.RequireNonNegative(value, nameof(AngularDrag));
+            angularDrag = value;
+            Scene.Physics.ApplyDamping(this);
+        }
+    }
+
+    /// <summary>The body in the physics world while the component is enabled on an active object.</summary>
+    internal RigidBody? Body { get; set; }
+
+    /// <summary>The colliders whose shapes this body owns (its own and those below it).</summary>
+    internal List<Collider> Colliders { get; } = new();
+
+    /// <summary>Number of solid (non-trigger) shapes on the body.</summary>
+    internal int SolidShapeCount { get; set; }
+
+    /// <summary>Number of trigger shapes on the body.</summary>
+    internal int TriggerShapeCount { get; set; }
+
+    /// <summary>The values to give a freshly created body.</summary>
+    internal Vector3 StoredVelocity => velocity;
+
+    /// <inheritdoc cref="StoredVelocity"/>
+    internal Vector3 StoredAngularVelocity => angularVelocity;
+
+    /// <summary>Keep the body's motion when it leaves the world, so that it resumes if it comes back.</summary>
+    internal void StoreMotion()
+    {
+        if (Body != null)
+        {
+            velocity = PhysicsConvert.ToNumerics(Body.Velocity);
+            angularVelocity = PhysicsConvert.ToNumerics(Body.AngularVelocity);
+        }
+    }
+
+    internal void RefreshContinuousCollision()
+    {
+        if (Body != null)
+        {
+            Body.EnableCcd = continuousCollision && !isKinematic && SolidShapeCount > 0;
+        }
+    }
+
+    internal static MotionAxes MotionFor(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.Linear;
+        if ((c & RigidbodyConstraints.FreezeRotationX) == 0)
+        {
+            axes |= MotionAxes.AngularX;
+        }
+        if ((c & RigidbodyConstraints.FreezeRotationY) == 0)
+        {
+            axes |= MotionAxes.AngularY;
+        }
+        if ((c & RigidbodyConstraints.FreezeRotationZ) == 0)
+        {
+            axes |= MotionAxes.AngularZ;
+        }
+        return axes;
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable() => Scene.Physics.Add(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => Scene.Physics.Remove(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDestroy() => Scene.Physics.Remove(this);
+
+    private Vector3 Restrict(Vector3 w)
+    {
+        if ((constraints & RigidbodyConstraints.FreezeRotationX) != 0)
+        {
+            w.X = 0f;
+        }
+        if ((constraints & RigidbodyConstraints.FreezeRotationY) != 0)
+        {
+            w.Y = 0f;
+        }
+        if ((constraints & RigidbodyConstraints.FreezeRotationZ) != 0)
+        {
+            w.Z = 0f;
+        }
+        float speedSq = w.LengthSquared();
+        if (speedSq > maxAngularVelocity * maxAngularVelocity)
+        {
+            w *= maxAngularVelocity / MathF.Sqrt(speedSq);
+        }
+        return w;
+    }
 }

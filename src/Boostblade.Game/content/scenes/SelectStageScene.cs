@@ -1,0 +1,167 @@
+using System.Globalization;
+using System.Numerics;
+using Boostblade.Engine.Animation;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Maths;
+using Boostblade.Engine.Rendering;
+using Boostblade.Engine.UI;
+using Boostblade.Game.content.sounds;
+using Boostblade.Game.content.stages;
+using Boostblade.Game.frontend;
+
+namespace Boostblade.Game.content.scenes;
+
+/// <summary>
+/// The stage-select screen: the robot turning slowly on a plinth at the left, the six stage buttons in two
+/// columns at the right (each later stage locked until the one before it is cleared), the option button and
+/// its panel with the privacy-policy button, and the screen fade over everything.
+/// </summary>
+public static class SelectStageScene
+{
+    /// <summary>Where the model stands: left of the camera's line of sight, so the buttons have the right half.</summary>
+    public static readonly Vector3 MODEL_POSITION = new(-1.45f, 0f, 0f);
+
+    private const int StageCount = GeneralParam.LAST_STAGE_NUM;
+    private const int Columns = 2;
+    private const float ScreenMargin = 40f;
+    private const float ButtonGap = 20f;
+    private const int TitleFontSize = 54;
+    private const int StageFontSize = 36;
+    private const int StageNameFontSize = 22;
+    private const int MenuFontSize = 30;
+    private const int HintFontSize = 22;
+
+    private static readonly Vector2 StageButtonSize = new(300f, 124f);
+    private static readonly Vector2 MenuButtonSize = new(220f, 96f);
+    private static readonly Vector2 OptionPanelSize = new(620f, 400f);
+    private static readonly Vector2 PrivacyButtonSize = new(420f, 104f);
+    private static readonly Vector3 CameraPosition = new(0f, 1.35f, -4.6f);
+    private static readonly Vector3 CameraLookAt = new(0f, 1.05f, 0f);
+    private static readonly Vector3 LightEuler = new(48f, -35f, 0f);
+    private static readonly Color TitleColor = new(1f, 0.86f, 0.35f);
+    private static readonly Color PlinthColor = new(0.28f, 0.31f, 0.38f);
+    private static readonly Color FloorColor = new(0.2f, 0.23f, 0.29f);
+    private static readonly Color DimColor = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color SkyTop = new(0.09f, 0.14f, 0.27f);
+    private static readonly Color SkyBottom = new(0.36f, 0.42f, 0.55f);
+
+    /// <summary>Build the screen into <paramref name="scene"/>.</summary>
+    public static void Build(Scene scene)
+    {
+        var runtime = scene.Runtime;
+        var addresses = WebAddresses.Load(runtime.Settings.FilePath is { } file ? Path.GetDirectoryName(file) : null, runtime.Log);
+        BuildWorld(scene);
+        var model = BuildModel(scene);
+        SoundBank.Shared.FillSeManager(SeManagerAssembly.AddComponents(scene.CreateGameObject("SeManager")));
+
+        var canvas = UiParts.Canvas(scene, "Canvas");
+        var managerObject = scene.CreateGameObject("SelectStageManager");
+        var manager = managerObject.AddComponent<SelectStageManager>();
+        var option = managerObject.AddComponent<OptionManager>();
+        option.webAddresses = addresses;
+        manager.anim = model;
+
+        UiParts.Label(scene, "title", canvas, "SELECT STAGE", TitleFontSize, TitleColor,
+            new Vector2(1f, 0f), new Vector2(-ScreenMargin, ScreenMargin), new Vector2((StageButtonSize.X * Columns) + ButtonGap, 70f));
+        manager.btnArrStageSelect = BuildStageButtons(scene, canvas, manager);
+        UiParts.Label(scene, "hint", canvas, "Clear a stage to open the next one.", HintFontSize, Color.White,
+            new Vector2(1f, 1f), new Vector2(-ScreenMargin, -ScreenMargin), new Vector2((StageButtonSize.X * Columns) + ButtonGap, 40f));
+
+        var optionButton = UiParts.Button(scene, "option", canvas, "OPTION", MenuFontSize, new Vector2(0f, 1f), new Vector2(ScreenMargin, -ScreenMargin), MenuButtonSize);
+        optionButton.Clicked += option.OpenPanelOption;
+        option.panelOption = BuildOptionPanel(scene, canvas, option);
+
+        var fade = scene.CreateGameObject("fade", canvas.Transform);
+        fade.AddComponent<RectTransform>().Stretch();
+        var fadeManager = fade.AddComponent<FadeInOutManager>();
+        fadeManager.imgBlack = fade.AddComponent<Image>();
+        fadeManager.imgBlack.Color = Color.Black;
+        manager.fadeInOutManager = fadeManager;
+    }
+
+    private static void BuildWorld(Scene scene)
+    {
+        var look = scene.Rendering;
+        look.SkyTopColor = SkyTop;
+        look.SkyBottomColor = SkyBottom;
+        look.FogColor = SkyBottom;
+
+        var cameraObject = scene.CreateGameObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.AddComponent<Camera>();
+        cameraObject.Transform.Position = CameraPosition;
+        cameraObject.Transform.LookAt(CameraLookAt);
+
+        var light = scene.CreateGameObject("Light");
+        light.AddComponent<Light>();
+        light.Transform.Rotation = MathUtil.Euler(LightEuler.X, LightEuler.Y, LightEuler.Z);
+
+        Solid(scene, "floor", Mesh.Plane(60f, 60f), FloorColor, Vector3.Zero);
+        Solid(scene, "plinth", Mesh.Cylinder(0.95f, 0.16f, 32), PlinthColor, MODEL_POSITION + new Vector3(0f, -0.08f, 0f));
+    }
+
+    // Stands in for the robot's model: a body the size of a robot, turning with its animator.
+    private static Animator BuildModel(Scene scene)
+    {
+        var root = scene.CreateGameObject("RobotModel");
+        root.Transform.Position = MODEL_POSITION;
+        root.Transform.Rotation = MathUtil.Euler(0f, 200f, 0f);
+        var body = Solid(scene, "body", Mesh.Capsule(0.4f, 1.8f), new Color(0.86f, 0.9f, 0.96f), new Vector3(0f, 0.9f, 0f), root);
+        body.CastShadow = true;
+        return root.AddComponent<Animator>();
+    }
+
+    private static MeshRenderer Solid(Scene scene, string name, Mesh mesh, Color color, Vector3 position, GameObject? parent = null)
+    {
+        var o = scene.CreateGameObject(name, parent?.Transform);
+        o.Transform.LocalPosition = position;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material.SetColor(Util.COLOR_DIF, color);
+        return renderer;
+    }
+
+    private static Button[] BuildStageButtons(Scene scene, GameObject canvas, SelectStageManager manager)
+    {
+        var buttons = new Button[StageCount];
+        var grid = UiParts.Group(scene, "stages", canvas, new Vector2(1f, 0.5f), new Vector2(-ScreenMargin, 0f),
+            new Vector2((StageButtonSize.X * Columns) + ButtonGap, (StageButtonSize.Y * 3) + (ButtonGap * 2)));
+        for (int i = 0; i < StageCount; i++)
+        {
+            int stageNum = i + 1;
+            var corner = new Vector2(i % Columns, i / Columns) * (StageButtonSize + new Vector2(ButtonGap));
+            var button = UiParts.Button(scene, string.Create(CultureInfo.InvariantCulture, $"stage{stageNum}"), grid, null, StageFontSize,
+                Vector2.Zero, corner, StageButtonSize);
+            var o = button.GameObject;
+            var number = UiParts.Label(scene, "number", o, string.Create(CultureInfo.InvariantCulture, $"STAGE {stageNum}"), StageFontSize, Color.White,
+                new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(StageButtonSize.X, 48f));
+            var name = UiParts.Label(scene, "name", o, StageFileLoader.LoadEmbedded(stageNum).Name, StageNameFontSize, Color.White,
+                new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(StageButtonSize.X, 30f));
+            var lockLine = UiParts.Label(scene, "locked", o, "LOCKED", StageNameFontSize, StageButtonView.LOCKED_COLOR,
+                new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(StageButtonSize.X, 24f)).GameObject;
+            var view = o.AddComponent<StageButtonView>();
+            view.button = button;
+            view.captions = [number, name];
+            view.lockLine = lockLine;
+            button.Clicked += () => manager.SelectStageBtnOcl(stageNum);
+            buttons[i] = button;
+        }
+        return buttons;
+    }
+
+    private static GameObject BuildOptionPanel(Scene scene, GameObject canvas, OptionManager option)
+    {
+        var root = scene.CreateGameObject("panelOption", canvas.Transform);
+        root.AddComponent<RectTransform>().Stretch();
+        // The dimmer catches presses, so nothing behind the panel reacts while it is open.
+        UiParts.FullScreenImage(scene, "dim", root, DimColor, catchesInput: true);
+        var panel = UiParts.Panel(scene, "panel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, OptionPanelSize);
+        UiParts.Label(scene, "title", panel, "OPTION", TitleFontSize, TitleColor, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(OptionPanelSize.X, 64f));
+        var privacy = UiParts.Button(scene, "privacyPolicy", panel, "PRIVACY POLICY", MenuFontSize, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), PrivacyButtonSize);
+        privacy.Clicked += option.OpenPrivacyPolicyOnWeb;
+        var close = UiParts.Button(scene, "close", panel, "CLOSE", MenuFontSize, new Vector2(0.5f, 1f), new Vector2(0f, -28f), MenuButtonSize);
+        close.Clicked += option.ClosePanelOption;
+        root.SetActive(false);
+        return root;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Maths;
+using Boostblade.Engine.UI;
+
+namespace Boostblade.Game.content.scenes;
+
+/// <summary>
+/// The few widget shapes the screens are made of, in one look: outlined high-contrast text, translucent
+/// rounded panels and buttons. Positions and sizes are 1280×720 reference units.
+/// </summary>
+public static class UiParts
+{
+    /// <summary>Rounding of panel and button corners, reference pixels.</summary>
+    public const float CORNER_RADIUS = 14f;
+
+    /// <summary>Thickness of the dark outline around text, reference pixels.</summary>
+    public const float TEXT_OUTLINE_WIDTH = 2f;
+
+    /// <summary>Fill of buttons: a deep blue that the white labels stand out on.</summary>
+    public static readonly Color ButtonColor = new(0.1f, 0.2f, 0.36f, 0.9f);
+
+    /// <summary>Fill of panels.</summary>
+    public static readonly Color PanelColor = new(0.06f, 0.09f, 0.15f, 0.94f);
+
+    /// <summary>A canvas object at the root of the scene.</summary>
+    public static GameObject Canvas(Scene scene, string name, int sortOrder = 0)
+    {
+        var o = scene.CreateGameObject(name);
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        return o;
+    }
+
+    /// <summary>An empty rectangle that groups widgets.</summary>
+    public static GameObject Group(Scene scene, string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = scene.CreateGameObject(name, parent.Transform);
+        o.AddComponent<RectTransform>().Place(anchor, position, size);
+        return o;
+    }
+
+    /// <summary>An image filling its whole parent (a dimmer, a fade).</summary>
+    public static Image FullScreenImage(Scene scene, string name, GameObject parent, Color color, bool catchesInput)
+    {
+        var o = scene.CreateGameObject(name, parent.Transform);
+        o.AddComponent<RectTransform>().Stretch();
+        var image = o.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = catchesInput;
+        return image;
+    }
+
+    /// <summary>A rounded panel of the panel colour.</summary>
+    public static GameObject Panel(Scene scene, string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = Group(scene, name, parent, anchor, position, size);
+        var image = o.AddComponent<Image>();
+        image.Color = PanelColor;
+        image.CornerRadius = CORNER_RADIUS;
+        return o;
+    }
+
+    /// <summary>Outlined text; it fills its parent unless placed with <paramref name="size"/>.</summary>
+    public static Text Label(Scene scene, string name, GameObject parent, string content, int fontSize, Color color,
+        Vector2? anchor = null, Vector2 position = default, Vector2 size = default, TextAlignment alignment = TextAlignment.Center)
+    {
+        var o = scene.CreateGameObject(name, parent.Transform);
+        var rect = o.AddComponent<RectTransform>();
+        if (anchor is { } a)
+        {
+            rect.Place(a, position, size);
+        }
+        else
+        {
+            rect.Stretch();
+        }
+        var text = o.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.Outline = true;
+        text.OutlineWidth = TEXT_OUTLINE_WIDTH;
+        return text;
+    }
+
+    /// <summary>A rounded button, with a centred label when <paramref name="caption"/> is given.</summary>
+    public static Button Button(Scene scene, string name, GameObject parent, string? caption, int fontSize, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = Group(scene, name, parent, anchor, position, size);
+        var image = o.AddComponent<Image>();
+        image.Color = ButtonColor;
+        image.CornerRadius = CORNER_RADIUS;
+        var button = o.AddComponent<Button>();
+        if (caption != null)
+        {
+            Label(scene, "label", o, caption, fontSize, Color.White);
+        }
+        return button;
+    }
+}

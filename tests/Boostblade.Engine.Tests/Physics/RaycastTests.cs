@@ -1,0 +1,121 @@
+using System.Numerics;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Physics;
+using static Boostblade.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Boostblade.Engine.Tests.Physics;
+
+public class RaycastTests
+{
+    private const int LowerLayer = 3;
+
+    /// <summary>
+    /// A robot standing on a ground whose top is at y = 0, a trigger volume around its feet, and a lower floor
+    /// (top at y = −3, on its own layer) under the ground.
+    /// </summary>
+    private static Runtime Stage()
+    {
+        var rt = Load(s =>
+        {
+            Box(s, "ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+            Box(s, "lower", new Vector3(0f, -3.5f, 0f), new Vector3(30f, 1f, 30f)).GameObject.Layer = LowerLayer;
+            Box(s, "pickup", new Vector3(0f, 0.3f, 0f), new Vector3(1f, 0.6f, 1f), trigger: true);
+            Character(s, "robot", new Vector3(0f, 1f, 0f));
+        });
+        rt.Frame(Frame);
+        return rt;
+    }
+
+    [Theory]
+    // The ground ray of a robot: from 0.9 up, 0.91 long; it starts inside the robot and passes the trigger.
+    [InlineData(0f, 0.9f, 0f, 0.91f, ~0, "ground", 0.9f)]
+    [InlineData(0f, 0.9f, 0f, 0.89f, ~0, null, 0f)]
+    [InlineData(0f, 5f, 0f, 10f, ~0, "robot", 3f)]
+    [InlineData(0f, 0.9f, 0f, 10f, 1 << LowerLayer, "lower", 3.9f)]
+    [InlineData(0f, 0.9f, 0f, 10f, ~(1 << LowerLayer), "ground", 0.9f)]
+    [InlineData(12f, 0.9f, 0f, 10f, ~0, "lower", 3.9f)]
+    [InlineData(12f, 0.9f, 0f, 10f, 0, null, 0f)]
+    public void A_downward_ray_returns_the_nearest_solid_collider_it_does_not_start_in(
+        float x, float y, float z, float length, int mask, string? expected, float distance)
+    {
+        using var rt = Stage();
+        var origin = new Vector3(x, y, z);
+        bool found = rt.Scene.Physics.Raycast(origin, -Vector3.UnitY, length, out var hit, mask);
+        Assert.Equal(expected != null, found);
+        if (expected != null)
+        {
+            Assert.Equal(expected, hit.Collider.GameObject.Name);
+            Assert.Equal(distance, hit.Distance, 4);
+            Assert.Equal(origin - new Vector3(0f, distance, 0f), hit.Point, new Vector3Comparer(1e-4f));
+            Assert.Equal(Vector3.UnitY, hit.Normal, new Vector3Comparer(1e-4f));
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f)]
+    [InlineData(0f, -1f, 0f, 0f)]
+    [InlineData(float.NaN, -1f, 0f, 1f)]
+    public void A_ray_without_a_direction_or_length_hits_nothing(float dx, float dy, float dz, float length)
+    {
+        using var rt = Stage();
+        Assert.False(rt.Scene.Physics.Raycast(new Vector3(0f, 5f, 0f), new Vector3(dx, dy, dz), length, out _));
+    }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("disable")]
+    [InlineData("destroy")]
+    public void Colliders_leave_physics_with_their_object_or_component(string how)
+    {
+        using var rt = Stage();
+        var ground = rt.Scene.Find("ground")!;
+        switch (how)
+        {
+            case "deactivate":
+                ground.SetActive(false);
+                break;
+            case "disable":
+                ground.GetComponent<BoxCollider>()!.Enabled = false;
+                break;
+            default:
+                rt.Scene.Destroy(ground);
+                break;
+        }
+        rt.Frame(Frame);
+        Assert.True(rt.Scene.Physics.Raycast(new Vector3(2f, 0.9f, 0f), -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal("lower", hit.Collider.GameObject.Name);
+        if (how != "destroy")
+        {
+            if (how == "deactivate")
+            {
+                ground.SetActive(true);
+            }
+            else
+            {
+                ground.GetComponent<BoxCollider>()!.Enabled = true;
+            }
+            Assert.True(rt.Scene.Physics.Raycast(new Vector3(2f, 0.9f, 0f), -Vector3.UnitY, 10f, out hit));
+            Assert.Equal("ground", hit.Collider.GameObject.Name);
+        }
+    }
+
+    [Fact]
+    public void Layers_set_to_ignore_each_other_pass_through()
+    {
+        Rigidbody? ball = null;
+        using var rt = Load(s =>
+        {
+            Box(s, "ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f)).GameObject.Layer = 2;
+            var o = s.CreateGameObject("ball");
+            o.Layer = 5;
+            o.Transform.Position = new Vector3(0f, 1f, 0f);
+            o.AddComponent<SphereCollider>().Radius = 0.5f;
+            ball = o.AddComponent<Rigidbody>();
+            s.Physics.IgnoreLayerCollision(5, 2);
+        });
+        Assert.True(rt.Scene.Physics.GetIgnoreLayerCollision(2, 5));
+        Run(rt, 60);
+        Assert.True(ball!.Transform.Position.Y < -1f, $"ball stopped at {ball.Transform.Position.Y}");
+        Assert.Throws<ArgumentOutOfRangeException>(() => rt.Scene.Physics.IgnoreLayerCollision(32, 0));
+    }
+}

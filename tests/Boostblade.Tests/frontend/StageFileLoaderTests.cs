@@ -1,0 +1,118 @@
+using System.Numerics;
+using System.Text;
+using Boostblade.Game.content.stages;
+
+namespace Boostblade.Tests.frontend;
+
+public sealed class StageFileLoaderTests
+{
+    private const string Ground = """{ "shape": "box", "position": [0,-0.5,0], "size": [200,1,200], "ground": true, "color": "#6b7d5a" }""";
+
+    private static StageFile Parse(string json) => StageFileLoader.Parse("x.json", Encoding.UTF8.GetBytes(json));
+
+    private static string Error(string json) => Assert.Throws<StageFileException>(() => Parse(json)).Message;
+
+    private static string Stage(string scenery = Ground, string combatants = "") =>
+        $$"""{ "name": "T", "scenery": [{{scenery}}], "combatants": [{{combatants}}] }""";
+
+    private static string Enemy(string extra) =>
+        $$"""{ "template": "enemyRobot", "position": [0,0,10]{{extra}} }""";
+
+    [Theory]
+    [InlineData("", "stage file x.json: line 1, byte 1: not valid JSON: The input does not contain any JSON tokens.")]
+    [InlineData("""{ "name": "T", }x""", "stage file x.json: line 1, byte 17: not valid JSON: ")]
+    [InlineData("""[1, 2]""", "stage file x.json: (top level): expected an object")]
+    [InlineData("""{ "scenery": [] }""", "stage file x.json: name: missing")]
+    [InlineData("""{ "name": 5 }""", "stage file x.json: name: expected a string")]
+    [InlineData("""{ "name": "T", "name": "U" }""", "stage file x.json: name: given twice")]
+    [InlineData("""{ "name": "T", "enemies": [] }""", "stage file x.json: enemies: unknown key (expected one of name, scenery, combatants)")]
+    [InlineData("""{ "name": "T", "scenery": {} }""", "stage file x.json: scenery: expected an array")]
+    public void Broken_files_name_the_place_and_the_problem_in_one_line(string json, string expected)
+    {
+        var message = Error(json);
+        Assert.StartsWith(expected, message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', message);
+    }
+
+    [Theory]
+    [InlineData("""{ "shape": "cone", "position": [0,0,0], "size": [1,1,1] }""", "scenery[0].shape: unknown shape 'cone' (expected box or ramp)")]
+    [InlineData("""{ "position": [0,0,0], "size": [1,1,1] }""", "scenery[0].shape: missing")]
+    [InlineData("""{ "shape": "box", "position": [0,0], "size": [1,1,1] }""", "scenery[0].position: expected an array of 3 numbers")]
+    [InlineData("""{ "shape": "box", "position": [0,"up",0], "size": [1,1,1] }""", "scenery[0].position[1]: expected a number")]
+    [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,0,1] }""", "scenery[0].size[1]: expected a number above 0")]
+    [InlineData("""{ "shape": "box", "position": [0,0,1e39], "size": [1,1,1] }""", "scenery[0].position[2]: number out of range")]
+    [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "ground": "yes" }""", "scenery[0].ground: expected true or false")]
+    [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "color": "green" }""", "scenery[0].color: expected a colour like \"#6b7d5a\"")]
+    [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "colour": "#000000" }""", "scenery[0].colour: unknown key (expected one of shape, position, size, rotation, ground, color)")]
+    public void Broken_scenery_names_the_piece_and_the_key(string piece, string expected)
+    {
+        Assert.Equal("stage file x.json: " + expected, Error(Stage(piece)));
+    }
+
+    [Theory]
+    [InlineData("""{ "position": [0,0,10] }""", "combatants[1].template: missing")]
+    [InlineData("""{ "template": "", "position": [0,0,10] }""", "combatants[1].template: expected a template name")]
+    [InlineData("""{ "template": "enemyRobot" }""", "combatants[1].position: missing")]
+    [InlineData("""{ "template": "enemyRobot", "position": [0,0,10], "active": 1 }""", "combatants[1].active: expected true or false")]
+    [InlineData("""{ "template": "enemyRobot", "position": [0,0,10], "fields": [] }""", "combatants[1].fields: expected an object")]
+    [InlineData("""{ "template": "enemyRobot", "position": [0,0,10], "fields": { "a": 1, "a": 2 } }""", "combatants[1].fields.a: given twice")]
+    public void Broken_combatants_name_their_index_and_the_key(string combatant, string expected)
+    {
+        Assert.Equal("stage file x.json: " + expected, Error(Stage(combatants: Enemy(string.Empty) + ", " + combatant)));
+    }
+
+    [Fact]
+    public void A_good_file_reads_with_defaults_for_what_it_leaves_out()
+    {
+        var stage = Parse($$"""
+            // comments and a trailing comma are forgiven in hand-written layouts
+            { "name": "Field",
+              "scenery": [ {{Ground}},
+                { "shape": "ramp", "position": [1,2,3], "size": [4,5,6], "rotation": [0,90,0] } ],
+              "combatants": [ { "template": "enemyRobot", "position": [0,0,10], "rotation": [0,180,0],
+                                "fields": { "characterName": "Scout A", "hitPoint": 800 } },
+                              { "template": "tank", "position": [5,0,5], "active": false }, ] }
+            """);
+        Assert.Equal("Field", stage.Name);
+        Assert.Equal("x.json", stage.Source);
+        Assert.True(stage.Scenery[0].Ground);
+        Assert.Equal(new Vector3(200, 1, 200), stage.Scenery[0].Size);
+        var ramp = stage.Scenery[1];
+        Assert.Equal(StageShape.Ramp, ramp.Shape);
+        Assert.False(ramp.Ground);
+        Assert.Equal(new Vector3(0, 90, 0), ramp.Rotation);
+        Assert.Equal(Engine.Maths.Color.Gray, ramp.Color);
+        var scout = stage.Combatants[0];
+        Assert.True(scout.Active);
+        Assert.Equal("combatants[0]", scout.Path);
+        Assert.Equal(["characterName", "hitPoint"], scout.Fields.Select(f => f.Name));
+        Assert.Equal("combatants[0].fields.hitPoint", scout.Fields[1].Path);
+        Assert.False(stage.Combatants[1].Active);
+        Assert.Equal(Vector3.Zero, stage.Combatants[1].Rotation);
+        Assert.Empty(stage.Combatants[1].Fields);
+    }
+
+    [Fact]
+    public void A_file_on_disk_is_named_by_its_path_and_a_missing_one_says_so()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "boostblade-stage-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, "\uFEFF" + Stage());
+        try
+        {
+            Assert.Equal(path, StageFileLoader.Load(path).Source);
+            File.WriteAllText(path, """{ "name": 1 }""");
+            Assert.Equal($"stage file {path}: name: expected a string", Assert.Throws<StageFileException>(() => StageFileLoader.Load(path)).Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+        Assert.Equal($"stage file {path}: (file): no such file", Assert.Throws<StageFileException>(() => StageFileLoader.Load(path)).Message);
+    }
+
+    [Fact]
+    public void There_is_no_seventh_built_in_stage()
+    {
+        Assert.Equal("stage file stage7.json: (file): no such stage is built into the game", Assert.Throws<StageFileException>(() => StageFileLoader.LoadEmbedded(7)).Message);
+    }
+}
