@@ -33,6 +33,10 @@ public sealed class ArenaFixture : IDisposable
     public const float PlainBlockTop = 1f;
     public const float PlainBlockX = -10f;
 
+    /// <summary>A low ground step, top at StepTop, for x from StepMinX to StepMinX + 4 and z in ±3: lower than the capsule's bottom.</summary>
+    public const float StepTop = 0.15f;
+    public const float StepMinX = -30f;
+
     /// <summary>Length of every fixture clip, seconds.</summary>
     public const float ClipLength = 0.05f;
 
@@ -95,6 +99,7 @@ public sealed class ArenaFixture : IDisposable
         Box(s, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(FloorHalf * 2f, 1f, FloorHalf * 2f), ground: true);
         Box(s, "ledge", new Vector3((LedgeMinX + LedgeMaxX) / 2f, LedgeTop / 2f, 0f), new Vector3(LedgeMaxX - LedgeMinX, LedgeTop, LedgeHalfZ * 2f), ground: true);
         Box(s, "wall", new Vector3(0f, 1.5f, WallNearZ + 0.5f), new Vector3(WallHalfX * 2f, 3f, 1f), ground: false);
+        Box(s, "step", new Vector3(StepMinX + 2f, StepTop / 2f, 0f), new Vector3(4f, StepTop, 6f), ground: true);
         Box(s, "plainBlock", new Vector3(PlainBlockX, PlainBlockTop / 2f, 0f), new Vector3(2f, PlainBlockTop, 2f), ground: false);
 
         var manager = SeManagerAssembly.AddComponents(s.CreateGameObject("SeManager"));

@@ -1,122 +1,197 @@
-using System.Text;
+using System.Numerics;
 using Boostblade.Engine.Audio;
 using Boostblade.Engine.Core;
+using Boostblade.Engine.Headless;
+using Boostblade.Engine.Physics;
 using Boostblade.Engine.Platform;
-using Boostblade.Game.content.scenes;
-using Boostblade.Game.content.stages;
+using Boostblade.Engine.Rendering;
+using Boostblade.Engine.UI;
+using Boostblade.Game.content;
 using Boostblade.Game.effects;
-using Boostblade.Game.frontend;
-using Boostblade.Game.hud;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
+using Boostblade.Game.pilots;
 using Boostblade.Game.targeting;
 
 namespace Boostblade.Tests.Fixtures;
 
 /// <summary>
-/// The real battle scene, headless at 1/60 s, on a stage given as JSON text (played as stage
-/// <paramref name="stageNum"/>), with in-memory settings and a captured log. Clips the scene leaves empty get
-/// short silent ones, so every sound the match plays is recorded.
+/// A headless battle scene in a few lines: the registry, the sound manager, and builders for combatants,
+/// ground and the lock-on camera. Everything built inside the constructor's callback registers in the first
+/// frame's start pass, in the order it was built.
 /// </summary>
 public sealed class BattleFixture : IDisposable
 {
-    public const float Dt = 1f / 60f;
+    /// <summary>The fixed frame delta of every test.</summary>
+    public const float Dt = HeadlessRunner.DefaultDelta;
 
-    /// <summary>A floor and nothing else.</summary>
-    public const string EmptyStage = """
-        { "name": "empty", "scenery": [ { "shape": "box", "position": [0,-0.5,0], "size": [100,1,100], "ground": true } ], "combatants": [] }
-        """;
+    /// <summary>Height of a combatant's shot point above its root.</summary>
+    public const float ShotHeight = 1f;
 
-    public BattleFixture(string stageJson, int stageNum = 1)
+    // One second of silence: the target sound is still sounding when a test counts it.
+    private const int TargetClipRate = 8000;
+
+    private Scene? scene;
+
+    public BattleFixture(Action<BattleFixture>? build = null, bool withRegistry = true, int seed = 1)
     {
-        GeneralParam.stageNum = stageNum;
-        Settings = Settings.InMemory();
-        Runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = Log.Capture(), Settings = Settings });
-        Runtime.Scenes.Register(Util.SELECT_STAGE_SCENE_NAME, static _ => { });
-        var stage = StageFileLoader.Parse("test.json", Encoding.UTF8.GetBytes(stageJson));
-        Runtime.Scenes.Register(Util.STAGE_SCENE_NAME, s => StageScene.Build(s, stage));
-        Runtime.LoadScene(Util.STAGE_SCENE_NAME);
-        Setupper = Scene.FindObjectOfType<GameSetupper>()!;
-        // Every stage slot plays the test stage, so any stage number can be tried.
-        var template = Setupper.stagePrefabArr[0];
-        for (int i = 0; i < Setupper.stagePrefabArr.Length; i++)
+        Log = Log.Capture();
+        Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Log });
+        Runtime.InputDevice = Device;
+        Runtime.LoadScene("battle", s =>
         {
-            Setupper.stagePrefabArr[i] = template;
-        }
-        SeManager = Scene.FindWithTag(SeManager.TAG)!.GetComponent<SeManager>()!;
-        foreach (var field in typeof(SeManager).GetFields())
-        {
-            if (field.FieldType == typeof(AudioClip) && field.GetValue(SeManager) == null)
+            scene = s;
+            if (withRegistry)
             {
-                field.SetValue(SeManager, new AudioClip(field.Name, new short[80], 8000, 1));
+                var registry = s.CreateGameObject("vsManager");
+                registry.Tag = VsManager.TAG;
+                VsManager = registry.AddComponent<VsManager>();
+                VsManager.dispInfoManager = Hud;
             }
-        }
+            SeManager = SeManagerAssembly.AddComponents(s.CreateGameObject("seManager"));
+            SeManager.target = new AudioClip("target", new short[TargetClipRate], TargetClipRate, 1);
+            build?.Invoke(this);
+        });
     }
 
     public Runtime Runtime { get; }
 
-    public Settings Settings { get; }
+    public Scene Scene => scene!;
 
-    public Scene Scene => Runtime.Scene;
+    public Log Log { get; }
 
-    public GameSetupper Setupper { get; }
+    public ScriptedDevice Device { get; } = new();
 
-    public SeManager SeManager { get; }
+    /// <summary>The registry, or null when the fixture was built without one.</summary>
+    public VsManager? VsManager { get; private set; }
+
+    public SeManager SeManager { get; private set; } = null!;
+
+    public RecordingHud Hud { get; } = new();
 
     public float Time => Runtime.Clock.Time;
 
-    public DeadEffectManager Casualties => Setupper.deadEffectManager;
+    /// <summary>Flat sounds now playing; each target sound adds one for a second.</summary>
+    public int FlatSounds => Scene.Audio.ActiveVoiceCount;
 
-    public CharacterMover PlayerMover => Setupper.playerCharacterMover;
-
-    public VsCameraManager Camera => Setupper.vsCameraManager;
-
-    public DispInfoManager Hud => Setupper.dispInfoManager;
-
-    /// <summary>The registered combatants in registry order.</summary>
-    public IReadOnlyList<TargetManager> Combatants => Setupper.vsManager.GetTargetList();
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
+    /// <summary>A combatant with targeting only: no body, no pilot. Its shot point is <see cref="ShotHeight"/> above its root.</summary>
+    public TargetManager AddTargetOnly(string name, int team, Vector3 position, bool withShotPoint = true) =>
+        Scene.Construct(s =>
         {
-            Runtime.Frame(Dt);
-        }
-    }
+            var root = s.CreateGameObject(name);
+            root.Transform.Position = position;
+            var shot = withShotPoint ? AddShotPoint(root) : null;
+            var tm = root.AddComponent<TargetManager>();
+            tm.teamIdx = team;
+            tm.targetShotPosTr = shot;
+            return tm;
+        });
 
-    /// <summary>Step until <paramref name="done"/> holds, at most <paramref name="maxFrames"/>; false when it never did.</summary>
-    public bool StepUntil(Func<bool> done, int maxFrames = 1200)
+    /// <summary>A robot as its template builds it: the gameplay components, a shot point and targeting. No pilot.</summary>
+    public GameObject AddRobot(string name, int team, Vector3 position) =>
+        Scene.Construct(s =>
+        {
+            var root = s.CreateGameObject(name);
+            root.Transform.Position = position;
+            RobotAssembly.AddComponents(root, name);
+            RobotTargeting.AddComponents(root, team, AddShotPoint(root));
+            return root;
+        });
+
+    /// <summary>Flat walkable ground whose top is at <paramref name="topY"/>.</summary>
+    public GameObject AddGround(float topY = 0f) =>
+        Scene.Construct(s =>
+        {
+            var ground = s.CreateGameObject("ground");
+            ground.Transform.Position = new Vector3(0f, topY - 0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+            ground.AddComponent<GroundManager>();
+            return ground;
+        });
+
+    /// <summary>The lock-on camera with its target mark, tagged as the main camera.</summary>
+    public VsCameraManager AddCamera(Vector3 position) =>
+        Scene.Construct(s =>
+        {
+            var o = s.CreateGameObject("camera");
+            o.Tag = "MainCamera";
+            o.Transform.Position = position;
+            o.AddComponent<Camera>();
+            var cam = o.AddComponent<VsCameraManager>();
+            cam.imgTargetMark = s.CreateGameObject("targetMark").AddComponent<Image>();
+            return cam;
+        });
+
+    /// <summary>The on-screen joystick (unless left out), the four buttons and the free aim point.</summary>
+    public PlayerControls AddControls(bool withJoystick = true) =>
+        Scene.Construct(s =>
+        {
+            var canvas = s.CreateGameObject("canvas");
+            Joystick? joystick = null;
+            if (withJoystick)
+            {
+                var stick = s.CreateGameObject("joystick", canvas.Transform);
+                stick.AddComponent<RectTransform>();
+                stick.AddComponent<Image>();
+                joystick = stick.AddComponent<Joystick>();
+            }
+            return new PlayerControls(
+                joystick,
+                AddButton(canvas, "boost"),
+                AddButton(canvas, "shoot"),
+                AddButton(canvas, "sword"),
+                AddButton(canvas, "target"),
+                s.CreateGameObject("dummyTarget").Transform);
+        });
+
+    /// <summary>
+    /// The player's robot as the battle set-up makes it: the robot, then its controls bound with
+    /// <see cref="PlayerInputManager.InitProcess"/>, then the drop-in at (0, −40) unless left out.
+    /// </summary>
+    public GameObject AddPlayer(VsCameraManager cam, PlayerControls controls, Vector3 position, bool withDropIn = true) =>
+        Scene.Construct(s =>
+        {
+            var robot = AddRobot("player", RobotTargeting.PLAYER_TEAM, position);
+            cam.characterTr = robot.Transform;
+            robot.AddComponent<PlayerInputManager>().InitProcess(
+                cam, controls.Joystick, controls.Boost, controls.Shoot, controls.Sword, controls.Target, controls.DummyTarget);
+            if (withDropIn)
+            {
+                robot.AddComponent<SpawnManager>().SetSpawnPos(0f, -40f);
+            }
+            return robot;
+        });
+
+    public void Step(int frames = 1) => HeadlessRunner.Run(Runtime, frames, Dt);
+
+    /// <summary>Steps until <paramref name="done"/> holds after a frame, at most <paramref name="maxFrames"/> frames; the frames run.</summary>
+    public int StepUntil(Func<bool> done, int maxFrames)
     {
-        for (int i = 0; i < maxFrames; i++)
+        for (int i = 1; i <= maxFrames; i++)
         {
             Step();
             if (done())
             {
-                return true;
+                return i;
             }
         }
-        return false;
-    }
-
-    /// <summary>
-    /// Hold the player's robot in its landing lag from <paramref name="from"/> until <paramref name="until"/>
-    /// (game clock) instead of waiting for the fall to end, so the match flow can be timed on its own.
-    /// </summary>
-    public LandingLagStandIn ForceLandingLag(float from, float until)
-    {
-        var standIn = Setupper.player.AddComponent<LandingLagStandIn>();
-        standIn.From = from;
-        standIn.Until = until;
-        return standIn;
-    }
-
-    /// <summary>Run the set-up and the start signal quickly: a landing lag at once, then frames until the game proper.</summary>
-    public void StepToGame()
-    {
-        Step();
-        ForceLandingLag(0f, GameSetupper.READY_TIME + 0.5f);
-        Assert.True(StepUntil(() => Setupper.state != GameSetupper.ST.READY && Setupper.state != GameSetupper.ST.GO), "the match never reached the game proper");
+        throw new Xunit.Sdk.XunitException($"condition not met within {maxFrames} frames");
     }
 
     public void Dispose() => Runtime.Dispose();
+
+    private static Transform AddShotPoint(GameObject root)
+    {
+        var shot = root.Scene.CreateGameObject(root.Name + ".shot", root.Transform);
+        shot.Transform.LocalPosition = new Vector3(0f, ShotHeight, 0f);
+        return shot.Transform;
+    }
+
+    private static ButtonController AddButton(GameObject canvas, string name)
+    {
+        var o = canvas.Scene.CreateGameObject(name, canvas.Transform);
+        o.AddComponent<RectTransform>();
+        o.AddComponent<Image>();
+        return o.AddComponent<ButtonController>();
+    }
 }

@@ -1,0 +1,37 @@
+using Boostblade.Engine.Input;
+
+namespace Boostblade.Tests.Fixtures;
+
+/// <summary>
+/// An input device that tests drive: what is queued between two frames reaches the input state at the next
+/// frame's input step, exactly as a keyboard or a touch screen would deliver it.
+/// </summary>
+public sealed class ScriptedDevice : IInputDevice
+{
+    private readonly List<Action<InputState>> pending = new();
+
+    /// <summary>A key goes down (and stays held) or comes up.</summary>
+    public void Key(Key key, bool down) => pending.Add(s => s.SetKey(key, down));
+
+    /// <summary>A pointer goes down and up again on the named on-screen button, within one frame.</summary>
+    public void Tap(string button)
+    {
+        Button(button, true);
+        Button(button, false);
+    }
+
+    /// <summary>A pointer goes down on, or comes up from, the named on-screen button.</summary>
+    public void Button(string button, bool down) => pending.Add(s => s.AddButtonEvent(button, down));
+
+    /// <summary>The on-screen joystick takes this value from the next frame on.</summary>
+    public void Joystick(float x, float y) => pending.Add(s => s.SetJoystick(x, y));
+
+    public void Poll(InputState state)
+    {
+        foreach (var apply in pending)
+        {
+            apply(state);
+        }
+        pending.Clear();
+    }
+}

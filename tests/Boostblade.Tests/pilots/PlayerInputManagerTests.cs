@@ -1,0 +1,222 @@
+using System.Numerics;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Input;
+using Boostblade.Game.locomotion;
+using Boostblade.Game.match;
+using Boostblade.Game.pilots;
+using Boostblade.Game.targeting;
+using Boostblade.Game.content;
+using Boostblade.Tests.Fixtures;
+
+namespace Boostblade.Tests.pilots;
+
+public class PlayerInputManagerTests
+{
+    private const float Tolerance = 1e-5f;
+
+    private sealed record Pilot(BattleFixture Fixture, GameObject Robot, PlayerControls Controls, VsCameraManager Camera, List<TargetManager> Enemies) : IDisposable
+    {
+        public PlayerInputManager Input => Robot.GetComponent<PlayerInputManager>()!;
+
+        public CharacterMover Mover => Robot.GetComponent<CharacterMover>()!;
+
+        public TargetManager Targeting => Robot.GetComponent<TargetManager>()!;
+
+        public ScriptedDevice Device => Fixture.Device;
+
+        public string TargetName => Targeting.target?.Name ?? "none";
+
+        public void Dispose() => Fixture.Dispose();
+    }
+
+    /// <summary>The player's robot with its controls on, and enemies A, B, C registered after it (it aims at A).</summary>
+    private static Pilot Build(bool isInGame = true, bool withJoystick = true, bool withDropIn = false, float? groundTop = null)
+    {
+        GameObject robot = null!;
+        PlayerControls controls = null!;
+        VsCameraManager cam = null!;
+        var enemies = new List<TargetManager>();
+        var f = new BattleFixture(f =>
+        {
+            if (groundTop.HasValue)
+            {
+                f.AddGround(groundTop.Value);
+            }
+            cam = f.AddCamera(new Vector3(0f, 4f, -7f));
+            controls = f.AddControls(withJoystick);
+            robot = f.AddPlayer(cam, controls, Vector3.Zero, withDropIn);
+            foreach (var name in new[] { "A", "B", "C" })
+            {
+                enemies.Add(f.AddTargetOnly(name, RobotTargeting.ENEMY_TEAM, new Vector3(enemies.Count * 3f, 0f, 10f)));
+            }
+        });
+        var pilot = new Pilot(f, robot, controls, cam, enemies);
+        pilot.Input.isInGame = isInGame;
+        f.Step();
+        return pilot;
+    }
+
+    [Fact]
+    public void InitProcess_makes_the_robot_the_player_and_points_the_camera_at_its_shot_point()
+    {
+        using var p = Build();
+
+        Assert.True(p.Targeting.IsPlayer());
+        Assert.Same(p.Camera, p.Targeting.vsCameraManager);
+        Assert.Same(p.Camera.Transform, p.Mover.cameraTr);
+        Assert.Same(p.Targeting.targetShotPosTr, p.Camera.characterTr);
+        Assert.Equal("A", p.TargetName);
+    }
+
+    [Theory]
+    [InlineData("W", 0f, 0f, 0f, 1f)]
+    [InlineData("S", 0f, 0f, 0f, -1f)]
+    [InlineData("A", 0f, 0f, -1f, 0f)]
+    [InlineData("D", 0f, 0f, 1f, 0f)]
+    [InlineData("WS", 0f, 0f, 0f, 0f)]
+    [InlineData("AD", 0f, 0f, 0f, 0f)]
+    [InlineData("WD", 0f, 0f, 1f, 1f)]
+    [InlineData("W", 0f, 1f, 0f, 2f)]
+    [InlineData("", 0.3f, 0f, 0.3f, 0f)]
+    [InlineData("A", 0.5f, -0.5f, -0.5f, -0.5f)]
+    public void Keys_and_joystick_add_up_to_a_direction_that_counts_at_full_strength(string keys, float stickX, float stickY, float x, float z)
+    {
+        using var p = Build(withJoystick: stickX != 0f || stickY != 0f);
+        foreach (char k in keys)
+        {
+            p.Device.Key(Enum.Parse<Key>(k.ToString()), true);
+        }
+        p.Device.Joystick(stickX, stickY);
+
+        p.Fixture.Step();
+
+        // The robot normalises what the pilot wrote, so only the direction of the sum survives.
+        var expected = x == 0f && z == 0f ? Vector3.Zero : Vector3.Normalize(new Vector3(x, 0f, z));
+        Assert.True(Vector3.Distance(expected, p.Mover.arrowInput) < Tolerance, $"expected {expected}, got {p.Mover.arrowInput}");
+    }
+
+    [Fact]
+    public void U_switches_target_once_per_press()
+    {
+        using var p = Build();
+        p.Device.Key(Key.U, true);
+
+        p.Fixture.Step();
+        Assert.Equal("B", p.TargetName);
+
+        p.Fixture.Step();
+        Assert.Equal("B", p.TargetName);
+    }
+
+    [Fact]
+    public void With_the_controls_off_the_robot_steps_with_the_inputs_last_written()
+    {
+        using var p = Build(isInGame: false);
+        p.Device.Key(Key.W, true);
+        p.Device.Key(Key.L, true);
+        p.Device.Key(Key.U, true);
+
+        p.Fixture.Step(3);
+
+        Assert.Equal(Vector3.Zero, p.Mover.arrowInput);
+        Assert.False(p.Mover.isBoostKey);
+        Assert.Equal("A", p.TargetName);
+    }
+
+    [Fact]
+    public void Several_taps_between_two_frames_count_as_one_press()
+    {
+        using var p = Build();
+        p.Device.Tap("target");
+        p.Device.Tap("target");
+        p.Device.Tap("target");
+
+        p.Fixture.Step();
+        Assert.Equal("B", p.TargetName);
+
+        p.Fixture.Step();
+        Assert.Equal("B", p.TargetName);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Boost_presses_in_the_frame_it_goes_down_and_holds_until_it_comes_up(bool byKey)
+    {
+        using var p = Build();
+        void Boost(bool down)
+        {
+            if (byKey)
+            {
+                p.Device.Key(Key.L, down);
+            }
+            else
+            {
+                p.Device.Button("boost", down);
+            }
+        }
+        Boost(true);
+
+        p.Fixture.Step();
+        Assert.True(p.Mover.isBoostKeyDown);
+        Assert.True(p.Mover.isBoostKey);
+
+        p.Fixture.Step();
+        Assert.False(p.Mover.isBoostKeyDown);
+        Assert.True(p.Mover.isBoostKey);
+
+        Boost(false);
+        p.Fixture.Step();
+        Assert.False(p.Mover.isBoostKey);
+    }
+
+    [Fact]
+    public void A_key_press_leaves_the_buttons_pending_press_for_the_next_frame()
+    {
+        using var p = Build();
+        p.Device.Key(Key.U, true);
+        p.Device.Tap("target");
+        p.Device.Key(Key.L, true);
+        p.Device.Tap("boost");
+
+        p.Fixture.Step();
+        Assert.Equal("B", p.TargetName);
+        Assert.True(p.Mover.isBoostKeyDown);
+
+        p.Fixture.Step();
+        Assert.Equal("C", p.TargetName);
+        Assert.True(p.Mover.isBoostKeyDown);
+
+        p.Fixture.Step();
+        Assert.Equal("C", p.TargetName);
+        Assert.False(p.Mover.isBoostKeyDown);
+    }
+
+    [Fact]
+    public void A_tap_while_the_controls_are_off_acts_in_the_first_frame_they_are_on()
+    {
+        using var p = Build(isInGame: false);
+        p.Device.Tap("target");
+        p.Fixture.Step(5);
+        Assert.Equal("A", p.TargetName);
+
+        p.Input.isInGame = true;
+        p.Fixture.Step();
+
+        Assert.Equal("B", p.TargetName);
+    }
+
+    [Fact]
+    public void A_tap_during_the_drop_in_acts_in_the_first_frame_after_the_release()
+    {
+        using var p = Build(isInGame: false, withDropIn: true, groundTop: 0f);
+        var spawn = p.Robot.GetComponent<SpawnManager>()!;
+        p.Device.Tap("target");
+
+        p.Fixture.StepUntil(() => spawn.state == SpawnManager.ST.WAIT, maxFrames: 600);
+        Assert.Equal("A", p.TargetName);
+
+        p.Fixture.Step();
+        Assert.Equal("B", p.TargetName);
+    }
+}
