@@ -68,6 +68,17 @@ public static class RobotAssembly
         return unit;
     }
 
+    /// <summary>
+    /// One thruster unit on <paramref name="thruster"/> with its five emitters made as children named "li", "li2",
+    /// "fl", "fl2" and "magicCircle", left at the emitter defaults for the model to dress.
+    /// </summary>
+    public static BoostEffectUnitManager AddBoostEffectUnit(GameObject thruster)
+    {
+        var s = thruster.Scene;
+        return AddBoostEffectUnit(
+            thruster, Emitter(s, thruster, "li"), Emitter(s, thruster, "li2"), Emitter(s, thruster, "fl"), Emitter(s, thruster, "fl2"), Emitter(s, thruster, "magicCircle"));
+    }
+
     /// <summary>The robot's thruster effects on <paramref name="root"/>: the dash burst unit and the two steady thrusters.</summary>
     public static BoostEffectManager AddBoostEffectManager(
         GameObject root, BoostEffectUnitManager dashUnit, BoostEffectUnitManager boostUnit, BoostEffectUnitManager boostUnit2)
@@ -78,4 +89,7 @@ public static class RobotAssembly
         manager.boostUnit2 = boostUnit2;
         return manager;
     }
+
+    private static ParticleSystem Emitter(Scene s, GameObject thruster, string name) =>
+        s.CreateGameObject(name, thruster.Transform).AddComponent<ParticleSystem>();
 }

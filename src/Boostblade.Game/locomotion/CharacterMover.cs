@@ -120,6 +120,13 @@ public sealed class CharacterMover : VsCharacterBase
     /// <summary>"Move" while walking.</summary>
     public const float MOVE_WALK = 2f;
 
+    /// <summary>Values of "FlyState": standing or walking, crouching before take-off, climbing, falling or coasting, dashing.</summary>
+    public const int FLY_STATE_GROUND = 0;
+    public const int FLY_STATE_BEFORE_FLY = 1;
+    public const int FLY_STATE_UP = 2;
+    public const int FLY_STATE_DOWN = 3;
+    public const int FLY_STATE_DASH = 4;
+
     public const string ANIM_LANDING = "landing";
     public const string ANIM_BOOST_DASH = "BoostDash";
     public const string PARAM_FLY_STATE = "FlyState";
@@ -642,28 +649,28 @@ public sealed class CharacterMover : VsCharacterBase
         if (landingFlg)
         {
             animator.Play(ANIM_LANDING, -1, 1f);
-            animator.SetInteger(PARAM_FLY_STATE, 0);
+            animator.SetInteger(PARAM_FLY_STATE, FLY_STATE_GROUND);
             landingFlg = false;
         }
         switch (state)
         {
             case ST.ON_GROUND:
-                animator.SetInteger(PARAM_FLY_STATE, 0);
+                animator.SetInteger(PARAM_FLY_STATE, FLY_STATE_GROUND);
                 animator.SetFloat(PARAM_MOVE, HasDirectionInput ? MOVE_WALK : 0f);
                 break;
             case ST.BEFORE_FLY:
-                animator.SetInteger(PARAM_FLY_STATE, 1);
+                animator.SetInteger(PARAM_FLY_STATE, FLY_STATE_BEFORE_FLY);
                 animator.SetFloat(PARAM_MOVE, 0f);
                 break;
             case ST.FLY_UP:
-                animator.SetInteger(PARAM_FLY_STATE, 2);
+                animator.SetInteger(PARAM_FLY_STATE, FLY_STATE_UP);
                 break;
             case ST.FLY_DOWN:
             case ST.AFTER_DASH:
-                animator.SetInteger(PARAM_FLY_STATE, 3);
+                animator.SetInteger(PARAM_FLY_STATE, FLY_STATE_DOWN);
                 break;
             case ST.FLY_DASH:
-                animator.SetInteger(PARAM_FLY_STATE, 4);
+                animator.SetInteger(PARAM_FLY_STATE, FLY_STATE_DASH);
                 animator.SetFloat(PARAM_MOVE, 0f);
                 break;
         }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
-using Boostblade.Engine.Particles;
 using Boostblade.Engine.Physics;
 using Boostblade.Game.combat;
 using Boostblade.Game.content;
@@ -36,13 +35,6 @@ public static class RobotFactory
         });
     }
 
-    private static BoostEffectUnitManager Unit(Scene s, GameObject root, string name)
-    {
-        var thruster = s.CreateGameObject(name, root.Transform);
-        return RobotAssembly.AddBoostEffectUnit(
-            thruster, Emitter(s, thruster, "li"), Emitter(s, thruster, "li2"), Emitter(s, thruster, "fl"), Emitter(s, thruster, "fl2"), Emitter(s, thruster, "magicCircle"));
-    }
-
-    private static ParticleSystem Emitter(Scene s, GameObject thruster, string name) =>
-        s.CreateGameObject(name, thruster.Transform).AddComponent<ParticleSystem>();
+    private static BoostEffectUnitManager Unit(Scene s, GameObject root, string name) =>
+        RobotAssembly.AddBoostEffectUnit(s.CreateGameObject(name, root.Transform));
 }
