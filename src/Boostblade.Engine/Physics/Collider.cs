@@ -2,14 +2,15 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Boostblade.Engine.Physics;
 
 /// <summary>
 /// A collision shape, local to its object. It is static unless its object or an ancestor has a
-/// <see cref="Rigidbody"/>; then it moves with that body. A trigger on a child of a body follows its own
-/// transform instead, so that an animated blade follows the hand. Colliders take part in physics while they
-/// are enabled on an active object.
+/// <see cref="Rigidbody"/>; then it moves with that body. A trigger always stands where its own transform
+/// puts it, so that an animated blade follows the hand. Colliders take part in physics while they are enabled
+/// on an active object.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -64,10 +65,10 @@ public abstract class Collider : Component
     /// <summary>The shape in the physics world, or null while not in it.</summary>
     internal RigidBodyShape? Shape { get; set; }
 
-    /// <summary>The body carrying <see cref="Shape"/>.</summary>
+    /// <summary>The body carrying <see cref="Shape"/>; null for a trigger, which the library never holds.</summary>
     internal RigidBody? HostBody { get; set; }
 
-    /// <summary>Whether <see cref="HostBody"/> exists for this collider alone (static, or a trigger following its transform).</summary>
+    /// <summary>Whether <see cref="HostBody"/> exists for this collider alone (a static collider).</summary>
     internal bool OwnsHostBody { get; set; }
 
     /// <summary>The rigid body this collider belongs to, or null when static.</summary>
@@ -85,8 +86,20 @@ public abstract class Collider : Component
     /// <summary>Travel per sub-step below which a plain overlap test cannot miss anything (half the smallest extent).</summary>
     internal float SweepThreshold { get; set; }
 
-    /// <summary>The world bounding box of the shape before the sub-step, for triggers that move fast.</summary>
-    internal Jitter2.LinearMath.JBoundingBox SweepStartBox { get; set; }
+    /// <summary>Where the shape stood after the last sub-step, for trigger tests.</summary>
+    internal JVector SweepPosition { get; set; }
+
+    /// <inheritdoc cref="SweepPosition"/>
+    internal JQuaternion SweepOrientation { get; set; }
+
+    /// <summary>How far the shape moved in the last sub-step.</summary>
+    internal JVector SweepTravel { get; set; }
+
+    /// <summary>The world box over the shape's path in the last sub-step.</summary>
+    internal JVector SweptMin { get; set; }
+
+    /// <inheritdoc cref="SweptMin"/>
+    internal JVector SweptMax { get; set; }
 
     /// <summary>The physics shape at the local origin for the given absolute world scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);

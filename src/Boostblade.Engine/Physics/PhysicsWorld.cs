@@ -11,6 +11,9 @@ namespace Boostblade.Engine.Physics;
 /// <summary>
 /// The scene's rigid-body world. Each frame it is stepped by the scaled delta in equal sub-steps of at most
 /// 1/60 s; after each sub-step transforms follow their bodies and trigger enters are raised in a fixed order.
+/// Solid colliders are shapes in the physics library; triggers stay out of it (they must neither push nor be
+/// pushed, and fast ones would flood its pair list) and are tested here after each sub-step, against
+/// everything, swept along their travel.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -23,26 +26,19 @@ public sealed class PhysicsWorld : IDisposable
     // Poses closer than this count as unchanged when deciding whether a carried shape has to be rebuilt.
     private const float PoseTolerance = 1e-5f;
 
-    // A trigger cannot be told apart from sleeping scenery by the library, so it must never fall asleep.
-    private static readonly TimeSpan NeverSleep = TimeSpan.FromDays(365);
-
-    // The library's own time before a still body falls asleep, given back when a body stops carrying triggers.
-    private static readonly TimeSpan DefaultSleepTime = TimeSpan.FromSeconds(1);
 
     private readonly World world;
     private readonly LayerMatrix layers = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> ownBodies = new();
     private readonly List<Collider> carriedChildren = new();
-    private readonly List<Collider> carriedTriggers = new();
-    private readonly List<Collider> fastTriggers = new();
+    private readonly List<Collider> triggers = new();
+    private readonly List<Collider> sweepOrder = new();
     private readonly List<Collider> pending = new();
     private readonly List<Collider> rebuilds = new();
     private readonly List<Collider> scratchColliders = new();
-    private readonly List<IDynamicTreeProxy> queryHits = new();
     private readonly List<TriggerContact> enters = new();
     private readonly List<Component> receivers = new();
-    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> visitPair;
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private HashSet<long> previousPairs = new();
@@ -62,7 +58,6 @@ public sealed class PhysicsWorld : IDisposable
             Gravity = PhysicsConvert.ToJitter(gravity),
             BroadPhaseFilter = new ContactFilter(layers),
         };
-        visitPair = VisitPair;
         rayPre = RayAccepts;
         rayPost = RayHitAccepts;
     }
@@ -160,7 +155,6 @@ public sealed class PhysicsWorld : IDisposable
         {
             Flush();
             PushTransforms();
-            NoteFastTriggers(h);
             world.Step(h, multiThread: false);
             PullTransforms();
             FindTriggerContacts();
@@ -189,6 +183,8 @@ public sealed class PhysicsWorld : IDisposable
         {
             Detach(c);
         }
+        // Coming back later is a new entry into every trigger it touches.
+        c.PhysicsId = 0;
     }
 
     internal void Rebuild(Collider c)
@@ -318,11 +314,23 @@ public sealed class PhysicsWorld : IDisposable
         var t = c.Transform;
         var scale = Vector3.Abs(t.LossyScale);
         var shape = c.CreateShape(scale);
-        c.PhysicsId = nextColliderId++;
+        if (c.PhysicsId == 0)
+        {
+            c.PhysicsId = nextColliderId++;
+        }
         c.Owner = owner;
         c.BuiltScale = scale;
         c.SweepThreshold = c.SmallestHalfExtent(scale);
-        if (owner != null && (!c.IsTrigger || t == owner.Transform))
+        sweepOrder.Add(c);
+        if (c.IsTrigger)
+        {
+            // Placed from its own transform at every test; the owner only lends its velocity for the sweep.
+            c.Shape = shape;
+            owner?.Colliders.Add(c);
+            triggers.Add(c);
+            return;
+        }
+        if (owner != null)
         {
             CarryOnBody(c, owner, shape);
             return;
@@ -333,21 +341,10 @@ public sealed class PhysicsWorld : IDisposable
         body.Position = PhysicsConvert.ToJitter(c.WorldCenter);
         body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
         body.AddShape(shape);
-        if (c.IsTrigger)
-        {
-            // Kinematic so that the library tracks its pairs with static scenery too.
-            body.MotionType = MotionType.Kinematic;
-            body.AffectedByGravity = false;
-            body.DeactivationTime = NeverSleep;
-        }
-        else
-        {
-            body.MotionType = MotionType.Static;
-        }
+        body.MotionType = MotionType.Static;
         c.Shape = shape;
         c.HostBody = body;
         c.OwnsHostBody = true;
-        owner?.Colliders.Add(c);
         ownBodies.Add(c);
     }
 
@@ -370,29 +367,25 @@ public sealed class PhysicsWorld : IDisposable
         {
             carriedChildren.Add(c);
         }
-        if (c.IsTrigger)
-        {
-            owner.TriggerShapeCount++;
-            carriedTriggers.Add(c);
-            body.DeactivationTime = NeverSleep;
-        }
-        else
-        {
-            owner.SolidShapeCount++;
-            owner.RefreshContinuousCollision();
-        }
+        owner.SolidShapeCount++;
+        owner.RefreshContinuousCollision();
     }
 
     private void Detach(Collider c)
     {
         var shape = c.Shape;
-        var body = c.HostBody;
-        if (shape == null || body == null)
+        if (shape == null)
         {
             return;
         }
         var owner = c.Owner;
-        if (c.OwnsHostBody)
+        var body = c.HostBody;
+        sweepOrder.Remove(c);
+        if (body == null)
+        {
+            triggers.Remove(c);
+        }
+        else if (c.OwnsHostBody)
         {
             world.Remove(body);
             ownBodies.Remove(c);
@@ -402,21 +395,8 @@ public sealed class PhysicsWorld : IDisposable
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             body.SetMassInertia(owner.Mass);
             carriedChildren.Remove(c);
-            if (c.IsTrigger)
-            {
-                owner.TriggerShapeCount--;
-                carriedTriggers.Remove(c);
-                fastTriggers.Remove(c);
-                if (owner.TriggerShapeCount == 0)
-                {
-                    body.DeactivationTime = DefaultSleepTime;
-                }
-            }
-            else
-            {
-                owner.SolidShapeCount--;
-                owner.RefreshContinuousCollision();
-            }
+            owner.SolidShapeCount--;
+            owner.RefreshContinuousCollision();
         }
         owner?.Colliders.Remove(c);
         c.Shape = null;
@@ -453,6 +433,13 @@ public sealed class PhysicsWorld : IDisposable
             var body = c.HostBody!;
             body.Position = PhysicsConvert.ToJitter(c.WorldCenter);
             body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
+        }
+        foreach (var c in triggers)
+        {
+            if (Vector3.Abs(c.Transform.LossyScale) != c.BuiltScale)
+            {
+                rebuilds.Add(c);
+            }
         }
         foreach (var c in carriedChildren)
         {
@@ -511,66 +498,104 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Before a step, note the triggers that travel far enough in it to pass something between two overlap
-    /// tests; they are swept after it.
+    /// Every trigger pair that touches after this sub-step, or touched during it when they moved fast. Each
+    /// collider's box is swept back along its travel in the sub-step; the boxes are kept sorted along X from
+    /// step to step (nearly sorted already, so the insertion sort is cheap and its order is fixed by ids), and
+    /// only boxes that meet on all three axes are tested exactly.
     /// </summary>
-    private void NoteFastTriggers(float h)
-    {
-        fastTriggers.Clear();
-        foreach (var c in carriedTriggers)
-        {
-            var travel = c.HostBody!.Velocity * h;
-            if (travel.LengthSquared() > c.SweepThreshold * c.SweepThreshold)
-            {
-                c.SweepStartBox = c.Shape!.WorldBoundingBox;
-                fastTriggers.Add(c);
-            }
-        }
-    }
-
-    /// <summary>Every trigger pair that touches after this sub-step, or touched during it for fast triggers.</summary>
     private void FindTriggerContacts()
     {
         (previousPairs, currentPairs) = (currentPairs, previousPairs);
         currentPairs.Clear();
         enters.Clear();
-        var tree = world.DynamicTree;
-        tree.EnumerateOverlaps(visitPair, false);
-
-        // The library's candidate pairs cover a fast trigger's whole path only while its enlarged tree box
-        // holds the path; when it outgrew that box during the step, ask the tree for the path itself.
-        foreach (var c in fastTriggers)
+        if (triggers.Count == 0)
         {
-            var shape = c.Shape;
-            if (shape == null)
+            return;
+        }
+        foreach (var c in sweepOrder)
+        {
+            PlaceForSweep(c);
+        }
+        SortSweepOrder();
+        int n = sweepOrder.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = sweepOrder[i];
+            var maxA = a.SweptMax;
+            var minA = a.SweptMin;
+            for (int j = i + 1; j < n; j++)
             {
-                continue;
-            }
-            var start = c.SweepStartBox;
-            var end = shape.WorldBoundingBox;
-            JBoundingBox.CreateMerged(in start, in end, out var path);
-            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in path))
-            {
-                continue;
-            }
-            queryHits.Clear();
-            tree.Query(queryHits, in path);
-            foreach (var proxy in queryHits)
-            {
-                if (proxy != shape && proxy is IColliderShape other)
+                var b = sweepOrder[j];
+                var minB = b.SweptMin;
+                if (minB.X > maxA.X)
                 {
-                    ConsiderTriggerPair(c, other.Collider);
+                    break;
+                }
+                if (!a.IsTrigger && !b.IsTrigger)
+                {
+                    continue;
+                }
+                var maxB = b.SweptMax;
+                if (minB.Y <= maxA.Y && minA.Y <= maxB.Y && minB.Z <= maxA.Z && minA.Z <= maxB.Z)
+                {
+                    ConsiderTriggerPair(a, b);
                 }
             }
         }
     }
 
-    private void VisitPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    /// <summary>The collider's pose, travel in this sub-step, and world box swept back along that travel.</summary>
+    private void PlaceForSweep(Collider c)
     {
-        if (proxyA is IColliderShape a && proxyB is IColliderShape b && (a.Collider.IsTrigger || b.Collider.IsTrigger))
+        var shape = c.Shape!;
+        JVector position;
+        JQuaternion orientation;
+        JVector travel;
+        JBoundingBox box;
+        var body = c.HostBody;
+        if (body != null)
         {
-            ConsiderTriggerPair(a.Collider, b.Collider);
+            position = body.Position;
+            orientation = body.Orientation;
+            travel = body.Velocity * subStep;
+            box = shape.WorldBoundingBox;
         }
+        else
+        {
+            position = PhysicsConvert.ToJitter(c.WorldCenter);
+            orientation = PhysicsConvert.ToJitter(c.Transform.Rotation);
+            var ownerBody = c.Owner?.Body;
+            travel = ownerBody != null ? ownerBody.Velocity * subStep : JVector.Zero;
+            shape.CalculateBoundingBox(in orientation, in position, out box);
+        }
+        c.SweepPosition = position;
+        c.SweepOrientation = orientation;
+        c.SweepTravel = travel;
+        var back = -travel;
+        c.SweptMin = JVector.Min(box.Min, box.Min + back);
+        c.SweptMax = JVector.Max(box.Max, box.Max + back);
+    }
+
+    private void SortSweepOrder()
+    {
+        for (int i = 1; i < sweepOrder.Count; i++)
+        {
+            var c = sweepOrder[i];
+            float key = c.SweptMin.X;
+            int j = i - 1;
+            while (j >= 0 && SortsAfter(sweepOrder[j], key, c.PhysicsId))
+            {
+                sweepOrder[j + 1] = sweepOrder[j];
+                j--;
+            }
+            sweepOrder[j + 1] = c;
+        }
+    }
+
+    private static bool SortsAfter(Collider c, float key, int id)
+    {
+        float k = c.SweptMin.X;
+        return k > key || (k == key && c.PhysicsId > id);
     }
 
     private void ConsiderTriggerPair(Collider a, Collider b)
@@ -592,32 +617,26 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Whether two shapes touch now, or, when they moved fast relative to each other, at any time during the
-    /// sub-step (swept back along their velocities, which the library integrated positions with).
+    /// Whether two shapes touch now, or, when they moved fast relative to each other, at any moment of the
+    /// sub-step: then the first one's path relative to the second is tested as one stretched shape.
     /// </summary>
-    private bool Touching(Collider a, Collider b)
+    private static bool Touching(Collider a, Collider b)
     {
         var sa = a.Shape!;
         var sb = b.Shape!;
-        var ba = a.HostBody!;
-        var bb = b.HostBody!;
-        var posA = ba.Position;
-        var posB = bb.Position;
-        var oriA = ba.Orientation;
-        var oriB = bb.Orientation;
-        var travelA = ba.Velocity * subStep;
-        var travelB = bb.Velocity * subStep;
+        var posA = a.SweepPosition;
+        var posB = b.SweepPosition;
+        var oriA = a.SweepOrientation;
+        var oriB = b.SweepOrientation;
+        var relative = a.SweepTravel - b.SweepTravel;
         float threshold = MathF.Min(a.SweepThreshold, b.SweepThreshold);
-        if ((travelA - travelB).LengthSquared() <= threshold * threshold)
+        if (relative.LengthSquared() <= threshold * threshold)
         {
-            var boxA = sa.WorldBoundingBox;
-            var boxB = sb.WorldBoundingBox;
-            return !JBoundingBox.Disjoint(in boxA, in boxB) && NarrowPhase.Overlap(in sa, in sb, in oriA, in oriB, in posA, in posB);
+            return NarrowPhase.Overlap(in sa, in sb, in oriA, in oriB, in posA, in posB);
         }
-        var startA = posA - travelA;
-        var startB = posB - travelB;
-        return NarrowPhase.Sweep(in sa, in sb, in oriA, in oriB, in startA, in startB, in travelA, in travelB, out _, out _, out _, out float lambda)
-            && lambda <= 1f;
+        var path = new SweptShape(sa, JVector.ConjugatedTransform(relative, oriA));
+        var start = posA - relative;
+        return NarrowPhase.Overlap(in path, in sb, in oriA, in oriB, in start, in posB);
     }
 
     /// <summary>Raise this sub-step's enters in id order, skipping colliders an earlier handler switched off.</summary>
@@ -647,11 +666,12 @@ public sealed class PhysicsWorld : IDisposable
     private void Notify(Collider trigger, Collider other)
     {
         receivers.Clear();
-        foreach (var component in trigger.GameObject.Components)
+        var components = trigger.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component.Hooks.Has(HookSet.TriggerEnter))
+            if (components[i].Hooks.Has(HookSet.TriggerEnter))
             {
-                receivers.Add(component);
+                receivers.Add(components[i]);
             }
         }
         foreach (var r in receivers)
@@ -663,8 +683,9 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    // Triggers are not in the library's tree, so rays never meet them.
     private bool RayAccepts(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape s && !s.Collider.IsTrigger && ((rayMask >> (s.Collider.GameObject.Layer & (LayerMatrix.LayerCount - 1))) & 1) != 0;
+        proxy is IColliderShape s && ((rayMask >> (s.Collider.GameObject.Layer & (LayerMatrix.LayerCount - 1))) & 1) != 0;
 
     private static bool RayHitAccepts(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 }

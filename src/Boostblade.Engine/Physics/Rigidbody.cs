@@ -179,14 +179,11 @@ public sealed class Rigidbody : Component
     /// <summary>The body in the physics world while the component is enabled on an active object.</summary>
     internal RigidBody? Body { get; set; }
 
-    /// <summary>The colliders whose shapes this body owns (its own and those below it).</summary>
+    /// <summary>The colliders that belong to this body (its own and those below it, triggers included).</summary>
     internal List<Collider> Colliders { get; } = new();
 
     /// <summary>Number of solid (non-trigger) shapes on the body.</summary>
     internal int SolidShapeCount { get; set; }
-
-    /// <summary>Number of trigger shapes on the body.</summary>
-    internal int TriggerShapeCount { get; set; }
 
     /// <summary>The values to give a freshly created body.</summary>
     internal Vector3 StoredVelocity => velocity;

@@ -1,0 +1,201 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Physics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using static Boostblade.Bench.Physics.PhysicsArena;
+
+namespace Boostblade.Bench.Physics;
+
+/// <summary>
+/// One physics frame of the arena: velocities written, the step, 50 ground rays. The engine's step (sub-steps,
+/// transform sync, trigger tests and sweeps, ray filters) against the bare library stepping the same bodies,
+/// with a filter that only keeps the shots from colliding, as triggers do not collide.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+[MedianColumn]
+public class PhysicsStepBenchmark
+{
+    private const int WarmUpFrames = 600;
+
+    private readonly List<Rigidbody> characters = new();
+    private readonly List<Rigidbody> shots = new();
+    private readonly List<RigidBody> bareCharacters = new();
+    private readonly List<RigidBody> bareShots = new();
+    private Runtime runtime = null!;
+    private World bare = null!;
+    private DynamicTree.RayCastFilterPre barePre = null!;
+    private DynamicTree.RayCastFilterPost barePost = null!;
+    private int engineFrame;
+    private int bareFrame;
+
+    /// <summary>Whether the characters sweep their shapes each step (continuous collision).</summary>
+    [Params(true, false)]
+    public bool Ccd { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        runtime = new Runtime(new RuntimeOptions());
+        runtime.LoadScene("arena", BuildEngine);
+        BuildBare();
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            Engine();
+            Bare();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        runtime.Dispose();
+        bare.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    public int Bare()
+    {
+        for (int i = 0; i < bareCharacters.Count; i++)
+        {
+            bareCharacters[i].Velocity = CharacterVelocity(i, bareFrame);
+        }
+        for (int i = 0; i < bareShots.Count; i++)
+        {
+            bareShots[i].Velocity = ShotVelocity(i, bareFrame);
+        }
+        bare.Step(Frame, multiThread: false);
+        int hits = 0;
+        foreach (var body in bareCharacters)
+        {
+            var origin = body.Position + new JVector(0f, GroundRayLift, 0f);
+            if (bare.DynamicTree.RayCast(origin, -JVector.UnitY, GroundRayLength, barePre, barePost, out _, out _, out _))
+            {
+                hits++;
+            }
+        }
+        bareFrame++;
+        return hits;
+    }
+
+    [Benchmark]
+    public int Engine()
+    {
+        for (int i = 0; i < characters.Count; i++)
+        {
+            characters[i].Velocity = CharacterVelocity(i, engineFrame);
+        }
+        for (int i = 0; i < shots.Count; i++)
+        {
+            shots[i].Velocity = ShotVelocity(i, engineFrame);
+        }
+        var physics = runtime.Scene.Physics;
+        physics.Step(Frame);
+        int hits = 0;
+        foreach (var rb in characters)
+        {
+            if (physics.Raycast(rb.Transform.Position + new Vector3(0f, GroundRayLift, 0f), -Vector3.UnitY, GroundRayLength, out _))
+            {
+                hits++;
+            }
+        }
+        engineFrame++;
+        return hits;
+    }
+
+    private void BuildEngine(Scene s)
+    {
+        StaticBox(s, GroundCenter, GroundSize);
+        for (int i = 0; i < 4; i++)
+        {
+            Wall(i, out var c, out var size);
+            StaticBox(s, c, size);
+        }
+        for (int i = 0; i < Pillars; i++)
+        {
+            Pillar(i, out var c, out var size);
+            StaticBox(s, c, size);
+        }
+        for (int i = 0; i < Characters; i++)
+        {
+            var o = s.CreateGameObject($"c{i}");
+            o.Transform.Position = CharacterStart(i);
+            o.AddComponent<CapsuleCollider>();
+            var rb = o.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+            rb.ContinuousCollision = Ccd;
+            characters.Add(rb);
+        }
+        for (int i = 0; i < Shots; i++)
+        {
+            var o = s.CreateGameObject($"s{i}");
+            o.Transform.Position = ShotStart(i);
+            var sphere = o.AddComponent<SphereCollider>();
+            sphere.Radius = ShotRadius;
+            sphere.IsTrigger = true;
+            o.AddComponent<HitCounter>();
+            var rb = o.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            shots.Add(rb);
+        }
+    }
+
+    private static void StaticBox(Scene s, Vector3 center, Vector3 size)
+    {
+        var o = s.CreateGameObject("box");
+        o.Transform.Position = center;
+        o.AddComponent<BoxCollider>().Size = size;
+    }
+
+    private void BuildBare()
+    {
+        bare = new World { SolveMode = SolveMode.Deterministic, BroadPhaseFilter = new ShotFilter() };
+        BareStatic(GroundCenter, GroundSize);
+        for (int i = 0; i < 4; i++)
+        {
+            Wall(i, out var c, out var size);
+            BareStatic(c, size);
+        }
+        for (int i = 0; i < Pillars; i++)
+        {
+            Pillar(i, out var c, out var size);
+            BareStatic(c, size);
+        }
+        for (int i = 0; i < Characters; i++)
+        {
+            var body = bare.CreateRigidBody();
+            body.Position = CharacterStart(i);
+            body.AddShape(new CapsuleShape(0.5f, 1f));
+            body.AffectedByGravity = false;
+            body.AllowedMotion = MotionAxes.Linear | MotionAxes.AngularY;
+            body.EnableCcd = Ccd;
+            bareCharacters.Add(body);
+        }
+        for (int i = 0; i < Shots; i++)
+        {
+            var body = bare.CreateRigidBody();
+            body.Position = ShotStart(i);
+            body.AddShape(new SphereShape(ShotRadius));
+            body.AffectedByGravity = false;
+            body.DeactivationTime = TimeSpan.FromDays(365);
+            body.Tag = ShotFilter.Shot;
+            bareShots.Add(body);
+        }
+        barePre = static proxy => proxy is RigidBodyShape s && s.RigidBody.Tag != ShotFilter.Shot;
+        barePost = static result => result.Lambda > 0f;
+    }
+
+    private void BareStatic(Vector3 center, Vector3 size)
+    {
+        var body = bare.CreateRigidBody();
+        body.Position = center;
+        body.AddShape(new BoxShape(size));
+        body.MotionType = MotionType.Static;
+    }
+}
