@@ -1,12 +1,92 @@
+using System.Globalization;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Input;
+using Boostblade.Engine.Platform;
+using Boostblade.Engine.Raylib;
+using Boostblade.Game.content;
+
 namespace Boostblade;
 
 /// <summary>Opens the game window.</summary>
 public static class WindowCommand
 {
+    /// <summary>
+    /// Set to report the frame count and frames per second on stderr when the window closes; set to 0 it also lifts
+    /// the 60 fps cap, for measuring the renderer.
+    /// </summary>
+    public const string FrameRateVariable = "BOOSTBLADE_FPS";
+
+    private const string FirstScene = RenderCheckScene.Name;
+
     /// <summary>Run the game in a window; returns the exit code.</summary>
     public static int Run(WindowCommandOptions options)
     {
-        Console.Error.WriteLine("boostblade: the window backend is not there yet; headless runs: boostblade simulate");
-        return 2;
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.ScreenshotPath != null && options.Frames == null)
+        {
+            Console.Error.WriteLine("boostblade: --screenshot needs --frames (the shot is taken after the last frame)");
+            return 2;
+        }
+        InputScriptPlayer? script = null;
+        if (options.InputPath != null && !TryLoadScript(options.InputPath, out script))
+        {
+            return 2;
+        }
+        using var log = new Log();
+        var settings = new Settings(Settings.DefaultFolder(), log);
+        using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Settings = settings });
+        SceneCatalog.Register(runtime.Scenes);
+        if (!runtime.Scenes.Has(RenderCheckScene.Name))
+        {
+            runtime.Scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
+        }
+        if (!runtime.Scenes.Has(RenderStressScene.Name))
+        {
+            runtime.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
+        }
+        string scene = options.Scene ?? FirstScene;
+        if (!runtime.Scenes.Has(scene))
+        {
+            Console.Error.WriteLine($"boostblade: no scene named '{scene}'");
+            return 2;
+        }
+        runtime.LoadScene(scene);
+        var measure = Environment.GetEnvironmentVariable(FrameRateVariable);
+        return WindowHost.Run(runtime, new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            InputScript = script,
+            RecordPath = options.RecordPath,
+            FrameRateCap = measure == "0" ? 0 : WindowOptions.DefaultFrameRateCap,
+            FrameRateReport = measure == null ? null : static (frames, fps) =>
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boostblade: {frames} frames, {fps:0.0} fps")),
+        });
+    }
+
+    private static bool TryLoadScript(string path, out InputScriptPlayer? script)
+    {
+        script = null;
+        try
+        {
+            script = new InputScriptPlayer(InputScript.Load(path));
+            return true;
+        }
+        catch (InputScriptException e)
+        {
+            Console.Error.WriteLine($"boostblade: {e.Message}");
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"boostblade: cannot read input script {path}: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Console.Error.WriteLine($"boostblade: cannot read input script {path}: {e.Message}");
+        }
+        return false;
     }
 }

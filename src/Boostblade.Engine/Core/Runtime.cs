@@ -62,6 +62,13 @@ public sealed class Runtime : IDisposable
     /// <summary>Size of the window's drawing area in pixels (1280×720 when headless); the window backend keeps it current.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
 
+    /// <summary>
+    /// Whether Japanese text shows with real glyphs. Headless it is taken to (nothing is drawn); the window
+    /// backend clears it when the system has no font with Japanese glyphs, so text can fall back to its designed
+    /// (non-Japanese) wording.
+    /// </summary>
+    public bool CanShowJapanese { get; set; } = true;
+
     /// <summary>The current scene.</summary>
     public Scene Scene => scene ?? throw new InvalidOperationException("no scene is loaded");
 

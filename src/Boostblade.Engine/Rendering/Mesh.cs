@@ -9,6 +9,9 @@ namespace Boostblade.Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
+    private const int MinLodSegments = 5;
+    private const int MinLodRings = 3;
+
     /// <summary>A mesh from vertex positions, normals and triangle indices (three per triangle).</summary>
     /// <exception cref="ArgumentException">The arrays do not match or an index is out of range.</exception>
     public Mesh(Vector3[] vertices, Vector3[] normals, int[] indices, Vector2[]? uvs = null)
@@ -77,6 +80,12 @@ public sealed class Mesh
     /// <summary>Radius of the sphere that holds every vertex, local units.</summary>
     public float BoundsRadius { get; }
 
+    /// <summary>
+    /// A coarser stand-in that a renderer may draw instead while the object covers only a few pixels on the
+    /// screen; null when the mesh is as simple as it gets.
+    /// </summary>
+    public Mesh? Lod { get; init; }
+
     /// <summary>Number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
 
@@ -130,7 +139,8 @@ public sealed class Mesh
                 }
             }
         }
-        return b.Build();
+        int lod = LodSegments(segments);
+        return b.Build(lod < segments ? Sphere(radius, lod, Math.Min(rings, Math.Max(MinLodRings, rings / 2))) : null);
     }
 
     /// <summary>A faceted cylinder along Y, centred on the origin, with caps.</summary>
@@ -142,7 +152,8 @@ public sealed class Mesh
         AddTube(b, radius, radius, -h, h, segments);
         AddCap(b, radius, h, segments, up: true);
         AddCap(b, radius, -h, segments, up: false);
-        return b.Build();
+        int lod = LodSegments(segments);
+        return b.Build(lod < segments ? Cylinder(radius, height, lod) : null);
     }
 
     /// <summary>A faceted cone along Y: base of <paramref name="radius"/> at −height/2, tip at +height/2.</summary>
@@ -159,7 +170,8 @@ public sealed class Mesh
             b.AddTriangle(p0, tip, p1);
         }
         AddCap(b, radius, -h, segments, up: false);
-        return b.Build();
+        int lod = LodSegments(segments);
+        return b.Build(lod < segments ? Cone(radius, height, lod) : null);
     }
 
     /// <summary>
@@ -198,7 +210,8 @@ public sealed class Mesh
                 }
             }
         }
-        return b.Build();
+        int lod = LodSegments(segments);
+        return b.Build(lod < segments ? Capsule(radius, height, lod, Math.Max(1, rings / 2)) : null);
     }
 
     /// <summary>A flat rectangle in the XZ plane facing +Y, centred on the origin.</summary>
@@ -230,6 +243,9 @@ public sealed class Mesh
         }
         return b.Build();
     }
+
+    /// <summary>Half the facets around a round shape, down to the fewest that still read as round.</summary>
+    private static int LodSegments(int segments) => Math.Max(MinLodSegments, segments / 2);
 
     private static void CapsuleBand(int index, int rings, float radius, float half, out float r, out float y)
     {

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Boostblade.Engine.Rendering;
 
 /// <summary>
-/// Collects flat-shaded triangles for the mesh factories: every triangle gets its own three vertices and its
-/// face normal, which gives the faceted low-poly look.
+/// Collects flat-shaded faces for the mesh factories: every face (triangle or flat quad) gets its own corners
+/// and its face normal, which gives the faceted low-poly look.
 /// </summary>
 internal sealed class MeshBuilder
 {
@@ -16,27 +16,45 @@ internal sealed class MeshBuilder
     private readonly List<Vector3> vertices = new();
     private readonly List<Vector3> normals = new();
     private readonly List<Vector2> uvs = new();
+    private readonly List<int> indices = new();
 
     /// <summary>A triangle wound so that cross(b − a, c − a) points out of the surface.</summary>
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c) => AddTriangle(a, b, c, UvBottomLeft, UvBottomRight, UvTopRight);
 
-    /// <summary>A quad a-b-c-d, wound like <see cref="AddTriangle(Vector3, Vector3, Vector3)"/>; a is its bottom left.</summary>
+    /// <summary>
+    /// A flat quad a-b-c-d, wound like <see cref="AddTriangle(Vector3, Vector3, Vector3)"/>; a is its bottom left.
+    /// Its two triangles share the four corners, which saves the renderer a third of the vertices.
+    /// </summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
-        AddTriangle(a, b, c, UvBottomLeft, UvBottomRight, UvTopRight);
-        AddTriangle(a, c, d, UvBottomLeft, UvTopRight, UvTopLeft);
+        var n = Vector3.Cross(b - a, c - a) + Vector3.Cross(c - a, d - a);
+        float length = n.Length();
+        if (length <= 0f)
+        {
+            return;
+        }
+        n /= length;
+        int first = vertices.Count;
+        Corner(a, n, UvBottomLeft);
+        Corner(b, n, UvBottomRight);
+        Corner(c, n, UvTopRight);
+        Corner(d, n, UvTopLeft);
+        indices.Add(first);
+        indices.Add(first + 1);
+        indices.Add(first + 2);
+        indices.Add(first);
+        indices.Add(first + 2);
+        indices.Add(first + 3);
     }
 
     /// <summary>The mesh of everything added so far.</summary>
-    public Mesh Build()
+    public Mesh Build(Mesh? lod = null) => new(vertices.ToArray(), normals.ToArray(), indices.ToArray(), uvs.ToArray()) { Lod = lod };
+
+    private void Corner(Vector3 p, Vector3 n, Vector2 uv)
     {
-        var v = vertices.ToArray();
-        var indices = new int[v.Length];
-        for (int i = 0; i < indices.Length; i++)
-        {
-            indices[i] = i;
-        }
-        return new Mesh(v, normals.ToArray(), indices, uvs.ToArray());
+        vertices.Add(p);
+        normals.Add(n);
+        uvs.Add(uv);
     }
 
     private void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector2 ua, Vector2 ub, Vector2 uc)
@@ -49,14 +67,11 @@ internal sealed class MeshBuilder
             return;
         }
         n /= length;
-        vertices.Add(a);
-        vertices.Add(b);
-        vertices.Add(c);
-        normals.Add(n);
-        normals.Add(n);
-        normals.Add(n);
-        uvs.Add(ua);
-        uvs.Add(ub);
-        uvs.Add(uc);
+        indices.Add(vertices.Count);
+        Corner(a, n, ua);
+        indices.Add(vertices.Count);
+        Corner(b, n, ub);
+        indices.Add(vertices.Count);
+        Corner(c, n, uc);
     }
 }

@@ -56,6 +56,25 @@ public class MeshTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_coarse_stand_in_is_fewer_triangles_of_the_same_size_and_the_chain_ends(string shape)
+    {
+        var mesh = Make(shape);
+        int levels = 0;
+        for (var m = mesh; m.Lod is { } lod; m = lod)
+        {
+            Assert.True(lod.TriangleCount < m.TriangleCount, $"{shape}: level {levels + 1} is not coarser");
+            Assert.Equal(Extent(m).Y, Extent(lod).Y, 3);
+            levels++;
+        }
+        Assert.InRange(levels, 0, 3);
+        if (shape == "box")
+        {
+            Assert.Null(mesh.Lod);
+        }
+    }
+
     [Fact]
     public void Shapes_have_the_size_asked_for()
     {

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Boostblade.Engine.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Boostblade.Engine.Raylib.Input;
+
+/// <summary>
+/// The keyboard, the mouse (its movement for the mouse axes, its left button as pointer 0) and touches (pointers
+/// from 1 up) of the window, written into the frame's input.
+/// </summary>
+internal sealed class RaylibInputDevice : IInputDevice
+{
+    private const int MouseId = 0;
+    private const int MaxTouches = 10;
+
+    private readonly int[] lastTouchIds = new int[MaxTouches];
+    private readonly Vector2[] lastTouchPositions = new Vector2[MaxTouches];
+    private readonly int[] touchIds = new int[MaxTouches];
+    private readonly Vector2[] touchPositions = new Vector2[MaxTouches];
+    private int lastTouchCount;
+
+    /// <inheritdoc/>
+    public void Poll(InputState state)
+    {
+        var keys = KeyMap.ToWindow;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (keys[i] != KeyboardKey.Null)
+            {
+                state.SetKey((Key)i, IsKeyDown(keys[i]));
+            }
+        }
+        var delta = GetMouseDelta();
+        // The window counts y downwards; the mouse axes count it upwards.
+        state.AddMouseDelta(delta.X, -delta.Y);
+
+        bool pressed = IsMouseButtonPressed(MouseButton.Left);
+        bool held = IsMouseButtonDown(MouseButton.Left);
+        bool released = IsMouseButtonReleased(MouseButton.Left);
+        if (pressed || held || released)
+        {
+            state.AddPointer(new PointerSample(MouseId, GetMousePosition(), pressed, held, released));
+        }
+        PollTouches(state, mouseDown: held || pressed || released);
+    }
+
+    private void PollTouches(InputState state, bool mouseDown)
+    {
+        // On a desktop the window library echoes the mouse as touch 0; real touches come only without it.
+        int count = mouseDown ? 0 : Math.Min(GetTouchPointCount(), MaxTouches);
+        for (int i = 0; i < count; i++)
+        {
+            touchIds[i] = GetTouchPointId(i) + 1;
+            touchPositions[i] = GetTouchPosition(i);
+            bool wasDown = IndexOf(lastTouchIds, lastTouchCount, touchIds[i]) >= 0;
+            state.AddPointer(new PointerSample(touchIds[i], touchPositions[i], !wasDown, true, false));
+        }
+        for (int i = 0; i < lastTouchCount; i++)
+        {
+            if (IndexOf(touchIds, count, lastTouchIds[i]) < 0)
+            {
+                state.AddPointer(new PointerSample(lastTouchIds[i], lastTouchPositions[i], false, false, true));
+            }
+        }
+        Array.Copy(touchIds, lastTouchIds, count);
+        Array.Copy(touchPositions, lastTouchPositions, count);
+        lastTouchCount = count;
+    }
+
+    private static int IndexOf(int[] ids, int count, int id)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (ids[i] == id)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+}

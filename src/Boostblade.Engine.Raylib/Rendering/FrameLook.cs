@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Boostblade.Engine.Raylib.Rendering;
+
+/// <summary>What the lit shader needs once a frame: the camera's matrices and place, the light, ambient and fog.</summary>
+internal readonly record struct FrameLook(
+    Matrix4x4 ViewProjection,
+    Vector3 Camera,
+    Vector3 LightDirection,
+    Vector3 LightColor,
+    Vector3 Ambient,
+    Vector3 FogColor,
+    float FogStart,
+    float FogEnd);

@@ -1,0 +1,120 @@
+using Boostblade.Engine.Rendering;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Boostblade.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Meshes and textures on the GPU, uploaded the first time they are drawn and let go once they have not been
+/// drawn for a while (scenes that build fresh meshes would otherwise pile them up).
+/// </summary>
+internal sealed class GpuCache : IDisposable
+{
+    private const long SweepEveryFrames = 300;
+    private const long KeepUnusedFrames = 600;
+
+    private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture2D, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
+    private byte[] pixelBytes = [];
+    private long frame;
+
+    /// <summary>Advance the frame counter and drop what has gone unused.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % SweepEveryFrames != 0)
+        {
+            return;
+        }
+        foreach (var (mesh, gpu) in meshes)
+        {
+            if (frame - gpu.LastUsedFrame > KeepUnusedFrames)
+            {
+                gpu.Dispose();
+                meshes.Remove(mesh);
+            }
+        }
+        foreach (var (texture, gpu) in textures)
+        {
+            if (frame - gpu.LastUsedFrame > KeepUnusedFrames)
+            {
+                Rlgl.UnloadTexture(gpu.Id);
+                textures.Remove(texture);
+            }
+        }
+    }
+
+    public GpuMesh Mesh(Mesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh(mesh);
+            meshes.Add(mesh, gpu);
+        }
+        gpu.LastUsedFrame = frame;
+        return gpu;
+    }
+
+    /// <summary>The uploaded texture, or the white default when <paramref name="texture"/> is null.</summary>
+    public uint TextureId(Texture2D? texture) => texture == null ? Rlgl.GetTextureIdDefault() : Texture(texture).Id;
+
+    public unsafe GpuTexture Texture(Texture2D texture)
+    {
+        if (textures.TryGetValue(texture, out var gpu) && gpu.Version == texture.Version)
+        {
+            gpu.LastUsedFrame = frame;
+            return gpu;
+        }
+        FillBytes(texture);
+        fixed (byte* p = pixelBytes)
+        {
+            if (gpu == null)
+            {
+                uint id = Rlgl.LoadTexture(p, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
+                gpu = new GpuTexture(id, texture.Width, texture.Height, texture.Version);
+                textures.Add(texture, gpu);
+            }
+            else
+            {
+                Rlgl.UpdateTexture(gpu.Id, 0, 0, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, p);
+                gpu.Version = texture.Version;
+            }
+        }
+        int filter = texture.Smooth ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST;
+        Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MIN_FILTER, filter);
+        Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MAG_FILTER, filter);
+        gpu.LastUsedFrame = frame;
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in meshes.Values)
+        {
+            gpu.Dispose();
+        }
+        foreach (var gpu in textures.Values)
+        {
+            Rlgl.UnloadTexture(gpu.Id);
+        }
+        meshes.Clear();
+        textures.Clear();
+    }
+
+    private void FillBytes(Texture2D texture)
+    {
+        int n = texture.Width * texture.Height * 4;
+        if (pixelBytes.Length < n)
+        {
+            pixelBytes = new byte[n];
+        }
+        var pixels = texture.Pixels;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            var c = ColorBytes.Of(pixels[i]);
+            pixelBytes[(i * 4) + 0] = c.R;
+            pixelBytes[(i * 4) + 1] = c.G;
+            pixelBytes[(i * 4) + 2] = c.B;
+            pixelBytes[(i * 4) + 3] = c.A;
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Boostblade.Engine.Rendering;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Boostblade.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Gathers the visible renderers (small distant ones by their coarse stand-in mesh) into batches of equal mesh
+/// and textures and draws each batch instanced in one call: opaque ones first, translucent ones (colour alpha below 1) later, blended and without depth writes.
+/// </summary>
+internal sealed class MeshPass
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const long SweepEveryFrames = 300;
+    private const long KeepUnusedFrames = 600;
+
+    // Below this radius on the screen (pixels) a round shape's facets are too small to see: its coarse stand-in is drawn.
+    private const float LodPixels = 12f;
+
+    private readonly Dictionary<BatchKey, MeshBatch> batches = new();
+    private readonly List<MeshBatch> opaque = new();
+    private readonly List<MeshBatch> translucent = new();
+    private long frame;
+
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int DrawnRenderers { get; private set; }
+
+    /// <summary>Draw calls made in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Collect(RenderWorld world, in ViewVolume view)
+    {
+        frame++;
+        SweepBatches();
+        opaque.Clear();
+        translucent.Clear();
+        DrawnRenderers = 0;
+        DrawCalls = 0;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null)
+            {
+                continue;
+            }
+            var model = r.Transform.LocalToWorldMatrix;
+            var scale = Vector3.Abs(r.Transform.LossyScale);
+            float radius = mesh.BoundsRadius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            if (!view.MaySee(Vector3.Transform(mesh.BoundsCenter, model), radius, out float depth))
+            {
+                continue;
+            }
+            if (mesh.Lod is { } lod && radius * view.PixelsPerUnit < LodPixels * MathF.Max(depth, float.Epsilon))
+            {
+                mesh = lod;
+            }
+            var material = r.Material;
+            var key = new BatchKey(mesh, material.MainTexture, material.EmissionMask, material.Color.A < 1f);
+            if (!batches.TryGetValue(key, out var batch))
+            {
+                batch = new MeshBatch(key);
+                batches.Add(key, batch);
+            }
+            if (batch.Count == 0)
+            {
+                (key.Translucent ? translucent : opaque).Add(batch);
+                batch.LastUsedFrame = frame;
+            }
+            batch.Add(model, material.Color, material.EmissionColor);
+            DrawnRenderers++;
+        }
+    }
+
+    public void DrawOpaque(LitShader shader, in FrameLook look, GpuCache cache) => Draw(opaque, shader, look, cache);
+
+    public void DrawTranslucent(LitShader shader, in FrameLook look, GpuCache cache)
+    {
+        if (translucent.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DisableDepthMask();
+        Draw(translucent, shader, look, cache);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Draw(List<MeshBatch> list, LitShader shader, in FrameLook look, GpuCache cache)
+    {
+        if (list.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        shader.Begin(look);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        foreach (var batch in list)
+        {
+            LitShader.BindTextures(cache.TextureId(batch.Key.MainTexture), cache.TextureId(batch.Key.EmissionMask));
+            cache.Mesh(batch.Key.Mesh).Draw(batch.Data, batch.Count);
+            batch.Count = 0;
+            DrawCalls++;
+        }
+        Rlgl.SetCullFace(CullBack);
+        LitShader.End();
+    }
+
+    private void SweepBatches()
+    {
+        if (frame % SweepEveryFrames != 0)
+        {
+            return;
+        }
+        foreach (var (key, batch) in batches)
+        {
+            if (frame - batch.LastUsedFrame > KeepUnusedFrames)
+            {
+                batches.Remove(key);
+            }
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Input;
+using Boostblade.Engine.Raylib.Input;
+using Boostblade.Engine.Raylib.Rendering;
+using Boostblade.Engine.Raylib.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Boostblade.Engine.Raylib;
+
+/// <summary>Runs a runtime in a desktop window until it closes (or for a set number of frames).</summary>
+public static class WindowHost
+{
+    /// <summary>Exit code when there is no display to open a window on.</summary>
+    public const int NoDisplayExitCode = 2;
+
+    /// <summary>Exit code when the window or its GL context could not be made.</summary>
+    public const int WindowFailedExitCode = 1;
+
+    private const string Title = "Boostblade";
+    private const float ScriptedDelta = 1f / 60f;
+
+    /// <summary>
+    /// Open the window and run <paramref name="runtime"/> (with its scene loaded) in it. Returns the process exit
+    /// code: 0 when the window closed or the frames ran out, <see cref="NoDisplayExitCode"/> without a display.
+    /// </summary>
+    public static int Run(Runtime runtime, WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.FrameRateCap > 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, Title);
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("boostblade: the window could not be opened (no OpenGL 3.3 context?)");
+            return WindowFailedExitCode;
+        }
+        try
+        {
+            SetExitKey(KeyboardKey.Null);
+            SetTargetFPS(options.FrameRateCap);
+            if (options.Fullscreen)
+            {
+                ToggleBorderlessWindowed();
+            }
+            return Loop(runtime, options);
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    private static int Loop(Runtime runtime, WindowOptions options)
+    {
+        var fonts = new FontSet(FontFiles.Text(), FontFiles.Japanese());
+        runtime.CanShowJapanese = fonts.HasJapanese;
+        using var presenter = new RaylibPresenter(fonts);
+        using var recorder = options.RecordPath != null ? InputScriptRecorder.Create(options.RecordPath) : null;
+        var script = options.InputScript;
+        runtime.Presenter = presenter;
+        runtime.InputScript = script;
+        // A scripted run takes no live input, so it plays out as it does headless.
+        runtime.InputDevice = script == null ? new RaylibInputDevice() : null;
+        int frames = 0;
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            while (!WindowShouldClose())
+            {
+                ToggleFullscreenOnRequest();
+                runtime.ScreenSize = new System.Numerics.Vector2(GetScreenWidth(), GetScreenHeight());
+                int next = (int)(runtime.Clock.FrameCount + 1);
+                float dt = script != null ? script.FrameDeltaAt(next) ?? ScriptedDelta : RealDelta();
+                bool last = options.Frames is { } n && frames + 1 >= n;
+                if (last && options.ScreenshotPath != null)
+                {
+                    presenter.CaptureNextFrame(options.ScreenshotPath);
+                }
+                BeginDrawing();
+                runtime.Frame(dt);
+                EndDrawing();
+                recorder?.Record((int)runtime.Clock.FrameCount, dt, runtime.Input);
+                frames++;
+                if (last)
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            runtime.Presenter = null;
+            runtime.InputDevice = null;
+        }
+        options.FrameRateReport?.Invoke(frames, frames / Math.Max(clock.Elapsed.TotalSeconds, 1e-9));
+        return 0;
+    }
+
+    private static float RealDelta()
+    {
+        float dt = GetFrameTime();
+        // The very first frame has no previous one to measure from.
+        return dt > 0f ? dt : ScriptedDelta;
+    }
+
+    private static void ToggleFullscreenOnRequest()
+    {
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
+        {
+            ToggleBorderlessWindowed();
+        }
+    }
+}

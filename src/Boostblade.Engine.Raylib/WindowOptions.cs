@@ -1,0 +1,37 @@
+using Boostblade.Engine.Input;
+
+namespace Boostblade.Engine.Raylib;
+
+/// <summary>How <see cref="WindowHost.Run"/> opens and runs the window.</summary>
+public sealed class WindowOptions
+{
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 720;
+
+    /// <summary>Start in (borderless) fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write a PNG of the last of <see cref="Frames"/> frames, UI included, to this absolute path.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>An input script that drives the window instead of the devices; its frame deltas (or 1/60 s) replace the real ones.</summary>
+    public InputScriptPlayer? InputScript { get; init; }
+
+    /// <summary>Record the session's input as a script to this path.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The frame rate the loop is held to unless told otherwise.</summary>
+    public const int DefaultFrameRateCap = 60;
+
+    /// <summary>Frames per second the loop is held to; 0 runs as fast as it can (for measuring).</summary>
+    public int FrameRateCap { get; init; } = DefaultFrameRateCap;
+
+    /// <summary>Called with the frame count and the average frames per second when the window loop ends.</summary>
+    public Action<int, double>? FrameRateReport { get; init; }
+}
