@@ -1,12 +1,14 @@
-using System.Numerics;
 using Boostblade.Engine.Core;
+using Boostblade.Game.content.robot;
+using Boostblade.Game.effects;
 
 namespace Boostblade.Game.content;
 
 /// <summary>
-/// The combatant templates by the names stage files use. A robot template is the gameplay assembly (body,
-/// parameters, locomotion), a shot point and the targeting component with its team; the player's pilot and
-/// drop-in are added by the battle set-up, not here.
+/// The combatant templates by the names stage files use. A robot template is the visual model in its team's
+/// colours, the gameplay assembly (body, parameters, locomotion, thruster effects on the model's mounts) and
+/// the targeting component aiming at the model's shot point; the player's pilot and drop-in are added by the
+/// battle set-up, not here.
 /// </summary>
 public static class GameTemplates
 {
@@ -22,20 +24,11 @@ public static class GameTemplates
     /// <summary>Name on an enemy robot whose stage gives it none.</summary>
     public const string ENEMY_NAME = "Enemy";
 
-    /// <summary>Name of the shot point's object.</summary>
-    public const string SHOT_POINT_NAME = "shotPoint";
-
-    /// <summary>
-    /// Height of the shot point above the feet: the middle of the chest, where shots, the camera, the target
-    /// mark and the floating label aim.
-    /// </summary>
-    public const float SHOT_POINT_HEIGHT = 1.2f;
-
     /// <summary>The player's robot.</summary>
-    public static readonly Template playerRobot = new(PLAYER_ROBOT, static s => BuildRobot(s, PLAYER_NAME, RobotTargeting.PLAYER_TEAM));
+    public static readonly Template playerRobot = new(PLAYER_ROBOT, static s => BuildRobot(s, PLAYER_NAME, RobotTargeting.PLAYER_TEAM, RobotColors.Player));
 
     /// <summary>An enemy robot.</summary>
-    public static readonly Template enemyRobot = new(ENEMY_ROBOT, static s => BuildRobot(s, ENEMY_NAME, RobotTargeting.ENEMY_TEAM));
+    public static readonly Template enemyRobot = new(ENEMY_ROBOT, static s => BuildRobot(s, ENEMY_NAME, RobotTargeting.ENEMY_TEAM, RobotColors.Enemy));
 
     private static readonly Dictionary<string, Template> ByName = new(StringComparer.Ordinal)
     {
@@ -46,13 +39,16 @@ public static class GameTemplates
     /// <summary>The template called <paramref name="name"/>, or null.</summary>
     public static Template? Find(string name) => ByName.GetValueOrDefault(name);
 
-    private static GameObject BuildRobot(Scene scene, string characterName, int teamIdx)
+    private static GameObject BuildRobot(Scene scene, string characterName, int teamIdx, RobotColors colors)
     {
         var root = scene.CreateGameObject(characterName);
-        var shotPoint = scene.CreateGameObject(SHOT_POINT_NAME, root.Transform);
-        shotPoint.Transform.LocalPosition = new Vector3(0f, SHOT_POINT_HEIGHT, 0f);
-        RobotAssembly.AddComponents(root, characterName);
-        RobotTargeting.AddComponents(root, teamIdx, shotPoint.Transform);
+        var rig = RobotModel.Build(scene, root, colors);
+        var effects = RobotAssembly.AddBoostEffectManager(root, Unit(rig.DashThruster), Unit(rig.LeftThruster), Unit(rig.RightThruster));
+        RobotAssembly.AddComponents(root, characterName, effects);
+        RobotTargeting.AddComponents(root, teamIdx, rig.ShotPoint);
         return root;
     }
+
+    private static BoostEffectUnitManager Unit(ThrusterEmitters t) =>
+        RobotAssembly.AddBoostEffectUnit(t.Mount, t.li, t.li2, t.fl, t.fl2, t.magicCircle);
 }

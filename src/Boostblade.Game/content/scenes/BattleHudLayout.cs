@@ -71,42 +71,50 @@ public static class BattleHudLayout
     /// <summary>The floating label of one combatant.</summary>
     public static readonly Template characterInfoPrefab = new("characterInfo", BuildLabel);
 
+    private static readonly Vector2 TopLeft = new(0f, 0f);
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+
     /// <summary>
     /// Build the interface layer on <paramref name="canvas"/> and wire it into <paramref name="setupper"/>, the
     /// registry and the camera; returns the HUD component.
     /// </summary>
-    public static DispInfoManager Build(Scene scene, Transform canvas, GameSetupper setupper, VsManager vsManager, VsCameraManager camera)
+    public static DispInfoManager Build(Scene scene, GameObject canvas, GameSetupper setupper, VsManager vsManager, VsCameraManager camera)
     {
         // Drawn first, so the player's gauges and buttons stay on top of the labels.
-        var labels = UiBuilder.Stretched(scene, "characterInfoParent", canvas);
+        var labels = UiParts.Group(scene, "characterInfoParent", canvas, TopLeft, Vector2.Zero, Vector2.Zero);
+        labels.GetComponent<RectTransform>()!.Stretch();
 
-        var mark = UiBuilder.Image(scene, "targetMark", canvas, UiBuilder.CENTER, Vector2.Zero, new Vector2(MARK_SIZE, MARK_SIZE), camera.COLOR_MUTEKI, cornerRadius: MARK_SIZE * 0.5f);
+        var mark = UiParts.Group(scene, "targetMark", canvas, Center, Vector2.Zero, new Vector2(MARK_SIZE, MARK_SIZE)).AddComponent<Image>();
+        mark.Color = camera.COLOR_MUTEKI;
+        mark.CornerRadius = MARK_SIZE * 0.5f;
+        mark.RaycastTarget = false;
         mark.GameObject.SetActive(false);
         camera.imgTargetMark = mark;
 
-        setupper.txtReachToGoalInfo = UiBuilder.Text(scene, "reachToGoalInfo", canvas, UiBuilder.TOP, new Vector2(0f, 12f), new Vector2(300f, 60f), string.Empty, COUNTER_SIZE, COUNTER_COLOR);
+        setupper.txtReachToGoalInfo = UiParts.Label(scene, "reachToGoalInfo", canvas, string.Empty, COUNTER_SIZE, COUNTER_COLOR, Top, new Vector2(0f, 12f), new Vector2(300f, 60f));
 
-        var readyGo = UiBuilder.Group(scene, "parentReadyGo", canvas, UiBuilder.CENTER, new Vector2(0f, -120f), new Vector2(720f, 160f));
+        var readyGo = UiParts.Group(scene, "parentReadyGo", canvas, Center, new Vector2(0f, -120f), new Vector2(720f, 160f));
         setupper.parentReadyGo = readyGo.Transform;
-        setupper.txtReadyGo = UiBuilder.Text(scene, "txtReadyGo", readyGo.Transform, UiBuilder.CENTER, Vector2.Zero, new Vector2(720f, 160f), READY_TEXT, READY_SIZE, setupper.colorReady);
+        setupper.txtReadyGo = UiParts.Label(scene, "txtReadyGo", readyGo, READY_TEXT, READY_SIZE, setupper.colorReady);
 
-        var playerUi = UiBuilder.Stretched(scene, "playerUi", canvas);
-        setupper.playerUi = playerUi.GameObject;
-        var hud = canvas.GameObject.AddComponent<DispInfoManager>();
+        var playerUi = UiParts.Group(scene, "playerUi", canvas, TopLeft, Vector2.Zero, Vector2.Zero);
+        playerUi.GetComponent<RectTransform>()!.Stretch();
+        setupper.playerUi = playerUi;
+        var hud = canvas.AddComponent<DispInfoManager>();
         hud.infoUnitPrefab = characterInfoPrefab;
         hud.characterInfoParent = labels.Transform;
 
-        var gauges = playerUi.Transform;
-        UiBuilder.Text(scene, "hpCaption", gauges, UiBuilder.TOP_LEFT, new Vector2(28f, 30f), new Vector2(60f, 30f), "HP", CAPTION_SIZE, Color.White, TextAlignment.Left);
-        hud.txtHp = UiBuilder.Text(scene, "txtHp", gauges, UiBuilder.TOP_LEFT, new Vector2(80f, 10f), new Vector2(260f, 64f), string.Empty, HP_SIZE, Color.White, TextAlignment.Left);
-        UiBuilder.Text(scene, "maganaCaption", gauges, UiBuilder.TOP_LEFT, new Vector2(28f, 78f), new Vector2(120f, 24f), "MAGANA", CAPTION_SIZE, MAGANA_COLOR, TextAlignment.Left);
-        hud.sldMagana = UiBuilder.Slider(scene, "sldMagana", gauges, UiBuilder.TOP_LEFT, new Vector2(28f, 104f), new Vector2(GAUGE_WIDTH, GAUGE_HEIGHT), MAGANA_RANGE, MAGANA_COLOR);
-        UiBuilder.Text(scene, "shotCaption", gauges, UiBuilder.TOP_LEFT, new Vector2(28f, 136f), new Vector2(90f, 24f), "SHOT", CAPTION_SIZE, SHOT_COLOR, TextAlignment.Left);
-        hud.txtShootRemain = UiBuilder.Text(scene, "txtShootRemain", gauges, UiBuilder.TOP_LEFT, new Vector2(110f, 124f), new Vector2(80f, 48f), string.Empty, SHOT_SIZE, SHOT_COLOR, TextAlignment.Left);
-        hud.sldShootRemain = UiBuilder.Slider(scene, "sldShootRemain", gauges, UiBuilder.TOP_LEFT, new Vector2(28f, 172f), new Vector2(GAUGE_WIDTH, GAUGE_HEIGHT), DispInfoManager.MAX_SHOT_CNT_REMAIN, SHOT_COLOR);
+        UiParts.Label(scene, "hpCaption", playerUi, "HP", CAPTION_SIZE, Color.White, TopLeft, new Vector2(28f, 30f), new Vector2(60f, 30f), TextAlignment.Left);
+        hud.txtHp = UiParts.Label(scene, "txtHp", playerUi, string.Empty, HP_SIZE, Color.White, TopLeft, new Vector2(80f, 10f), new Vector2(260f, 64f), TextAlignment.Left);
+        UiParts.Label(scene, "maganaCaption", playerUi, "MAGANA", CAPTION_SIZE, MAGANA_COLOR, TopLeft, new Vector2(28f, 78f), new Vector2(120f, 24f), TextAlignment.Left);
+        hud.sldMagana = UiParts.Gauge(scene, "sldMagana", playerUi, TopLeft, new Vector2(28f, 104f), new Vector2(GAUGE_WIDTH, GAUGE_HEIGHT), MAGANA_RANGE, MAGANA_COLOR);
+        UiParts.Label(scene, "shotCaption", playerUi, "SHOT", CAPTION_SIZE, SHOT_COLOR, TopLeft, new Vector2(28f, 136f), new Vector2(90f, 24f), TextAlignment.Left);
+        hud.txtShootRemain = UiParts.Label(scene, "txtShootRemain", playerUi, string.Empty, SHOT_SIZE, SHOT_COLOR, TopLeft, new Vector2(110f, 124f), new Vector2(80f, 48f), TextAlignment.Left);
+        hud.sldShootRemain = UiParts.Gauge(scene, "sldShootRemain", playerUi, TopLeft, new Vector2(28f, 172f), new Vector2(GAUGE_WIDTH, GAUGE_HEIGHT), DispInfoManager.MAX_SHOT_CNT_REMAIN, SHOT_COLOR);
         hud.sldShootRemain.Value = 0f;
 
-        var controls = PlayerControlsLayout.Build(scene, gauges);
+        var controls = PlayerControlsLayout.Build(scene, playerUi);
         setupper.joystick = controls.Joystick;
         setupper.boostBtn = controls.Boost;
         setupper.shootBtn = controls.Shoot;
@@ -122,13 +130,13 @@ public static class BattleHudLayout
     {
         var root = scene.CreateGameObject("characterInfo");
         var rt = root.AddComponent<RectTransform>();
-        rt.AnchorMin = UiBuilder.TOP_LEFT;
-        rt.AnchorMax = UiBuilder.TOP_LEFT;
+        rt.AnchorMin = TopLeft;
+        rt.AnchorMax = TopLeft;
         rt.Pivot = LABEL_PIVOT;
         rt.SizeDelta = LABEL_SIZE;
         var unit = root.AddComponent<DispCharacterInfoUnit>();
-        unit.txtName = UiBuilder.Text(scene, "txtName", root.Transform, UiBuilder.TOP, Vector2.Zero, new Vector2(LABEL_SIZE.X, 28f), string.Empty, LABEL_NAME_SIZE, Color.White);
-        unit.sldHp = UiBuilder.Slider(scene, "sldHp", root.Transform, UiBuilder.TOP, new Vector2(0f, 30f), new Vector2(LABEL_SIZE.X * 0.8f, 10f), 1f, LABEL_HP_COLOR);
+        unit.txtName = UiParts.Label(scene, "txtName", root, string.Empty, LABEL_NAME_SIZE, Color.White, Top, Vector2.Zero, new Vector2(LABEL_SIZE.X, 28f));
+        unit.sldHp = UiParts.Gauge(scene, "sldHp", root, Top, new Vector2(0f, 30f), new Vector2(LABEL_SIZE.X * 0.8f, 10f), 1f, LABEL_HP_COLOR);
         return root;
     }
 }

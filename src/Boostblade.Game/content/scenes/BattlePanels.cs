@@ -33,46 +33,50 @@ public static class BattlePanels
     /// <summary>The designed thank-you message.</summary>
     public const string THANKS_MESSAGE = "Thank you for playing!\nThis is as far as the game goes for now.\nMore stages are on the way.";
 
+    /// <summary>Distance of the first panel button from the panel's top.</summary>
+    public const float FIRST_BUTTON_Y = 140f;
+
     /// <summary>Vertical distance between the panel buttons.</summary>
     public const float BUTTON_STEP = 86f;
 
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+    private static readonly Vector2 BottomLeft = new(0f, 1f);
+    private static readonly Vector2 BottomRight = new(1f, 1f);
+
     /// <summary>Build both panels under <paramref name="canvas"/>; the result panel uses <paramref name="fade"/>.</summary>
-    public static ResultPanelManager Build(Scene scene, Transform canvas, FadeInOutManager fade, WebAddresses addresses)
+    public static ResultPanelManager Build(Scene scene, GameObject canvas, FadeInOutManager fade, WebAddresses addresses)
     {
-        var panel = UiBuilder.Image(scene, "ResultPanel", canvas, UiBuilder.CENTER, Vector2.Zero, RESULT_PANEL_SIZE, UiBuilder.PANEL_COLOR, catchesInput: true, cornerRadius: 18f);
-        var result = panel.GameObject.AddComponent<ResultPanelManager>();
-        result.txtResultCaption = UiBuilder.Text(scene, "caption", panel.Transform, UiBuilder.TOP, new Vector2(0f, 24f), new Vector2(520f, 96f), string.Empty, CAPTION_SIZE, Color.White);
+        var panel = UiParts.Panel(scene, "ResultPanel", canvas, Center, Vector2.Zero, RESULT_PANEL_SIZE);
+        var result = panel.AddComponent<ResultPanelManager>();
+        result.txtResultCaption = UiParts.Label(scene, "caption", panel, string.Empty, CAPTION_SIZE, Color.White, Top, new Vector2(0f, 24f), new Vector2(520f, 96f));
         result.fadeInOutManager = fade;
 
-        var next = PanelButton(scene, panel.Transform, "next", "NEXT STAGE", 0);
+        var next = PanelButton(scene, panel, "next", "NEXT STAGE", 0);
         next.Clicked += result.NextBtnOcl;
         result.btnNext = next.GameObject;
-        PanelButton(scene, panel.Transform, "retry", "RETRY", 1).Clicked += result.RetryBtnOcl;
-        PanelButton(scene, panel.Transform, "select", "STAGE SELECT", 2).Clicked += result.SelectStageBtnOcl;
-
-        panel.GameObject.SetActive(false);
+        PanelButton(scene, panel, "retry", "RETRY", 1).Clicked += result.RetryBtnOcl;
+        PanelButton(scene, panel, "select", "STAGE SELECT", 2).Clicked += result.SelectStageBtnOcl;
+        panel.SetActive(false);
 
         // Built after the result panel, so that it is drawn over it.
         result.thanksMsgPanelManager = BuildThanks(scene, canvas, addresses);
         return result;
     }
 
-    private static ThanksMsgPanelManager BuildThanks(Scene scene, Transform canvas, WebAddresses addresses)
+    private static ThanksMsgPanelManager BuildThanks(Scene scene, GameObject canvas, WebAddresses addresses)
     {
-        var panel = UiBuilder.Image(scene, "ThanksMsgPanel", canvas, UiBuilder.CENTER, Vector2.Zero, THANKS_PANEL_SIZE, UiBuilder.PANEL_COLOR, catchesInput: true, cornerRadius: 18f);
-        var thanks = panel.GameObject.AddComponent<ThanksMsgPanelManager>();
+        var panel = UiParts.Panel(scene, "ThanksMsgPanel", canvas, Center, Vector2.Zero, THANKS_PANEL_SIZE);
+        var thanks = panel.AddComponent<ThanksMsgPanelManager>();
         thanks.webAddresses = addresses;
-        thanks.txtMsg = UiBuilder.Text(scene, "message", panel.Transform, UiBuilder.TOP, new Vector2(0f, 30f), new Vector2(800f, 220f), THANKS_MESSAGE, MESSAGE_SIZE, Color.White);
+        thanks.txtMsg = UiParts.Label(scene, "message", panel, THANKS_MESSAGE, MESSAGE_SIZE, Color.White, Top, new Vector2(0f, 30f), new Vector2(800f, 220f));
 
-        var review = UiBuilder.Button(scene, "review", panel.Transform, UiBuilder.BOTTOM_LEFT, new Vector2(60f, -40f), PANEL_BUTTON_SIZE, "REVIEW", BUTTON_FONT_SIZE, UiBuilder.BUTTON_COLOR);
-        review.Clicked += thanks.Review;
-        var close = UiBuilder.Button(scene, "close", panel.Transform, UiBuilder.BOTTOM_RIGHT, new Vector2(-60f, -40f), PANEL_BUTTON_SIZE, "CLOSE", BUTTON_FONT_SIZE, UiBuilder.BUTTON_COLOR);
-        close.Clicked += thanks.CloseThanksMsgPanel;
-
-        panel.GameObject.SetActive(false);
+        UiParts.Button(scene, "review", panel, "REVIEW", BUTTON_FONT_SIZE, BottomLeft, new Vector2(60f, -40f), PANEL_BUTTON_SIZE).Clicked += thanks.Review;
+        UiParts.Button(scene, "close", panel, "CLOSE", BUTTON_FONT_SIZE, BottomRight, new Vector2(-60f, -40f), PANEL_BUTTON_SIZE).Clicked += thanks.CloseThanksMsgPanel;
+        panel.SetActive(false);
         return thanks;
     }
 
-    private static Button PanelButton(Scene scene, Transform panel, string name, string caption, int row) =>
-        UiBuilder.Button(scene, name, panel, UiBuilder.TOP, new Vector2(0f, 140f + (row * BUTTON_STEP)), PANEL_BUTTON_SIZE, caption, BUTTON_FONT_SIZE, UiBuilder.BUTTON_COLOR);
+    private static Button PanelButton(Scene scene, GameObject panel, string name, string caption, int row) =>
+        UiParts.Button(scene, name, panel, caption, BUTTON_FONT_SIZE, Top, new Vector2(0f, FIRST_BUTTON_Y + (row * BUTTON_STEP)), PANEL_BUTTON_SIZE);
 }

@@ -40,11 +40,17 @@ public static class PlayerControlsLayout
     /// <inheritdoc cref="BOOST_COLOR"/>
     public static readonly Color TARGET_COLOR = new(0.4f, 1f, 0.6f, 0.45f);
 
+    /// <summary>Anchor of the joystick: the bottom left corner.</summary>
+    public static readonly Vector2 BOTTOM_LEFT = new(0f, 1f);
+
+    /// <summary>Anchor of the buttons: the bottom right corner.</summary>
+    public static readonly Vector2 BOTTOM_RIGHT = new(1f, 1f);
+
     /// <summary>Build the joystick and the four buttons under <paramref name="parent"/>.</summary>
-    public static PlayerControls Build(Scene scene, Transform parent)
+    public static PlayerControls Build(Scene scene, GameObject parent)
     {
-        var joystick = scene.CreateGameObject("joystick", parent).AddComponent<Joystick>();
-        joystick.RectTransform.Place(UiBuilder.BOTTOM_LEFT, new Vector2(EDGE_MARGIN, -EDGE_MARGIN), new Vector2(JOYSTICK_SIZE, JOYSTICK_SIZE));
+        var joystick = UiParts.Group(scene, "joystick", parent, BOTTOM_LEFT, new Vector2(EDGE_MARGIN, -EDGE_MARGIN), new Vector2(JOYSTICK_SIZE, JOYSTICK_SIZE))
+            .AddComponent<Joystick>();
 
         float near = -EDGE_MARGIN;
         float far = -EDGE_MARGIN - BUTTON_SIZE - BUTTON_GAP;
@@ -56,10 +62,13 @@ public static class PlayerControlsLayout
         return new PlayerControls(joystick, boost, shoot, sword, target);
     }
 
-    private static ButtonController Action(Scene scene, Transform parent, string name, string caption, Vector2 position, Color color)
+    // Round and translucent; the button darkens its image while held, which is the pressed look.
+    private static ButtonController Action(Scene scene, GameObject parent, string name, string caption, Vector2 position, Color color)
     {
-        var button = UiBuilder.Button(scene, name, parent, UiBuilder.BOTTOM_RIGHT, position, new Vector2(BUTTON_SIZE, BUTTON_SIZE), caption, CAPTION_SIZE, color);
-        button.GetComponent<Image>()!.CornerRadius = BUTTON_SIZE * 0.5f;
+        var button = UiParts.Button(scene, name, parent, caption, CAPTION_SIZE, BOTTOM_RIGHT, position, new Vector2(BUTTON_SIZE, BUTTON_SIZE));
+        var image = button.GetComponent<Image>()!;
+        image.Color = color;
+        image.CornerRadius = BUTTON_SIZE * 0.5f;
         return button.GameObject.AddComponent<ButtonController>();
     }
 }

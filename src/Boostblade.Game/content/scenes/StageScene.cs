@@ -3,7 +3,7 @@ using Boostblade.Engine.Audio;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Rendering;
-using Boostblade.Engine.UI;
+using Boostblade.Game.content.sounds;
 using Boostblade.Game.content.stages;
 using Boostblade.Game.effects;
 using Boostblade.Game.frontend;
@@ -34,9 +34,6 @@ public static class StageScene
     /// <summary>Canvas order of the screen fade, above everything.</summary>
     public const int FADE_SORT_ORDER = 20;
 
-    /// <summary>Music volume: a steady bed under the effects.</summary>
-    public const float MUSIC_VOLUME = 0.45f;
-
     /// <summary>The light's direction as Euler angles, degrees: a high sun from behind the player's start.</summary>
     public static readonly Vector3 LIGHT_EULER = new(50f, 30f, 0f);
 
@@ -58,15 +55,17 @@ public static class StageScene
         var registry = scene.CreateGameObject("VsManager");
         registry.Tag = VsManager.TAG;
         var vsManager = registry.AddComponent<VsManager>();
+        SceneEffectsAssembly.AddComponents(scene, registry);
 
-        SeManagerAssembly.AddComponents(scene.CreateGameObject("SeManager"));
+        var sounds = SoundBank.Shared;
+        sounds.FillSeManager(SeManagerAssembly.AddComponents(scene.CreateGameObject("SeManager")));
 
         var setupperObject = scene.CreateGameObject("GameSetupper");
         var fade = setupperObject.AddComponent<FadeInOutManager>();
         var music = setupperObject.AddComponent<AudioSource>();
+        music.Clip = sounds.battleMusic;
         music.Loop = true;
         music.SpatialBlend = 0f;
-        music.Volume = MUSIC_VOLUME;
         var setupper = setupperObject.AddComponent<GameSetupper>();
         setupper.playerPrefab = GameTemplates.playerRobot;
         setupper.vsManager = vsManager;
@@ -78,6 +77,7 @@ public static class StageScene
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.Position = CAMERA_START;
         cameraObject.AddComponent<Camera>().FieldOfView = CAMERA_FIELD_OF_VIEW;
+        cameraObject.AddComponent<AudioListener>();
         var camera = cameraObject.AddComponent<VsCameraManager>();
         setupper.vsCameraManager = camera;
 
@@ -87,16 +87,15 @@ public static class StageScene
 
         setupper.dummyTarget = scene.CreateGameObject("dummyTarget").Transform;
 
-        var hudCanvas = UiBuilder.Canvas(scene, "HudCanvas", HUD_SORT_ORDER);
-        BattleHudLayout.Build(scene, hudCanvas.Transform, setupper, vsManager, camera);
+        var hudCanvas = UiParts.Canvas(scene, "HudCanvas", HUD_SORT_ORDER);
+        BattleHudLayout.Build(scene, hudCanvas, setupper, vsManager, camera);
 
-        var fadeCanvas = UiBuilder.Canvas(scene, "FadeCanvas", FADE_SORT_ORDER);
-        fade.imgBlack = UiBuilder.Image(scene, "imgBlack", fadeCanvas.Transform, UiBuilder.TOP_LEFT, Vector2.Zero, Vector2.Zero, Color.Black, catchesInput: true);
-        fade.imgBlack.RectTransform.Stretch();
-
-        var panelCanvas = UiBuilder.Canvas(scene, "PanelCanvas", PANEL_SORT_ORDER);
+        var panelCanvas = UiParts.Canvas(scene, "PanelCanvas", PANEL_SORT_ORDER);
         var addresses = WebAddresses.Load(SettingsFolder(scene.Runtime), scene.Runtime.Log);
-        setupper.resultPanelManager = BattlePanels.Build(scene, panelCanvas.Transform, fade, addresses);
+        setupper.resultPanelManager = BattlePanels.Build(scene, panelCanvas, fade, addresses);
+
+        var fadeCanvas = UiParts.Canvas(scene, "FadeCanvas", FADE_SORT_ORDER);
+        fade.imgBlack = UiParts.FullScreenImage(scene, "imgBlack", fadeCanvas, Color.Black, catchesInput: true);
 
         music.Play();
     }
