@@ -19,12 +19,21 @@ public static class SceneCatalog
 
     /// <summary>
     /// Register all scene builders with <paramref name="scenes"/>. A <paramref name="customStage"/> read from a
-    /// stage file takes the place of stage 1 in every battle built from here.
+    /// stage file takes the place of stage 1 in every battle built from here; a <paramref name="notice"/> is shown
+    /// over the first stage-select screen built (and only the first).
     /// </summary>
-    public static void Register(SceneManager scenes, StageFile? customStage = null)
+    public static void Register(SceneManager scenes, StageFile? customStage = null, string? notice = null)
     {
         scenes.Register(Empty, static _ => { });
-        scenes.Register(SelectStage, SelectStageScene.Build);
+        scenes.Register(SelectStage, s =>
+        {
+            SelectStageScene.Build(s);
+            if (notice != null)
+            {
+                NoticeBanner.Add(s, notice);
+                notice = null;
+            }
+        });
         scenes.Register(Stage, s => StageScene.Build(s, customStage));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
+using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
 using Boostblade.Game.hud;
 using Boostblade.Game.match;
@@ -47,6 +48,15 @@ public static class BattleHudLayout
     /// <summary>Side of the target mark at the centre of the view.</summary>
     public const float MARK_SIZE = 84f;
 
+    /// <summary>Side of the target mark's ring texture, pixels.</summary>
+    public const int MARK_TEXTURE_SIZE = 64;
+
+    /// <summary>Inner radius of the ring as a fraction of its outer radius.</summary>
+    public const float MARK_RING_INNER = 0.8f;
+
+    /// <summary>Half the width of the ring's four gaps, as a fraction of the texture's side.</summary>
+    public const float MARK_GAP = 0.06f;
+
     /// <summary>Width of the gauges.</summary>
     public const float GAUGE_WIDTH = 320f;
 
@@ -86,8 +96,8 @@ public static class BattleHudLayout
         labels.GetComponent<RectTransform>()!.Stretch();
 
         var mark = UiParts.Group(scene, "targetMark", canvas, Center, Vector2.Zero, new Vector2(MARK_SIZE, MARK_SIZE)).AddComponent<Image>();
+        mark.Texture = MarkTexture();
         mark.Color = camera.COLOR_MUTEKI;
-        mark.CornerRadius = MARK_SIZE * 0.5f;
         mark.RaycastTarget = false;
         mark.GameObject.SetActive(false);
         camera.imgTargetMark = mark;
@@ -124,6 +134,32 @@ public static class BattleHudLayout
         setupper.dispInfoManager = hud;
         vsManager.dispInfoManager = hud;
         return hud;
+    }
+
+    // A white ring broken at the four points of the compass: tinted by the camera, it frames the target without
+    // hiding it, as a filled mark would.
+    private static Texture2D MarkTexture()
+    {
+        var texture = new Texture2D(MARK_TEXTURE_SIZE, MARK_TEXTURE_SIZE, Color.Clear);
+        float centre = (MARK_TEXTURE_SIZE - 1) * 0.5f;
+        float outer = MARK_TEXTURE_SIZE * 0.5f;
+        float inner = outer * MARK_RING_INNER;
+        float gap = MARK_TEXTURE_SIZE * MARK_GAP;
+        for (int y = 0; y < MARK_TEXTURE_SIZE; y++)
+        {
+            for (int x = 0; x < MARK_TEXTURE_SIZE; x++)
+            {
+                float dx = x - centre;
+                float dy = y - centre;
+                float r = MathF.Sqrt((dx * dx) + (dy * dy));
+                if (r <= outer && r >= inner && MathF.Abs(dx) > gap && MathF.Abs(dy) > gap)
+                {
+                    texture.SetPixel(x, y, Color.White);
+                }
+            }
+        }
+        texture.Apply();
+        return texture;
     }
 
     private static GameObject BuildLabel(Scene scene)
