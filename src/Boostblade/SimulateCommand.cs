@@ -67,7 +67,10 @@ public static class SimulateCommand
             return Fail(error, $"no scene named '{sceneName}'");
         }
         runtime.InputScript = script;
-        GeneralParam.stageNum = stage.StageNum;
+        if (battle)
+        {
+            GeneralParam.stageNum = stage.StageNum;
+        }
 
         BattleTrace? trace;
         try

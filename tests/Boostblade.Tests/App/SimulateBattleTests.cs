@@ -100,6 +100,46 @@ public class SimulateBattleTests
     }
 
     [Fact]
+    public void Clears_reach_the_disk_only_with_a_settings_folder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"bb-settings-{Guid.NewGuid():N}");
+        string path = Path.Combine(Path.GetTempPath(), $"bb-stage-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, """
+            { "name": "bare", "scenery": [ { "shape": "box", "position": [0,-0.5,0], "size": [100,1,100], "ground": true } ], "combatants": [] }
+            """);
+        try
+        {
+            var (code, output, _) = Run("simulate", "--stage-file", path, "--frames", "400", "--settings-dir", folder);
+            Assert.Equal(0, code);
+            Assert.Contains("match RESULT", output);
+            Assert.Contains("\"CLEAR_1\": 1", File.ReadAllText(Path.Combine(folder, "settings.json")));
+        }
+        finally
+        {
+            File.Delete(path);
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_notice_shows_over_the_first_stage_select_screen_only()
+    {
+        using var runtime = new Engine.Core.Runtime(new Engine.Core.RuntimeOptions { Log = Engine.Platform.Log.Capture() });
+        SceneCatalog.Register(runtime.Scenes, notice: "stage file x.json:\nscenery[0].size: expected three numbers");
+
+        var first = runtime.LoadScene(SceneCatalog.SelectStage);
+        var banner = first.Find("NoticeCanvas");
+        Assert.NotNull(banner);
+        Assert.Contains(first.Objects, o => o.GetComponent<Engine.UI.Text>()?.Content == "stage file x.json:\nscenery[0].size: expected three numbers");
+
+        var again = runtime.LoadScene(SceneCatalog.SelectStage);
+        Assert.Null(again.Find("NoticeCanvas"));
+    }
+
+    [Fact]
     public void Trace_lines_carry_the_listed_fields_in_order_every_kth_frame()
     {
         var (code, output, _) = Run("simulate", "--frames", "10", "--trace", "-", "--trace-every", "4");
