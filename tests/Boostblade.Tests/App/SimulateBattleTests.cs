@@ -1,22 +1,15 @@
 using System.Text.Json;
+using Boostblade.Tests.Fixtures;
 
 namespace Boostblade.Tests.App;
 
 [Collection("GeneralParam")]
 public class SimulateBattleTests
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        using var output = new StringWriter();
-        using var error = new StringWriter();
-        int code = Boostblade.CommandLine.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
-
     [Fact]
     public void Simulate_runs_stage_one_by_default_and_summarises_the_match()
     {
-        var (code, output, _) = Run("simulate", "--frames", "60");
+        var (code, output, _) = Cli.Run("simulate", "--frames", "60");
         Assert.Equal(0, code);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("frames of Stage", line);
@@ -28,7 +21,7 @@ public class SimulateBattleTests
     [Fact]
     public void Bench_adds_the_frame_rate_and_the_allocation_per_frame()
     {
-        var (code, output, _) = Run("simulate", "--stage", "2", "--frames", "120", "--bench");
+        var (code, output, _) = Cli.Run("simulate", "--stage", "2", "--frames", "120", "--bench");
         Assert.Equal(0, code);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("stage 2", line);
@@ -45,7 +38,7 @@ public class SimulateBattleTests
         File.WriteAllText(path, json);
         try
         {
-            var (code, output, err) = Run("simulate", "--stage-file", path, "--frames", "10");
+            var (code, output, err) = Cli.Run("simulate", "--stage-file", path, "--frames", "10");
             Assert.Equal(2, code);
             Assert.Empty(output);
             var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -67,7 +60,7 @@ public class SimulateBattleTests
     [InlineData("--trace-every", "0")]
     public void Contradictory_or_bad_battle_choices_give_one_line_and_exit_2(params string[] rest)
     {
-        var (code, _, err) = Run(["simulate", "--frames", "10", .. rest]);
+        var (code, _, err) = Cli.Run(["simulate", "--frames", "10", .. rest]);
         Assert.Equal(2, code);
         var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("boostblade: ", line);
@@ -83,7 +76,7 @@ public class SimulateBattleTests
             """);
         try
         {
-            var (code, output, _) = Run("simulate", "--stage-file", path, "--frames", "2", "--trace", "-");
+            var (code, output, _) = Cli.Run("simulate", "--stage-file", path, "--frames", "2", "--trace", "-");
             Assert.Equal(0, code);
             var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Equal(3, lines.Length);
@@ -109,7 +102,7 @@ public class SimulateBattleTests
             """);
         try
         {
-            var (code, output, _) = Run("simulate", "--stage-file", path, "--frames", "400", "--settings-dir", folder);
+            var (code, output, _) = Cli.Run("simulate", "--stage-file", path, "--frames", "400", "--settings-dir", folder);
             Assert.Equal(0, code);
             Assert.Contains("match RESULT", output);
             Assert.Contains("\"CLEAR_1\": 1", File.ReadAllText(Path.Combine(folder, "settings.json")));
@@ -142,7 +135,7 @@ public class SimulateBattleTests
     [Fact]
     public void Trace_lines_carry_the_listed_fields_in_order_every_kth_frame()
     {
-        var (code, output, _) = Run("simulate", "--frames", "10", "--trace", "-", "--trace-every", "4");
+        var (code, output, _) = Cli.Run("simulate", "--frames", "10", "--trace", "-", "--trace-every", "4");
         Assert.Equal(0, code);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(4, lines.Length);
@@ -167,8 +160,8 @@ public class SimulateBattleTests
     [Fact]
     public void The_same_battle_traced_twice_is_byte_identical()
     {
-        var (_, a, _) = Run("simulate", "--stage", "1", "--frames", "600", "--trace", "-");
-        var (_, b, _) = Run("simulate", "--stage", "1", "--frames", "600", "--trace", "-");
+        var (_, a, _) = Cli.Run("simulate", "--stage", "1", "--frames", "600", "--trace", "-");
+        var (_, b, _) = Cli.Run("simulate", "--stage", "1", "--frames", "600", "--trace", "-");
         Assert.Equal(601, a.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         Assert.Equal(a, b);
     }
@@ -176,7 +169,7 @@ public class SimulateBattleTests
     [Fact]
     public void The_trace_shows_the_drop_in_the_landing_the_start_signal_and_the_game_when_designed()
     {
-        var (code, output, _) = Run("simulate", "--stage", "1", "--frames", "600", "--trace", "-");
+        var (code, output, _) = Cli.Run("simulate", "--stage", "1", "--frames", "600", "--trace", "-");
         Assert.Equal(0, code);
         var frames = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[..^1].Select(l => JsonDocument.Parse(l).RootElement).ToList();
 
