@@ -16,6 +16,11 @@ namespace Boostblade.Tests.frontend;
 /// </summary>
 public sealed class FrontendFixture : IDisposable
 {
+    private const int ClipRate = 8000;
+
+    // A second of silence: long enough to be still sounding when a test looks.
+    private static readonly AudioClip Clip = new("test", new short[ClipRate], ClipRate, 1);
+
     private readonly List<string> opened = new();
 
     public FrontendFixture(string language = "en_GB.UTF-8")
@@ -71,6 +76,25 @@ public sealed class FrontendFixture : IDisposable
         var text = s.CreateGameObject(name, parent?.Transform).AddComponent<Text>();
         text.Content = content;
         return text;
+    }
+
+    /// <summary>Voices sounding in the current scene.</summary>
+    public int ActiveVoices => Runtime.Scene.Audio.ActiveVoiceCount;
+
+    /// <summary>
+    /// Give the sound manager a clip for <paramref name="field"/> only (every clip when null), so that a voice
+    /// that starts tells which clip a component asked for.
+    /// </summary>
+    public void SoundOnly(string? field)
+    {
+        var se = SeManager.GetSeManager(Runtime.Scene);
+        foreach (var f in typeof(SeManager).GetFields())
+        {
+            if (f.FieldType == typeof(AudioClip))
+            {
+                f.SetValue(se, field == null || f.Name == field ? Clip : null);
+            }
+        }
     }
 
     public void Dispose() => Runtime.Dispose();

@@ -23,12 +23,15 @@ public sealed class OptionManagerTests : IDisposable
     public void Dispose() => fx.Dispose();
 
     [Fact]
-    public void The_panel_opens_and_closes_freely()
+    public void The_panel_opens_and_closes_freely_with_its_two_sounds()
     {
+        fx.SoundOnly("positive_general");
         option.OpenPanelOption();
         Assert.True(option.panelOption.ActiveSelf);
-        Assert.NotNull(option.seManager);
+        Assert.Equal(1, fx.ActiveVoices);
+        fx.SoundOnly("negative_general");
         option.ClosePanelOption();
+        Assert.Equal(2, fx.ActiveVoices);
         Assert.False(option.panelOption.ActiveSelf);
         option.OpenPanelOption();
         Assert.True(option.panelOption.ActiveSelf);
@@ -38,7 +41,9 @@ public sealed class OptionManagerTests : IDisposable
     public void The_privacy_button_opens_the_privacy_page_through_the_safe_opener()
     {
         option.OpenPanelOption();
+        fx.SoundOnly("positive_general");
         option.OpenPrivacyPolicyOnWeb();
+        Assert.Equal(1, fx.ActiveVoices);
         Assert.Equal([WebAddresses.Default.PrivacyPolicyPage], fx.Opened);
     }
 

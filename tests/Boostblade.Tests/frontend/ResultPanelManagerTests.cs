@@ -68,16 +68,17 @@ public sealed class ResultPanelManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("next", true, 1, "Stage", 2)]
-    [InlineData("next", true, 5, "Stage", 6)]
-    [InlineData("retry", true, 3, "Stage", 3)]
-    [InlineData("retry", false, 6, "Stage", 6)]
-    [InlineData("select", true, 4, "SelectStage", 4)]
-    [InlineData("select", false, 1, "SelectStage", 1)]
-    public void Result_buttons_load_the_right_scene_with_the_right_stage_and_run_the_clock_again(
-        string button, bool won, int stageNum, string scene, int nextStageNum)
+    [InlineData("next", true, 1, "Stage", 2, "decide_stage")]
+    [InlineData("next", true, 5, "Stage", 6, "decide_stage")]
+    [InlineData("retry", true, 3, "Stage", 3, "retry")]
+    [InlineData("retry", false, 6, "Stage", 6, "retry")]
+    [InlineData("select", true, 4, "SelectStage", 4, "return_to_select_stage")]
+    [InlineData("select", false, 1, "SelectStage", 1, "return_to_select_stage")]
+    public void Result_buttons_load_the_right_scene_with_the_right_stage_and_sound_and_run_the_clock_again(
+        string button, bool won, int stageNum, string scene, int nextStageNum, string clip)
     {
         EndMatch(won, stageNum);
+        fx.SoundOnly(clip);
         Assert.Equal(0f, fx.Runtime.Clock.TimeScale);
         Action press = button switch
         {
@@ -86,6 +87,7 @@ public sealed class ResultPanelManagerTests : IDisposable
             _ => panel.SelectStageBtnOcl,
         };
         press();
+        Assert.Equal(1, fx.ActiveVoices);
         Assert.Equal(scene, fx.Runtime.Scenes.PendingLoad);
         Assert.Equal(nextStageNum, GeneralParam.stageNum);
         Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
@@ -99,13 +101,17 @@ public sealed class ResultPanelManagerTests : IDisposable
     public void Next_after_the_last_stage_opens_the_thank_you_panel_and_nothing_else()
     {
         EndMatch(won: true, stageNum: 6);
+        fx.SoundOnly("positive_general");
         panel.NextBtnOcl();
+        Assert.Equal(1, fx.ActiveVoices);
         Assert.True(panel.thanksMsgPanelManager.GameObject.ActiveSelf);
         Assert.Equal(6, GeneralParam.stageNum);
         Assert.Null(fx.Runtime.Scenes.PendingLoad);
         Assert.Equal(0f, fx.Runtime.Clock.TimeScale);
         Assert.Equal(FadeInOutManager.ST.WAIT, panel.fadeInOutManager.state);
+        fx.SoundOnly("negative_general");
         panel.thanksMsgPanelManager.CloseThanksMsgPanel();
+        Assert.Equal(2, fx.ActiveVoices);
         Assert.False(panel.thanksMsgPanelManager.GameObject.ActiveSelf);
         Assert.True(panel.GameObject.ActiveSelf);
     }
@@ -137,10 +143,12 @@ public sealed class ResultPanelManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_review_button_opens_the_store_page()
+    public void The_review_button_opens_the_store_page_without_a_sound()
     {
         Build(fx);
+        fx.SoundOnly(null);
         panel.thanksMsgPanelManager.Review();
         Assert.Equal([WebAddresses.Default.StorePage], fx.Opened);
+        Assert.Equal(0, fx.ActiveVoices);
     }
 }

@@ -103,9 +103,11 @@ public sealed class SelectStageManagerTests : IDisposable
     public void Two_quick_stage_presses_count_once()
     {
         var manager = Build();
+        fx.SoundOnly("decide_stage");
         manager.SelectStageBtnOcl(2);
         fx.Runtime.Scenes.LoadSceneAsync(Util.SELECT_STAGE_SCENE_NAME);
         manager.SelectStageBtnOcl(5);
+        Assert.Equal(1, fx.ActiveVoices);
         Assert.Equal(2, GeneralParam.stageNum);
         // The second press did not ask for the battle again: the load asked for last stands.
         Assert.Equal(Util.SELECT_STAGE_SCENE_NAME, fx.Runtime.Scenes.PendingLoad);

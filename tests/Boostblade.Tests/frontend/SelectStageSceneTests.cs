@@ -104,4 +104,14 @@ public sealed class SelectStageSceneTests : IDisposable
         Tap("close");
         Assert.False(fx.Runtime.Scene.Find("panelOption")!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_screen_allocates_nothing_per_frame_once_running()
+    {
+        Open();
+        fx.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fx.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -5,6 +5,7 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
+using Boostblade.Game.content.robot;
 using Boostblade.Game.content.sounds;
 using Boostblade.Game.content.stages;
 using Boostblade.Game.frontend;
@@ -19,8 +20,13 @@ namespace Boostblade.Game.content.scenes;
 public static class SelectStageScene
 {
     /// <summary>Where the model stands: left of the camera's line of sight, so the buttons have the right half.</summary>
-    public static readonly Vector3 MODEL_POSITION = new(-1.45f, 0f, 0f);
+    public static readonly Vector3 MODEL_POSITION = new(-1.2f, 0f, 0f);
 
+    // The model first shows its front turned a little towards the buttons.
+    private const float ModelStartTurn = 160f;
+
+    private const float PlinthRadius = 0.8f;
+    private const float PlinthHeight = 0.2f;
     private const int StageCount = GeneralParam.LAST_STAGE_NUM;
     private const int Columns = 2;
     private const float ScreenMargin = 40f;
@@ -35,7 +41,7 @@ public static class SelectStageScene
     private static readonly Vector2 MenuButtonSize = new(220f, 96f);
     private static readonly Vector2 OptionPanelSize = new(620f, 400f);
     private static readonly Vector2 PrivacyButtonSize = new(420f, 104f);
-    private static readonly Vector3 CameraPosition = new(0f, 1.35f, -4.6f);
+    private static readonly Vector3 CameraPosition = new(0f, 1.3f, -3.7f);
     private static readonly Vector3 CameraLookAt = new(0f, 1.05f, 0f);
     private static readonly Vector3 LightEuler = new(48f, -35f, 0f);
     private static readonly Color TitleColor = new(1f, 0.86f, 0.35f);
@@ -96,18 +102,18 @@ public static class SelectStageScene
         light.AddComponent<Light>();
         light.Transform.Rotation = MathUtil.Euler(LightEuler.X, LightEuler.Y, LightEuler.Z);
 
-        Solid(scene, "floor", Mesh.Plane(60f, 60f), FloorColor, Vector3.Zero);
-        Solid(scene, "plinth", Mesh.Cylinder(0.95f, 0.16f, 32), PlinthColor, MODEL_POSITION + new Vector3(0f, -0.08f, 0f));
+        // The plinth's top is the model's floor; the room's floor lies below it, so the two never fight for a pixel.
+        Solid(scene, "floor", Mesh.Plane(60f, 60f), FloorColor, new Vector3(0f, -PlinthHeight, 0f));
+        Solid(scene, "plinth", Mesh.Cylinder(PlinthRadius, PlinthHeight, 32), PlinthColor, MODEL_POSITION - new Vector3(0f, PlinthHeight * 0.5f, 0f));
     }
 
-    // Stands in for the robot's model: a body the size of a robot, turning with its animator.
+    // The player's robot, at a hundredth of its animation speed so it idles while it turns.
     private static Animator BuildModel(Scene scene)
     {
         var root = scene.CreateGameObject("RobotModel");
         root.Transform.Position = MODEL_POSITION;
-        root.Transform.Rotation = MathUtil.Euler(0f, 200f, 0f);
-        var body = Solid(scene, "body", Mesh.Capsule(0.4f, 1.8f), new Color(0.86f, 0.9f, 0.96f), new Vector3(0f, 0.9f, 0f), root);
-        body.CastShadow = true;
+        root.Transform.Rotation = MathUtil.Euler(0f, ModelStartTurn, 0f);
+        RobotModel.Build(scene, root, RobotColors.Player);
         return root.AddComponent<Animator>();
     }
 

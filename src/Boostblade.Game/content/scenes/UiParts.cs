@@ -21,7 +21,7 @@ public static class UiParts
     public static readonly Color ButtonColor = new(0.1f, 0.2f, 0.36f, 0.9f);
 
     /// <summary>Fill of panels.</summary>
-    public static readonly Color PanelColor = new(0.06f, 0.09f, 0.15f, 0.94f);
+    public static readonly Color PanelColor = new(0.06f, 0.09f, 0.15f, 1f);
 
     /// <summary>A canvas object at the root of the scene.</summary>
     public static GameObject Canvas(Scene scene, string name, int sortOrder = 0)

@@ -28,29 +28,25 @@ internal sealed class StageFileReader
     {
         CheckObject(root, string.Empty, RootKeys);
         string name = ReadString(Required(root, string.Empty, "name"), "name");
-        var scenery = new List<StageScenery>();
-        if (root.TryGetProperty("scenery", out var sceneryArray))
-        {
-            CheckArray(sceneryArray, "scenery");
-            int i = 0;
-            foreach (var item in sceneryArray.EnumerateArray())
-            {
-                scenery.Add(ReadScenery(item, $"scenery[{i}]"));
-                i++;
-            }
-        }
-        var combatants = new List<StageCombatant>();
-        if (root.TryGetProperty("combatants", out var combatantArray))
-        {
-            CheckArray(combatantArray, "combatants");
-            int i = 0;
-            foreach (var item in combatantArray.EnumerateArray())
-            {
-                combatants.Add(ReadCombatant(item, $"combatants[{i}]"));
-                i++;
-            }
-        }
+        var scenery = ReadList(root, "scenery", ReadScenery);
+        var combatants = ReadList(root, "combatants", ReadCombatant);
         return new StageFile(source, name, scenery, combatants);
+    }
+
+    // An optional array under key, each item read at its own path (scenery[2]); a missing key is an empty list.
+    private List<T> ReadList<T>(JsonElement root, string key, Func<JsonElement, string, T> readItem)
+    {
+        var list = new List<T>();
+        if (!root.TryGetProperty(key, out var array))
+        {
+            return list;
+        }
+        CheckArray(array, key);
+        foreach (var item in array.EnumerateArray())
+        {
+            list.Add(readItem(item, $"{key}[{list.Count}]"));
+        }
+        return list;
     }
 
     private StageScenery ReadScenery(JsonElement item, string path)
