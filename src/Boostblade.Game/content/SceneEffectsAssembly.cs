@@ -12,6 +12,72 @@ namespace Boostblade.Game.content;
 /// </summary>
 public static class SceneEffectsAssembly
 {
+    // A white-hot flash at the point of impact, swelling and gone in a blink.
+    private static readonly ParticleLook Core = new()
+    {
+        MaxParticles = 32,
+        Lifetime = 0.12f,
+        Size = 0.9f,
+        SizeMax = 1.3f,
+        Color = new Color(2f, 1.9f, 1.5f),
+        EndColor = new Color(1.5f, 0.7f, 0.1f, 0f),
+        EndSizeScale = 1.8f,
+    };
+
+    // Fast, small yellow sparks spraying out and dropping.
+    private static readonly ParticleLook Spark3 = new()
+    {
+        MaxParticles = 160,
+        Shape = ParticleShape.Sphere,
+        ShapeRadius = 0.1f,
+        Lifetime = 0.2f,
+        LifetimeMax = 0.35f,
+        Speed = 7f,
+        SpeedMax = 12f,
+        Size = 0.1f,
+        SizeMax = 0.16f,
+        Color = new Color(2f, 1.7f, 0.5f),
+        EndColor = new Color(1.6f, 0.5f, 0.05f, 0f),
+        EndSizeScale = 0.4f,
+        Gravity = 1.5f,
+    };
+
+    // Slower, larger orange embers behind them.
+    private static readonly ParticleLook Spark5 = new()
+    {
+        MaxParticles = 160,
+        Shape = ParticleShape.Sphere,
+        ShapeRadius = 0.15f,
+        Lifetime = 0.3f,
+        LifetimeMax = 0.5f,
+        Speed = 2.5f,
+        SpeedMax = 5f,
+        Size = 0.2f,
+        SizeMax = 0.32f,
+        Color = new Color(2f, 0.9f, 0.2f),
+        ColorMax = new Color(1.8f, 0.4f, 0.1f),
+        EndColor = new Color(0.8f, 0.15f, 0.05f, 0f),
+        EndSizeScale = 0.2f,
+        Gravity = 0.6f,
+    };
+
+    // A puff of yellow spheres where a shot strikes scenery, swelling as it fades.
+    private static readonly ParticleLook YellowSphere = new()
+    {
+        MaxParticles = 160,
+        Shape = ParticleShape.Sphere,
+        ShapeRadius = 0.15f,
+        Lifetime = 0.3f,
+        LifetimeMax = 0.5f,
+        Speed = 1.5f,
+        SpeedMax = 3f,
+        Size = 0.3f,
+        SizeMax = 0.5f,
+        Color = new Color(1.8f, 1.5f, 0.3f),
+        EndColor = new Color(1.2f, 0.8f, 0.1f, 0f),
+        EndSizeScale = 1.6f,
+    };
+
     /// <summary>
     /// Give <paramref name="host"/> (the object tagged "VsManager") an <see cref="EffectManager"/> whose hit sparks
     /// and yellow burst sit on two child objects of their own.
@@ -20,15 +86,12 @@ public static class SceneEffectsAssembly
     {
         var hitObject = scene.CreateGameObject("HitEffect", host.Transform);
         var hit = hitObject.AddComponent<HitEffectManager>();
-        hit.core = Emitter(scene, hitObject, "core");
-        SetUpCore(hit.core);
-        hit.spark3 = Emitter(scene, hitObject, "spark3");
-        SetUpSpark3(hit.spark3);
-        hit.spark5 = Emitter(scene, hitObject, "spark5");
-        SetUpSpark5(hit.spark5);
+        hit.core = Emitter(scene, hitObject, "core", Core);
+        hit.spark3 = Emitter(scene, hitObject, "spark3", Spark3);
+        hit.spark5 = Emitter(scene, hitObject, "spark5", Spark5);
 
         var sphereObject = scene.CreateGameObject("YellowSphereEffect", host.Transform);
-        SetUpYellowSphere(sphereObject.AddComponent<ParticleSystem>());
+        YellowSphere.Apply(sphereObject.AddComponent<ParticleSystem>());
         var sphere = sphereObject.AddComponent<YellowSphereParticleEffectManager>();
 
         var manager = host.AddComponent<EffectManager>();
@@ -37,42 +100,10 @@ public static class SceneEffectsAssembly
         return manager;
     }
 
-    private static ParticleSystem Emitter(Scene scene, GameObject parent, string name) =>
-        scene.CreateGameObject(name, parent.Transform).AddComponent<ParticleSystem>();
-
-    // A white-hot flash at the point of impact.
-    private static void SetUpCore(ParticleSystem ps)
+    private static ParticleSystem Emitter(Scene scene, GameObject parent, string name, ParticleLook look)
     {
-        ps.StartLifetime = 0.12f;
-        ps.StartSpeed = 0f;
-        ps.StartSize = 1.1f;
-        ps.StartColor = new Color(1.6f, 1.5f, 1.1f);
-    }
-
-    // Fast, small yellow sparks spraying out.
-    private static void SetUpSpark3(ParticleSystem ps)
-    {
-        ps.StartLifetime = 0.25f;
-        ps.StartSpeed = 9f;
-        ps.StartSize = 0.12f;
-        ps.StartColor = new Color(1.5f, 1.2f, 0.3f);
-    }
-
-    // Slower, larger orange embers behind them.
-    private static void SetUpSpark5(ParticleSystem ps)
-    {
-        ps.StartLifetime = 0.4f;
-        ps.StartSpeed = 4f;
-        ps.StartSize = 0.25f;
-        ps.StartColor = new Color(1.5f, 0.6f, 0.15f);
-    }
-
-    // A puff of yellow spheres where a shot strikes scenery.
-    private static void SetUpYellowSphere(ParticleSystem ps)
-    {
-        ps.StartLifetime = 0.4f;
-        ps.StartSpeed = 2.5f;
-        ps.StartSize = 0.4f;
-        ps.StartColor = new Color(1.4f, 1.2f, 0.2f);
+        var ps = scene.CreateGameObject(name, parent.Transform).AddComponent<ParticleSystem>();
+        look.Apply(ps);
+        return ps;
     }
 }

@@ -93,6 +93,6 @@ public static class RobotMeshes
         .Build();
 
     private static Mesh BuildFlame() => new ShapeBuilder()
-        .Frustum(new Vector3(0f, 0f, -0.08f), new Vector3(0f, 0f, 0.42f), 0.06f, 0f, NozzleSides)
+        .Frustum(new Vector3(0f, 0f, -0.06f), new Vector3(0f, 0f, 0.5f), 0.075f, 0f, NozzleSides)
         .Build();
 }

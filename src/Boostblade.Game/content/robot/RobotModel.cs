@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boostblade.Engine.Animation;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Particles;
@@ -65,22 +66,29 @@ public static class RobotModel
         var right = AddEmitters(scene, joints[RobotJoints.ThrusterR].GameObject, colors, renderers, burning: true);
         var shotPoint = scene.CreateGameObject(RobotJoints.ShotPoint, root.Transform).Transform;
         shotPoint.LocalPosition = new Vector3(0f, ShotPointHeight, 0f);
+        var animator = root.GetComponent<Animator>() ?? root.AddComponent<Animator>();
+        animator.Controller = RobotAnimation.Controller;
         return new RobotRig(root, joints, shotPoint, dash, left, right, renderers.ToArray());
     }
+
+    /// <summary>
+    /// The robot's thruster effects on the rig's root: the dash unit on the centre mount and the two steady units
+    /// on the left and right thrusters, each driving the five emitters of its mount.
+    /// </summary>
+    public static BoostEffectManager AddBoostEffects(RobotRig rig) => RobotAssembly.AddBoostEffectManager(
+        rig.Root, AddUnit(rig.DashThruster), AddUnit(rig.LeftThruster), AddUnit(rig.RightThruster));
+
+    private static BoostEffectUnitManager AddUnit(ThrusterEmitters e) =>
+        RobotAssembly.AddBoostEffectUnit(e.Mount, e.li, e.li2, e.fl, e.fl2, e.magicCircle);
 
     private static ThrusterEmitters AddEmitters(Scene scene, GameObject mount, RobotColors colors, List<MeshRenderer> renderers, bool burning)
     {
         var glow = colors.Emission(ColorSlot.Thruster);
-        var li = Emitter(scene, mount, RobotJoints.Li);
-        ThrusterParticles.SetUpLi(li, glow);
-        var li2 = Emitter(scene, mount, RobotJoints.Li2);
-        ThrusterParticles.SetUpLi2(li2, glow);
-        var fl = Emitter(scene, mount, RobotJoints.Fl);
-        ThrusterParticles.SetUpFl(fl, glow);
-        var fl2 = Emitter(scene, mount, RobotJoints.Fl2);
-        ThrusterParticles.SetUpFl2(fl2, glow);
-        var circle = Emitter(scene, mount, RobotJoints.MagicCircle);
-        ThrusterParticles.SetUpMagicCircle(circle, glow);
+        var li = Emitter(scene, mount, RobotJoints.Li, ThrusterParticles.Li(glow));
+        var li2 = Emitter(scene, mount, RobotJoints.Li2, ThrusterParticles.Li2(glow));
+        var fl = Emitter(scene, mount, RobotJoints.Fl, ThrusterParticles.Fl(glow));
+        var fl2 = Emitter(scene, mount, RobotJoints.Fl2, ThrusterParticles.Fl2(glow));
+        var circle = Emitter(scene, mount, RobotJoints.MagicCircle, ThrusterParticles.MagicCircle(glow));
         if (burning)
         {
             // A steady thruster's unit shows this object only while it burns: the ring and the flame on it
@@ -92,11 +100,13 @@ public static class RobotModel
         return new ThrusterEmitters(mount, li, li2, fl, fl2, circle);
     }
 
-    private static ParticleSystem Emitter(Scene scene, GameObject mount, string name)
+    private static ParticleSystem Emitter(Scene scene, GameObject mount, string name, ParticleLook look)
     {
         var o = scene.CreateGameObject(name, mount.Transform);
         o.Transform.LocalPosition = new Vector3(0f, 0f, NozzleExit);
-        return o.AddComponent<ParticleSystem>();
+        var ps = o.AddComponent<ParticleSystem>();
+        look.Apply(ps);
+        return ps;
     }
 
     private static MeshRenderer AddRenderer(Scene scene, Transform parent, string name, Mesh mesh, ColorSlot slot, RobotColors colors)
