@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Boostblade.Engine.Audio;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Input;
+using Boostblade.Engine.Raylib.Audio;
 using Boostblade.Engine.Raylib.Input;
 using Boostblade.Engine.Raylib.Rendering;
 using Boostblade.Engine.Raylib.UI;
@@ -68,9 +70,11 @@ public static class WindowHost
         var fonts = new FontSet(FontFiles.Text(), FontFiles.Japanese());
         runtime.CanShowJapanese = fonts.HasJapanese;
         using var presenter = new RaylibPresenter(fonts);
+        using var audio = new RaylibAudioDevice(runtime.Log);
         using var recorder = options.RecordPath != null ? InputScriptRecorder.Create(options.RecordPath) : null;
         var script = options.InputScript;
         runtime.Presenter = presenter;
+        runtime.AudioDevice = audio;
         runtime.InputScript = script;
         // A scripted run takes no live input, so it plays out as it does headless.
         runtime.InputDevice = script == null ? new RaylibInputDevice() : null;
@@ -104,6 +108,7 @@ public static class WindowHost
         {
             runtime.Presenter = null;
             runtime.InputDevice = null;
+            runtime.AudioDevice = SilentAudioDevice.Instance;
         }
         options.FrameRateReport?.Invoke(frames, frames / Math.Max(clock.Elapsed.TotalSeconds, 1e-9));
         return 0;

@@ -1,73 +1,156 @@
 using System.Numerics;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Rendering;
+using BlendMode = Raylib_cs.BlendMode;
+using Shader = Raylib_cs.Shader;
+using ShaderUniformDataType = Raylib_cs.ShaderUniformDataType;
+using static Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
 namespace Boostblade.Engine.Raylib.Rendering;
 
-/// <summary>Camera-facing soft dots added onto the image (additive blending), for particles.</summary>
-internal sealed class BillboardPass
+/// <summary>
+/// Camera-facing soft dots added onto the image (additive blending), for particles: gathered into one buffer
+/// and drawn instanced in a single call, each dot a quad turned to the camera in the vertex shader.
+/// </summary>
+internal sealed class BillboardPass : IDisposable
 {
     private const float SolidPart = 0.15f;
+    private const int InstanceFloats = 8;
+    private const int InitialCapacity = 256;
+    private const uint CornerSlot = 0;
+    private const uint CenterSizeSlot = 1;
+    private const uint ColorSlot = 2;
+    private const int QuadVertices = 6;
+
+    private const string VertexSource = """
+        #version 330
+        layout(location = 0) in vec2 aCorner;
+        layout(location = 1) in vec4 aCenterSize;
+        layout(location = 2) in vec4 aColor;
+        uniform mat4 uViewProjection;
+        uniform vec3 uRight;
+        uniform vec3 uUp;
+        out vec2 vUv;
+        out vec4 vColor;
+        void main()
+        {
+            vec3 p = aCenterSize.xyz + (uRight * aCorner.x + uUp * aCorner.y) * (0.5 * aCenterSize.w);
+            vUv = aCorner * 0.5 + 0.5;
+            vColor = aColor;
+            gl_Position = uViewProjection * vec4(p, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 vUv;
+        in vec4 vColor;
+        uniform sampler2D uTexture;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = texture(uTexture, vUv) * vColor;
+        }
+        """;
+
+    // Two triangles of a quad, corners at ±1.
+    private static readonly Vector2[] Corners =
+    [
+        new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, -1f), new(1f, 1f), new(-1f, 1f),
+    ];
 
     private readonly Texture2D dot = SoftTextures.Disc(SolidPart);
-    private Vector3 right;
-    private Vector3 up;
-    private bool begun;
+    private readonly Shader shader;
+    private readonly int viewProjection;
+    private readonly int right;
+    private readonly int up;
+    private readonly int texture;
+    private readonly uint vao;
+    private readonly uint corners;
+    private readonly InstanceBuffer instances;
+    private float[] data = new float[InitialCapacity * InstanceFloats];
+
+    public unsafe BillboardPass()
+    {
+        shader = ShaderLoader.Load(VertexSource, FragmentSource, "particle");
+        viewProjection = GetShaderLocation(shader, "uViewProjection");
+        right = GetShaderLocation(shader, "uRight");
+        up = GetShaderLocation(shader, "uUp");
+        texture = GetShaderLocation(shader, "uTexture");
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        fixed (Vector2* p = Corners)
+        {
+            corners = Rlgl.LoadVertexBuffer(p, Corners.Length * sizeof(Vector2), false);
+        }
+        Rlgl.SetVertexAttribute(CornerSlot, 2, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(CornerSlot);
+        instances = new InstanceBuffer(InstanceFloats, (CenterSizeSlot, 4, 0), (ColorSlot, 4, 4));
+        Rlgl.DisableVertexArray();
+    }
 
     /// <summary>Billboards drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
-    /// <summary>Start a frame's billboards facing a camera with these axes (engine coordinates).</summary>
-    public void Begin(Vector3 cameraRight, Vector3 cameraUp)
-    {
-        right = cameraRight;
-        up = cameraUp;
-        Drawn = 0;
-    }
+    /// <summary>Start gathering a frame's billboards.</summary>
+    public void Begin() => Drawn = 0;
 
     /// <summary>A dot of diameter <paramref name="size"/> at <paramref name="position"/>.</summary>
-    public void Add(GpuCache cache, Vector3 position, float size, Color color)
+    public void Add(Vector3 position, float size, Color color)
     {
-        if (!begun)
+        int at = Drawn * InstanceFloats;
+        if (at + InstanceFloats > data.Length)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
-            Rlgl.DisableDepthMask();
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.SetTexture(cache.Texture(dot).Id);
-            Rlgl.Begin(Raylib_cs.DrawMode.Quads);
-            begun = true;
+            Array.Resize(ref data, data.Length * 2);
         }
-        var r = right * (size * 0.5f);
-        var u = up * (size * 0.5f);
-        var c = ColorBytes.Of(color);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Corner(position - r - u, 0f, 1f);
-        Corner(position + r - u, 1f, 1f);
-        Corner(position + r + u, 1f, 0f);
-        Corner(position - r + u, 0f, 0f);
+        var d = data;
+        d[at] = position.X;
+        d[at + 1] = position.Y;
+        d[at + 2] = position.Z;
+        d[at + 3] = size;
+        d[at + 4] = color.R;
+        d[at + 5] = color.G;
+        d[at + 6] = color.B;
+        d[at + 7] = color.A;
         Drawn++;
     }
 
-    public void End()
+    /// <summary>Draw what was gathered, facing a camera with these axes (engine coordinates).</summary>
+    public unsafe void End(GpuCache cache, in Matrix4x4 viewProjectionMatrix, Vector3 cameraRight, Vector3 cameraUp)
     {
-        if (!begun)
+        if (Drawn == 0)
         {
             return;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(viewProjection, Matrix4x4.Transpose(viewProjectionMatrix));
+        Rlgl.SetUniform(right, &cameraRight, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(up, &cameraUp, (int)ShaderUniformDataType.Vec3, 1);
+        int slot = 0;
+        Rlgl.SetUniform(texture, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(cache.Texture(dot).Id);
+        Rlgl.EnableVertexArray(vao);
+        instances.Upload(data, Drawn);
+        Rlgl.DrawVertexArrayInstanced(0, QuadVertices, Drawn);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        begun = false;
     }
 
-    private static void Corner(Vector3 p, float u, float v)
+    public void Dispose()
     {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        Rlgl.UnloadVertexBuffer(corners);
+        instances.Dispose();
+        Rlgl.UnloadVertexArray(vao);
+        UnloadShader(shader);
     }
 }

@@ -13,8 +13,6 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>Floats of one instance: model matrix (16), colour (4), emission (4).</summary>
     public const int InstanceFloats = 24;
 
-    private const int InstanceBytes = InstanceFloats * sizeof(float);
-    private const int InitialInstances = 16;
 
     // The window library draws elements with 16-bit indices.
     private const int MaxIndexedVertices = ushort.MaxValue + 1;
@@ -26,8 +24,7 @@ internal sealed class GpuMesh : IDisposable
     private readonly uint elements;
     private readonly int indexCount;
     private readonly int vertexCount;
-    private uint instances;
-    private int instanceCapacity;
+    private readonly InstanceBuffer instances;
 
     public unsafe GpuMesh(Mesh mesh)
     {
@@ -68,7 +65,14 @@ internal sealed class GpuMesh : IDisposable
             uvs = Upload(t, LitShader.UvSlot, 2);
             vertexCount = n;
         }
-        CreateInstanceBuffer(InitialInstances);
+        instances = new InstanceBuffer(
+            InstanceFloats,
+            (LitShader.ModelSlot, 4, 0),
+            (LitShader.ModelSlot + 1, 4, 4),
+            (LitShader.ModelSlot + 2, 4, 8),
+            (LitShader.ModelSlot + 3, 4, 12),
+            (LitShader.ColorSlot, 4, 16),
+            (LitShader.EmissionSlot, 4, 20));
         Rlgl.DisableVertexArray();
     }
 
@@ -83,15 +87,7 @@ internal sealed class GpuMesh : IDisposable
             return;
         }
         Rlgl.EnableVertexArray(vao);
-        if (count > instanceCapacity)
-        {
-            Rlgl.UnloadVertexBuffer(instances);
-            CreateInstanceBuffer(Math.Max(count, instanceCapacity * 2));
-        }
-        fixed (float* p = data)
-        {
-            Rlgl.UpdateVertexBuffer(instances, p, count * InstanceBytes, 0);
-        }
+        instances.Upload(data, count);
         if (indexCount > 0)
         {
             Rlgl.DrawVertexArrayElementsInstanced(0, indexCount, null, count);
@@ -112,7 +108,7 @@ internal sealed class GpuMesh : IDisposable
         {
             Rlgl.UnloadVertexBuffer(elements);
         }
-        Rlgl.UnloadVertexBuffer(instances);
+        instances.Dispose();
         Rlgl.UnloadVertexArray(vao);
     }
 
@@ -127,24 +123,5 @@ internal sealed class GpuMesh : IDisposable
         Rlgl.SetVertexAttribute(slot, components, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(slot);
         return id;
-    }
-
-    private unsafe void CreateInstanceBuffer(int capacity)
-    {
-        instanceCapacity = capacity;
-        instances = Rlgl.LoadVertexBuffer(null, capacity * InstanceBytes, true);
-        for (uint row = 0; row < 4; row++)
-        {
-            SetInstanceAttribute(LitShader.ModelSlot + row, (int)(row * 4 * sizeof(float)));
-        }
-        SetInstanceAttribute(LitShader.ColorSlot, 16 * sizeof(float));
-        SetInstanceAttribute(LitShader.EmissionSlot, 20 * sizeof(float));
-    }
-
-    private static void SetInstanceAttribute(uint slot, int offset)
-    {
-        Rlgl.SetVertexAttribute(slot, 4, Rlgl.FLOAT, false, InstanceBytes, offset);
-        Rlgl.EnableVertexAttribute(slot);
-        Rlgl.SetVertexAttributeDivisor(slot, 1);
     }
 }

@@ -94,11 +94,7 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        shader = LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("the lit shader did not compile on this GL driver (GLSL 330 is needed)");
-        }
+        shader = ShaderLoader.Load(VertexSource, FragmentSource, "lit");
         viewProjection = GetShaderLocation(shader, "uViewProjection");
         mainTex = GetShaderLocation(shader, "uMainTex");
         emissionMask = GetShaderLocation(shader, "uEmissionMask");

@@ -34,6 +34,9 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
     /// <summary>Mesh draw calls in the last frame.</summary>
     public int MeshDrawCalls => meshes.DrawCalls;
 
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int DrawnParticles => billboards.Drawn;
+
     /// <summary>Write the next presented frame, complete with its UI, as a PNG to <paramref name="path"/>.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
 
@@ -60,6 +63,7 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
     {
         cache.Dispose();
         shader.Dispose();
+        billboards.Dispose();
         fonts.Dispose();
     }
 
@@ -97,7 +101,7 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         meshes.DrawOpaque(shader, frame, cache);
         shadows.Draw(scene, cache);
         meshes.DrawTranslucent(shader, frame, cache);
-        DrawParticles(scene, t.Right, t.Up);
+        DrawParticles(scene, frame.ViewProjection, t.Right, t.Up);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
@@ -107,10 +111,18 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawParticles(Scene scene, Vector3 right, Vector3 up)
+    private void DrawParticles(Scene scene, in Matrix4x4 viewProjection, Vector3 right, Vector3 up)
     {
-        billboards.Begin(right, up);
-        billboards.End();
+        billboards.Begin();
+        var systems = scene.Particles.Systems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            foreach (ref readonly var p in systems[i].Particles)
+            {
+                billboards.Add(p.Position, p.Size, p.Color);
+            }
+        }
+        billboards.End(cache, viewProjection, right, up);
     }
 
     private static void Capture(string path)

@@ -112,33 +112,14 @@ public sealed class Mesh
     {
         RequireAtLeast(segments, 3, nameof(segments));
         RequireAtLeast(rings, 2, nameof(rings));
-        var b = new MeshBuilder();
-        for (int ring = 0; ring < rings; ring++)
+        var profile = new (float R, float Y)[rings + 1];
+        for (int i = 0; i <= rings; i++)
         {
-            float t0 = MathF.PI * ring / rings;
-            float t1 = MathF.PI * (ring + 1) / rings;
-            for (int s = 0; s < segments; s++)
-            {
-                float p0 = 2f * MathF.PI * s / segments;
-                float p1 = 2f * MathF.PI * (s + 1) / segments;
-                var a = SpherePoint(radius, t0, p0);
-                var c = SpherePoint(radius, t0, p1);
-                var d = SpherePoint(radius, t1, p0);
-                var e = SpherePoint(radius, t1, p1);
-                if (ring == 0)
-                {
-                    b.AddTriangle(a, e, d);
-                }
-                else if (ring == rings - 1)
-                {
-                    b.AddTriangle(a, c, d);
-                }
-                else
-                {
-                    b.AddQuad(d, a, c, e);
-                }
-            }
+            float t = MathF.PI * i / rings;
+            profile[i] = (i == 0 || i == rings ? 0f : radius * MathF.Sin(t), radius * MathF.Cos(t));
         }
+        var b = new MeshBuilder();
+        AddLathe(b, profile, segments);
         int lod = LodSegments(segments);
         return b.Build(lod < segments ? Sphere(radius, lod, Math.Min(rings, Math.Max(MinLodRings, rings / 2))) : null);
     }
@@ -147,9 +128,9 @@ public sealed class Mesh
     public static Mesh Cylinder(float radius = 0.5f, float height = 1f, int segments = 16)
     {
         RequireAtLeast(segments, 3, nameof(segments));
-        var b = new MeshBuilder();
         float h = height * 0.5f;
-        AddTube(b, radius, radius, -h, h, segments);
+        var b = new MeshBuilder();
+        AddLathe(b, [(radius, h), (radius, -h)], segments);
         AddCap(b, radius, h, segments, up: true);
         AddCap(b, radius, -h, segments, up: false);
         int lod = LodSegments(segments);
@@ -160,15 +141,9 @@ public sealed class Mesh
     public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 16)
     {
         RequireAtLeast(segments, 3, nameof(segments));
-        var b = new MeshBuilder();
         float h = height * 0.5f;
-        var tip = new Vector3(0f, h, 0f);
-        for (int s = 0; s < segments; s++)
-        {
-            var p0 = Ring(radius, -h, s, segments);
-            var p1 = Ring(radius, -h, s + 1, segments);
-            b.AddTriangle(p0, tip, p1);
-        }
+        var b = new MeshBuilder();
+        AddLathe(b, [(0f, h), (radius, -h)], segments);
         AddCap(b, radius, -h, segments, up: false);
         int lod = LodSegments(segments);
         return b.Build(lod < segments ? Cone(radius, height, lod) : null);
@@ -182,34 +157,17 @@ public sealed class Mesh
     {
         RequireAtLeast(segments, 3, nameof(segments));
         RequireAtLeast(rings, 1, nameof(rings));
-        var b = new MeshBuilder();
-        float half = MathF.Max(height * 0.5f - radius, 0f);
-        // Bands from the top pole down to the bottom pole; the straight middle joins the two equators.
-        int bands = rings * 2 + 1;
-        for (int band = 0; band < bands; band++)
+        float half = MathF.Max((height * 0.5f) - radius, 0f);
+        // From the top pole round the upper hemisphere to its equator, straight down, round the lower one.
+        var profile = new (float R, float Y)[(rings * 2) + 2];
+        for (int i = 0; i <= rings; i++)
         {
-            CapsuleBand(band, rings, radius, half, out float r0, out float y0);
-            CapsuleBand(band + 1, rings, radius, half, out float r1, out float y1);
-            for (int s = 0; s < segments; s++)
-            {
-                var a = Ring(r0, y0, s, segments);
-                var c = Ring(r0, y0, s + 1, segments);
-                var d = Ring(r1, y1, s, segments);
-                var e = Ring(r1, y1, s + 1, segments);
-                if (band == 0)
-                {
-                    b.AddTriangle(a, e, d);
-                }
-                else if (band == bands - 1)
-                {
-                    b.AddTriangle(a, c, d);
-                }
-                else
-                {
-                    b.AddQuad(d, a, c, e);
-                }
-            }
+            float t = MathF.PI * 0.5f * i / rings;
+            profile[i] = (i == 0 ? 0f : radius * MathF.Sin(t), half + (radius * MathF.Cos(t)));
+            profile[profile.Length - 1 - i] = (profile[i].R, -profile[i].Y);
         }
+        var b = new MeshBuilder();
+        AddLathe(b, profile, segments);
         int lod = LodSegments(segments);
         return b.Build(lod < segments ? Capsule(radius, height, lod, Math.Max(1, rings / 2)) : null);
     }
@@ -247,28 +205,35 @@ public sealed class Mesh
     /// <summary>Half the facets around a round shape, down to the fewest that still read as round.</summary>
     private static int LodSegments(int segments) => Math.Max(MinLodSegments, segments / 2);
 
-    private static void CapsuleBand(int index, int rings, float radius, float half, out float r, out float y)
+    /// <summary>
+    /// Turn a profile of (radius, height) points, listed from the top down, about the Y axis. A band that starts or
+    /// ends at radius 0 closes to a point (a pole or a tip) with triangles; the others are flat quads.
+    /// </summary>
+    private static void AddLathe(MeshBuilder b, ReadOnlySpan<(float R, float Y)> profile, int segments)
     {
-        // Indices 0..rings walk the top hemisphere from pole to equator, rings+1..2·rings+1 the bottom one.
-        if (index <= rings)
+        for (int i = 0; i + 1 < profile.Length; i++)
         {
-            float t = MathF.PI * 0.5f * index / rings;
-            r = radius * MathF.Sin(t);
-            y = half + (radius * MathF.Cos(t));
-        }
-        else
-        {
-            float t = MathF.PI * 0.5f * (index - rings - 1) / rings;
-            r = radius * MathF.Cos(t);
-            y = -half - (radius * MathF.Sin(t));
-        }
-    }
-
-    private static void AddTube(MeshBuilder b, float r0, float r1, float y0, float y1, int segments)
-    {
-        for (int s = 0; s < segments; s++)
-        {
-            b.AddQuad(Ring(r0, y0, s, segments), Ring(r1, y1, s, segments), Ring(r1, y1, s + 1, segments), Ring(r0, y0, s + 1, segments));
+            var (r0, y0) = profile[i];
+            var (r1, y1) = profile[i + 1];
+            for (int s = 0; s < segments; s++)
+            {
+                var a = Ring(r0, y0, s, segments);
+                var c = Ring(r0, y0, s + 1, segments);
+                var d = Ring(r1, y1, s, segments);
+                var e = Ring(r1, y1, s + 1, segments);
+                if (r0 == 0f)
+                {
+                    b.AddTriangle(a, e, d);
+                }
+                else if (r1 == 0f)
+                {
+                    b.AddTriangle(a, c, d);
+                }
+                else
+                {
+                    b.AddQuad(d, a, c, e);
+                }
+            }
         }
     }
 
@@ -296,9 +261,6 @@ public sealed class Mesh
         // Walking the ring this way round is what makes the factories' triangles wind outwards.
         return new Vector3(-radius * MathF.Sin(a), y, radius * MathF.Cos(a));
     }
-
-    private static Vector3 SpherePoint(float radius, float theta, float phi) =>
-        new(-radius * MathF.Sin(theta) * MathF.Sin(phi), radius * MathF.Cos(theta), radius * MathF.Sin(theta) * MathF.Cos(phi));
 
     private static void RequireAtLeast(int value, int least, string name)
     {

@@ -34,7 +34,8 @@ public sealed class Joystick : Widget
             return Vector2.Zero;
         }
         var d = (point - rect.Center) / half;
-        var v = new Vector2(d.X, -d.Y);
+        // Subtracted from zero so that a centred stick reads +0, not −0.
+        var v = new Vector2(d.X, 0f - d.Y);
         float length = v.Length();
         return length > 1f ? v / length : v;
     }

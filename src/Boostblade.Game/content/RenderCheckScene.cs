@@ -95,7 +95,7 @@ public static class RenderCheckScene
         s.StartColor = new Color(0.3f, 0.8f, 1f);
     }
 
-    private static void BuildUi(Scene scene)
+    internal static void BuildUi(Scene scene)
     {
         var canvas = DiagnosticKit.Canvas(scene).Transform;
         var panel = DiagnosticKit.Widget(scene, "Panel", canvas, TopLeft, new Vector2(16f, 16f), new Vector2(470f, 250f));

@@ -58,5 +58,6 @@ public static class RenderStressScene
             p.StartSize = 0.3f;
             p.StartColor = new Color(1f, 0.6f, 0.2f);
         }
+        RenderCheckScene.BuildUi(scene);
     }
 }
