@@ -21,11 +21,23 @@ internal static class PhysicsArena
     public const float GroundRayLift = 0.9f;
     public const float GroundRayLength = 0.91f;
 
-    public static Vector3 GroundCenter => new(0f, -0.5f, 0f);
+    /// <summary>Hand every static box (centre, size) to <paramref name="add"/>: the ground, the walls, the pillars.</summary>
+    public static void StaticBoxes(Action<Vector3, Vector3> add)
+    {
+        add(new Vector3(0f, -0.5f, 0f), new Vector3(2f * HalfSize, 1f, 2f * HalfSize));
+        for (int i = 0; i < 4; i++)
+        {
+            Wall(i, out var c, out var size);
+            add(c, size);
+        }
+        for (int i = 0; i < Pillars; i++)
+        {
+            Pillar(i, out var c, out var size);
+            add(c, size);
+        }
+    }
 
-    public static Vector3 GroundSize => new(2f * HalfSize, 1f, 2f * HalfSize);
-
-    public static void Wall(int i, out Vector3 center, out Vector3 size)
+    private static void Wall(int i, out Vector3 center, out Vector3 size)
     {
         bool alongX = i % 2 == 0;
         float sign = i < 2 ? 1f : -1f;
@@ -33,7 +45,7 @@ internal static class PhysicsArena
         size = alongX ? new Vector3(2f * HalfSize, 4f, 0.5f) : new Vector3(0.5f, 4f, 2f * HalfSize);
     }
 
-    public static void Pillar(int i, out Vector3 center, out Vector3 size)
+    private static void Pillar(int i, out Vector3 center, out Vector3 size)
     {
         center = new Vector3((i % 7 - 3) * 5f, 1.5f, (i / 7 - 1) * 10f + 2.5f);
         size = i % 3 == 0 ? new Vector3(3f, 3f, 0.05f) : new Vector3(1f, 3f, 1f);

@@ -14,7 +14,9 @@ namespace Boostblade.Bench.Physics;
 /// <summary>
 /// One physics frame of the arena: velocities written, the step, 50 ground rays. The engine's step (sub-steps,
 /// transform sync, trigger tests and sweeps, ray filters) against the bare library stepping the same bodies,
-/// with a filter that only keeps the shots from colliding, as triggers do not collide.
+/// with a filter that only keeps the shots from colliding, as triggers do not collide. A second bare world
+/// moves the shots as bodies without shapes, which is the library's share of the engine's step (the engine
+/// keeps triggers out of the library's pair list): the gap between it and the engine is the engine layer.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -27,12 +29,16 @@ public class PhysicsStepBenchmark
     private readonly List<Rigidbody> shots = new();
     private readonly List<RigidBody> bareCharacters = new();
     private readonly List<RigidBody> bareShots = new();
+    private readonly List<RigidBody> leanCharacters = new();
+    private readonly List<RigidBody> leanShots = new();
     private Runtime runtime = null!;
     private World bare = null!;
+    private World lean = null!;
     private DynamicTree.RayCastFilterPre barePre = null!;
     private DynamicTree.RayCastFilterPost barePost = null!;
     private int engineFrame;
     private int bareFrame;
+    private int leanFrame;
 
     /// <summary>Whether the characters sweep their shapes each step (continuous collision).</summary>
     [Params(true, false)]
@@ -43,11 +49,15 @@ public class PhysicsStepBenchmark
     {
         runtime = new Runtime(new RuntimeOptions());
         runtime.LoadScene("arena", BuildEngine);
-        BuildBare();
+        bare = BuildBare(bareCharacters, bareShots, shotShapes: true);
+        lean = BuildBare(leanCharacters, leanShots, shotShapes: false);
+        barePre = static proxy => proxy is RigidBodyShape s && s.RigidBody.Tag != ShotFilter.Shot;
+        barePost = static result => result.Lambda > 0f;
         for (int i = 0; i < WarmUpFrames; i++)
         {
             Engine();
             Bare();
+            BareShotsWithoutShapes();
         }
     }
 
@@ -56,32 +66,14 @@ public class PhysicsStepBenchmark
     {
         runtime.Dispose();
         bare.Dispose();
+        lean.Dispose();
     }
 
     [Benchmark(Baseline = true)]
-    public int Bare()
-    {
-        for (int i = 0; i < bareCharacters.Count; i++)
-        {
-            bareCharacters[i].Velocity = CharacterVelocity(i, bareFrame);
-        }
-        for (int i = 0; i < bareShots.Count; i++)
-        {
-            bareShots[i].Velocity = ShotVelocity(i, bareFrame);
-        }
-        bare.Step(Frame, multiThread: false);
-        int hits = 0;
-        foreach (var body in bareCharacters)
-        {
-            var origin = body.Position + new JVector(0f, GroundRayLift, 0f);
-            if (bare.DynamicTree.RayCast(origin, -JVector.UnitY, GroundRayLength, barePre, barePost, out _, out _, out _))
-            {
-                hits++;
-            }
-        }
-        bareFrame++;
-        return hits;
-    }
+    public int Bare() => BareFrame(bare, bareCharacters, bareShots, bareFrame++);
+
+    [Benchmark]
+    public int BareShotsWithoutShapes() => BareFrame(lean, leanCharacters, leanShots, leanFrame++);
 
     [Benchmark]
     public int Engine()
@@ -110,17 +102,12 @@ public class PhysicsStepBenchmark
 
     private void BuildEngine(Scene s)
     {
-        StaticBox(s, GroundCenter, GroundSize);
-        for (int i = 0; i < 4; i++)
+        StaticBoxes((center, size) =>
         {
-            Wall(i, out var c, out var size);
-            StaticBox(s, c, size);
-        }
-        for (int i = 0; i < Pillars; i++)
-        {
-            Pillar(i, out var c, out var size);
-            StaticBox(s, c, size);
-        }
+            var o = s.CreateGameObject("box");
+            o.Transform.Position = center;
+            o.AddComponent<BoxCollider>().Size = size;
+        });
         for (int i = 0; i < Characters; i++)
         {
             var o = s.CreateGameObject($"c{i}");
@@ -146,56 +133,62 @@ public class PhysicsStepBenchmark
         }
     }
 
-    private static void StaticBox(Scene s, Vector3 center, Vector3 size)
+    private int BareFrame(World world, List<RigidBody> walkers, List<RigidBody> flyers, int frame)
     {
-        var o = s.CreateGameObject("box");
-        o.Transform.Position = center;
-        o.AddComponent<BoxCollider>().Size = size;
+        for (int i = 0; i < walkers.Count; i++)
+        {
+            walkers[i].Velocity = CharacterVelocity(i, frame);
+        }
+        for (int i = 0; i < flyers.Count; i++)
+        {
+            flyers[i].Velocity = ShotVelocity(i, frame);
+        }
+        world.Step(Frame, multiThread: false);
+        int hits = 0;
+        foreach (var body in walkers)
+        {
+            var origin = body.Position + new JVector(0f, GroundRayLift, 0f);
+            if (world.DynamicTree.RayCast(origin, -JVector.UnitY, GroundRayLength, barePre, barePost, out _, out _, out _))
+            {
+                hits++;
+            }
+        }
+        return hits;
     }
 
-    private void BuildBare()
+    private World BuildBare(List<RigidBody> walkers, List<RigidBody> flyers, bool shotShapes)
     {
-        bare = new World { SolveMode = SolveMode.Deterministic, BroadPhaseFilter = new ShotFilter() };
-        BareStatic(GroundCenter, GroundSize);
-        for (int i = 0; i < 4; i++)
+        var world = new World { SolveMode = SolveMode.Deterministic, BroadPhaseFilter = new ShotFilter() };
+        StaticBoxes((center, size) =>
         {
-            Wall(i, out var c, out var size);
-            BareStatic(c, size);
-        }
-        for (int i = 0; i < Pillars; i++)
-        {
-            Pillar(i, out var c, out var size);
-            BareStatic(c, size);
-        }
+            var body = world.CreateRigidBody();
+            body.Position = center;
+            body.AddShape(new BoxShape(size));
+            body.MotionType = MotionType.Static;
+        });
         for (int i = 0; i < Characters; i++)
         {
-            var body = bare.CreateRigidBody();
+            var body = world.CreateRigidBody();
             body.Position = CharacterStart(i);
             body.AddShape(new CapsuleShape(0.5f, 1f));
             body.AffectedByGravity = false;
             body.AllowedMotion = MotionAxes.Linear | MotionAxes.AngularY;
             body.EnableCcd = Ccd;
-            bareCharacters.Add(body);
+            walkers.Add(body);
         }
         for (int i = 0; i < Shots; i++)
         {
-            var body = bare.CreateRigidBody();
+            var body = world.CreateRigidBody();
             body.Position = ShotStart(i);
-            body.AddShape(new SphereShape(ShotRadius));
+            if (shotShapes)
+            {
+                body.AddShape(new SphereShape(ShotRadius));
+            }
             body.AffectedByGravity = false;
             body.DeactivationTime = TimeSpan.FromDays(365);
             body.Tag = ShotFilter.Shot;
-            bareShots.Add(body);
+            flyers.Add(body);
         }
-        barePre = static proxy => proxy is RigidBodyShape s && s.RigidBody.Tag != ShotFilter.Shot;
-        barePost = static result => result.Lambda > 0f;
-    }
-
-    private void BareStatic(Vector3 center, Vector3 size)
-    {
-        var body = bare.CreateRigidBody();
-        body.Position = center;
-        body.AddShape(new BoxShape(size));
-        body.MotionType = MotionType.Static;
+        return world;
     }
 }

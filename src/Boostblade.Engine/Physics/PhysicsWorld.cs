@@ -26,7 +26,6 @@ public sealed class PhysicsWorld : IDisposable
     // Poses closer than this count as unchanged when deciding whether a carried shape has to be rebuilt.
     private const float PoseTolerance = 1e-5f;
 
-
     private readonly World world;
     private readonly LayerMatrix layers = new();
     private readonly List<Rigidbody> bodies = new();
@@ -629,6 +628,10 @@ public sealed class PhysicsWorld : IDisposable
         var oriA = a.SweepOrientation;
         var oriB = b.SweepOrientation;
         var relative = a.SweepTravel - b.SweepTravel;
+        if (sa is SphereShape ballA && sb is SphereShape ballB)
+        {
+            return SpheresMeet(posA - posB, relative, ballA.Radius + ballB.Radius);
+        }
         float threshold = MathF.Min(a.SweepThreshold, b.SweepThreshold);
         if (relative.LengthSquared() <= threshold * threshold)
         {
@@ -637,6 +640,19 @@ public sealed class PhysicsWorld : IDisposable
         var path = new SweptShape(sa, JVector.ConjugatedTransform(relative, oriA));
         var start = posA - relative;
         return NarrowPhase.Overlap(in path, in sb, in oriA, in oriB, in start, in posB);
+    }
+
+    /// <summary>
+    /// Two spheres, the first ending at <paramref name="offset"/> from the second after sliding by
+    /// <paramref name="relative"/>: whether their centres came within <paramref name="reach"/> on the way.
+    /// Shots meet shots often enough for this to pay.
+    /// </summary>
+    private static bool SpheresMeet(JVector offset, JVector relative, float reach)
+    {
+        var start = offset - relative;
+        float lengthSq = relative.LengthSquared();
+        float t = lengthSq > 0f ? Math.Clamp(-JVector.Dot(start, relative) / lengthSq, 0f, 1f) : 0f;
+        return (start + relative * t).LengthSquared() <= reach * reach;
     }
 
     /// <summary>Raise this sub-step's enters in id order, skipping colliders an earlier handler switched off.</summary>

@@ -114,6 +114,28 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_added_to_a_static_collider_takes_it_along_and_leaves_it_static_when_removed()
+    {
+        BoxCollider? crate = null;
+        using var rt = Load(s => crate = Box(s, "crate", new Vector3(0f, 5f, 0f), Vector3.One));
+        Run(rt, 5);
+        Assert.Equal(5f, crate!.Transform.Position.Y);
+
+        var rb = crate.GameObject.AddComponent<Rigidbody>();
+        Run(rt, 30);
+        Assert.True(crate.Transform.Position.Y < 4f, $"the crate did not fall: {crate.Transform.Position.Y}");
+
+        // The destroy takes effect at the end of the next frame, after one more step.
+        rt.Scene.Destroy(rb);
+        Run(rt, 1);
+        float fallen = crate.Transform.Position.Y;
+        Run(rt, 30);
+        Assert.Equal(fallen, crate.Transform.Position.Y, 3);
+        Assert.True(rt.Scene.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out var hit));
+        Assert.Equal(fallen + 0.5f, hit.Point.Y, 3);
+    }
+
+    [Fact]
     public void Bad_values_are_refused_with_a_plain_message()
     {
         Rigidbody? rb = null;

@@ -56,17 +56,22 @@ public class TriggerTests
         Assert.Equal(new[] { "walker" }, shot.GetComponent<EnterLog>()!.Entered);
     }
 
-    [Fact]
-    public void When_both_are_triggers_both_sides_are_told()
+    [Theory]
+    [InlineData(5f, 0f, true)]
+    [InlineData(40f, 0f, true)]
+    [InlineData(40f, 0.15f, true)]
+    [InlineData(40f, 0.25f, false)]
+    public void When_both_are_triggers_both_sides_are_told(float speed, float sideways, bool meet)
     {
+        // At 40 units/s each the pair closes 1.33 units a step, far more than the two 0.1 radii.
         using var rt = Load(s =>
         {
-            Shot(s, "left", new Vector3(-2f, 1f, 0f), new Vector3(5f, 0f, 0f));
-            Shot(s, "right", new Vector3(2f, 1f, 0f), new Vector3(-5f, 0f, 0f));
+            Shot(s, "left", new Vector3(-2.01f, 1f, sideways), new Vector3(speed, 0f, 0f));
+            Shot(s, "right", new Vector3(2.01f, 1f, 0f), new Vector3(-speed, 0f, 0f));
         });
         Run(rt, 30);
-        Assert.Equal(new[] { "right" }, rt.Scene.Find("left")!.GetComponent<EnterLog>()!.Entered);
-        Assert.Equal(new[] { "left" }, rt.Scene.Find("right")!.GetComponent<EnterLog>()!.Entered);
+        Assert.Equal(meet ? new[] { "right" } : [], rt.Scene.Find("left")!.GetComponent<EnterLog>()!.Entered);
+        Assert.Equal(meet ? new[] { "left" } : [], rt.Scene.Find("right")!.GetComponent<EnterLog>()!.Entered);
     }
 
     [Theory]
