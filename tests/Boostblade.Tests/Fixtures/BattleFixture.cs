@@ -127,6 +127,7 @@ public sealed class BattleFixture : IDisposable
         Scene.Construct(s =>
         {
             var canvas = s.CreateGameObject("canvas");
+            canvas.AddComponent<Canvas>();
             Joystick? joystick = null;
             if (withJoystick)
             {
