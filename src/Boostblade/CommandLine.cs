@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Boostblade.Game.frontend;
 
 namespace Boostblade;
 
@@ -22,18 +23,23 @@ public static class CommandLine
         var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
         var seed = new Option<int>("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
+        var stage = StageOption();
+        var stageFile = new Option<string?>("--stage-file") { Description = "Open the battle on the stage in this file" };
         Positive(frames, "--frames");
         Positive(width, "--width");
         Positive(height, "--height");
 
         var root = new RootCommand("Boostblade: pilot a robot in arena battles. Without a subcommand, opens the game window.");
-        foreach (var o in new Option[] { scene, frames, screenshot, input, record, width, height, fullscreen, seed })
+        foreach (var o in new Option[] { scene, frames, screenshot, input, record, width, height, fullscreen, seed, stage, stageFile })
         {
             root.Options.Add(o);
         }
+        OneOf(root, scene, stage, stageFile);
         root.SetAction(r => WindowCommand.Run(new WindowCommandOptions
         {
-            Scene = r.GetValue(scene),
+            Scene = r.GetValue(scene) ?? (r.GetValue(stage) != null || r.GetValue(stageFile) != null ? SceneCatalog.Stage : null),
+            StageNum = r.GetValue(stage),
+            StageFilePath = r.GetValue(stageFile),
             Frames = r.GetValue(frames),
             ScreenshotPath = r.GetValue(screenshot) is { } s ? Path.GetFullPath(s) : null,
             InputPath = r.GetValue(input),
@@ -48,8 +54,15 @@ public static class CommandLine
         var simDt = new Option<float>("--dt") { Description = "Frame delta in seconds", DefaultValueFactory = _ => 1f / 60f };
         var simSeed = new Option<int>("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
         var simInput = new Option<string?>("--input") { Description = "Input script to play" };
-        var simScene = new Option<string?>("--scene") { Description = "Scene to run" };
+        var simScene = new Option<string?>("--scene") { Description = "Scene to run instead of a battle" };
+        var simStage = StageOption();
+        var simStageFile = new Option<string?>("--stage-file") { Description = "Fight on the stage in this file" };
+        var simTrace = new Option<string?>("--trace") { Description = "Write a JSON Lines trace of the battle to this file, or - for standard output" };
+        var simTraceEvery = new Option<int>("--trace-every") { Description = "Trace every this many frames", DefaultValueFactory = _ => 1 };
+        var simSettings = new Option<string?>("--settings-dir") { Description = "Use the settings in this folder (default: in memory, saved clears untouched)" };
+        var simBench = new Option<bool>("--bench") { Description = "Add frames per second and allocated bytes per frame to the summary" };
         Positive(simFrames, "--frames");
+        Positive(simTraceEvery, "--trace-every");
         simDt.Validators.Add(r =>
         {
             if (TryValue(r, out float v) && !(v > 0f && v <= 1f))
@@ -57,11 +70,12 @@ public static class CommandLine
                 r.AddError(string.Create(CultureInfo.InvariantCulture, $"--dt must be more than 0 and at most 1 second, got {v}"));
             }
         });
-        var simulate = new Command("simulate", "Run the game headless and print a one-line summary");
-        foreach (var o in new Option[] { simFrames, simDt, simSeed, simInput, simScene })
+        var simulate = new Command("simulate", "Run a battle headless (stage 1 unless told otherwise) and print a one-line summary");
+        foreach (var o in new Option[] { simFrames, simDt, simSeed, simInput, simScene, simStage, simStageFile, simTrace, simTraceEvery, simSettings, simBench })
         {
             simulate.Options.Add(o);
         }
+        OneOf(simulate, simScene, simStage, simStageFile);
         simulate.SetAction(r => SimulateCommand.Run(
             new SimulateOptions
             {
@@ -69,7 +83,13 @@ public static class CommandLine
                 Delta = r.GetValue(simDt),
                 Seed = r.GetValue(simSeed),
                 InputPath = r.GetValue(simInput),
-                Scene = r.GetValue(simScene) ?? SceneCatalog.Empty,
+                Scene = r.GetValue(simScene),
+                StageNum = r.GetValue(simStage),
+                StageFilePath = r.GetValue(simStageFile),
+                TracePath = r.GetValue(simTrace),
+                TraceEvery = r.GetValue(simTraceEvery),
+                SettingsDir = r.GetValue(simSettings),
+                Bench = r.GetValue(simBench),
             },
             output,
             error));
@@ -84,6 +104,38 @@ public static class CommandLine
         var config = new InvocationConfiguration { Output = output, Error = error };
         return parsed.Invoke(config);
     }
+
+    private static Option<int?> StageOption()
+    {
+        var stage = new Option<int?>("--stage") { Description = "Open the battle on this built-in stage (1 to 6)" };
+        stage.Validators.Add(r =>
+        {
+            if (TryValue(r, out int? v) && v is < GeneralParam.FIRST_STAGE_NUM or > GeneralParam.LAST_STAGE_NUM)
+            {
+                r.AddError(string.Create(CultureInfo.InvariantCulture, $"--stage must be {GeneralParam.FIRST_STAGE_NUM} to {GeneralParam.LAST_STAGE_NUM}, got {v}"));
+            }
+        });
+        return stage;
+    }
+
+    // A scene by name, a built-in stage and a stage file each say what to open; two of them would contradict.
+    private static void OneOf(Command command, params Option[] options) =>
+        command.Validators.Add(r =>
+        {
+            Option? first = null;
+            foreach (var o in options)
+            {
+                if (r.GetResult(o) is { Implicit: false })
+                {
+                    if (first != null)
+                    {
+                        r.AddError($"{first.Name} and {o.Name} cannot be given together");
+                        return;
+                    }
+                    first = o;
+                }
+            }
+        });
 
     private static void Positive(Option<int> option, string name) =>
         option.Validators.Add(r =>

@@ -1,5 +1,6 @@
 using Boostblade.Engine.Core;
 using Boostblade.Game.content.scenes;
+using Boostblade.Game.content.stages;
 using Boostblade.Game.frontend;
 
 namespace Boostblade;
@@ -10,10 +11,29 @@ public static class SceneCatalog
     /// <summary>A scene with nothing in it, for smoke runs of the engine.</summary>
     public const string Empty = "Empty";
 
-    /// <summary>Register all scene builders with <paramref name="scenes"/>.</summary>
-    public static void Register(SceneManager scenes)
+    /// <summary>The battle scene.</summary>
+    public const string Stage = StageScene.NAME;
+
+    /// <summary>The stage-select scene, the game's first screen.</summary>
+    public const string SelectStage = Util.SELECT_STAGE_SCENE_NAME;
+
+    /// <summary>
+    /// Register all scene builders with <paramref name="scenes"/>. A <paramref name="customStage"/> read from a
+    /// stage file takes the place of stage 1 in every battle built from here; a <paramref name="notice"/> is shown
+    /// over the first stage-select screen built (and only the first).
+    /// </summary>
+    public static void Register(SceneManager scenes, StageFile? customStage = null, string? notice = null)
     {
         scenes.Register(Empty, static _ => { });
-        scenes.Register(Util.SELECT_STAGE_SCENE_NAME, SelectStageScene.Build);
+        scenes.Register(SelectStage, s =>
+        {
+            SelectStageScene.Build(s);
+            if (notice != null)
+            {
+                NoticeBanner.Add(s, notice);
+                notice = null;
+            }
+        });
+        scenes.Register(Stage, s => StageScene.Build(s, customStage));
     }
 }

@@ -1,14 +1,27 @@
+using System.Diagnostics;
 using System.Globalization;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Headless;
 using Boostblade.Engine.Input;
 using Boostblade.Engine.Platform;
+using Boostblade.Game.content.stages;
+using Boostblade.Game.frontend;
+using Boostblade.Game.match;
 
 namespace Boostblade;
 
 /// <summary>Runs the game headless for a number of frames and prints a one-line summary.</summary>
 public static class SimulateCommand
 {
+    /// <summary>The trace path that means standard output.</summary>
+    public const string StandardOutput = "-";
+
+    /// <summary>
+    /// Frames left out of the benchmark's figures at the start: the set-up, the drop-in and the start signal
+    /// allocate once (the scene, the labels, the "GO!" text) and are not the steady state being measured.
+    /// </summary>
+    public const int BenchWarmupFrames = 300;
+
     /// <summary>Run the simulation; returns the exit code.</summary>
     public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
     {
@@ -21,34 +34,130 @@ public static class SimulateCommand
             }
             catch (InputScriptException e)
             {
-                error.WriteLine($"boostblade: {e.Message}");
-                return 2;
+                return Fail(error, e.Message);
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                error.WriteLine($"boostblade: cannot read input script {options.InputPath}: {e.Message}");
-                return 2;
-            }
-            catch (UnauthorizedAccessException e)
-            {
-                error.WriteLine($"boostblade: cannot read input script {options.InputPath}: {e.Message}");
-                return 2;
+                return Fail(error, $"cannot read input script {options.InputPath}: {e.Message}");
             }
         }
-        using var log = new Log();
-        using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Settings = Settings.InMemory() });
-        SceneCatalog.Register(runtime.Scenes);
-        if (!runtime.Scenes.Has(options.Scene))
+
+        bool battle = options.Scene == null;
+        if (!battle && (options.StageNum != null || options.StageFilePath != null))
         {
-            error.WriteLine($"boostblade: no scene named '{options.Scene}'");
-            return 2;
+            return Fail(error, "--scene runs a scene by name; --stage and --stage-file choose a battle: give one or the other");
+        }
+        StageChoice stage;
+        try
+        {
+            stage = StageChoice.Resolve(options.StageNum, options.StageFilePath);
+        }
+        catch (StageFileException e)
+        {
+            return Fail(error, e.Message);
+        }
+        string sceneName = options.Scene ?? SceneCatalog.Stage;
+
+        using var log = new Log();
+        var settings = options.SettingsDir != null ? new Settings(options.SettingsDir, log) : Settings.InMemory();
+        using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Settings = settings });
+        SceneCatalog.Register(runtime.Scenes, stage.CustomStage);
+        if (!runtime.Scenes.Has(sceneName))
+        {
+            return Fail(error, $"no scene named '{sceneName}'");
         }
         runtime.InputScript = script;
-        runtime.LoadScene(options.Scene);
-        HeadlessRunner.Run(runtime, options.Frames, options.Delta);
-        output.WriteLine(string.Create(
-            CultureInfo.InvariantCulture,
-            $"simulated {options.Frames} frames of {runtime.Scene.Name}: game time {runtime.Clock.Time:0.000} s, seed {options.Seed}, {runtime.Scene.Objects.Count} objects"));
+        if (battle)
+        {
+            GeneralParam.stageNum = stage.StageNum;
+        }
+
+        BattleTrace? trace;
+        try
+        {
+            trace = OpenTrace(options, output);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(error, $"cannot write trace {options.TracePath}: {e.Message}");
+        }
+
+        BenchFigures bench;
+        using (trace)
+        {
+            try
+            {
+                runtime.LoadScene(sceneName);
+                bench = RunFrames(runtime, options, trace?.AfterFrame);
+            }
+            catch (StageFileException e)
+            {
+                return Fail(error, e.Message);
+            }
+        }
+
+        output.WriteLine(Summary(runtime, options, battle ? stage : null, bench));
         return 0;
+    }
+
+    private static BattleTrace? OpenTrace(SimulateOptions options, TextWriter output)
+    {
+        if (options.TracePath == null)
+        {
+            return null;
+        }
+        if (options.TracePath == StandardOutput)
+        {
+            return new BattleTrace(output, options.TraceEvery);
+        }
+        return new BattleTrace(new FileStream(options.TracePath, FileMode.Create, FileAccess.Write, FileShare.Read), options.TraceEvery);
+    }
+
+    private static BenchFigures RunFrames(Runtime runtime, SimulateOptions options, Action<Runtime>? afterFrame)
+    {
+        int warmup = options.Bench ? Math.Min(BenchWarmupFrames, options.Frames / 2) : options.Frames;
+        long bytesBefore = 0;
+        var clock = new Stopwatch();
+        for (int i = 0; i < options.Frames; i++)
+        {
+            if (i == warmup)
+            {
+                bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                clock.Start();
+            }
+            HeadlessRunner.Step(runtime, options.Delta);
+            afterFrame?.Invoke(runtime);
+        }
+        clock.Stop();
+        int measured = options.Frames - warmup;
+        return options.Bench && measured > 0
+            ? new BenchFigures(measured, clock.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - bytesBefore)
+            : default;
+    }
+
+    private static string Summary(Runtime runtime, SimulateOptions options, StageChoice? stage, BenchFigures bench)
+    {
+        var line = string.Create(
+            CultureInfo.InvariantCulture,
+            $"simulated {options.Frames} frames of {runtime.Scene.Name}: game time {runtime.Clock.Time:0.000} s, seed {options.Seed}, {runtime.Scene.Objects.Count} objects");
+        if (stage != null && runtime.Scene.FindObjectOfType<GameSetupper>() is { } match)
+        {
+            line += string.Create(
+                CultureInfo.InvariantCulture,
+                $", {stage.Describe()}, match {match.state}, enemies destroyed {match.deadEffectManager.enemyDeadCnt}/{match.deadEnemyCntToClear}");
+        }
+        if (bench.Frames > 0)
+        {
+            line += string.Create(
+                CultureInfo.InvariantCulture,
+                $", {bench.Frames / bench.Seconds:0} frames/s, {(double)bench.Bytes / bench.Frames:0.0} B/frame over the last {bench.Frames} frames");
+        }
+        return line;
+    }
+
+    private static int Fail(TextWriter error, string message)
+    {
+        error.WriteLine($"boostblade: {message}");
+        return 2;
     }
 }

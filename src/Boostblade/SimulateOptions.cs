@@ -15,6 +15,24 @@ public sealed class SimulateOptions
     /// <summary>Input script path, if any.</summary>
     public string? InputPath { get; init; }
 
-    /// <summary>Scene to run.</summary>
-    public string Scene { get; init; } = SceneCatalog.Empty;
+    /// <summary>A scene to run by name instead of a battle; null: the battle.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>The built-in stage to fight on; null: stage 1 (or the stage file).</summary>
+    public int? StageNum { get; init; }
+
+    /// <summary>A stage file to fight on, as stage 1.</summary>
+    public string? StageFilePath { get; init; }
+
+    /// <summary>Where the trace goes: a file path, "-" for standard output, null for no trace.</summary>
+    public string? TracePath { get; init; }
+
+    /// <summary>Trace every this many frames.</summary>
+    public int TraceEvery { get; init; } = 1;
+
+    /// <summary>Folder of persistent settings; null: settings in memory only, so saved clears are untouched.</summary>
+    public string? SettingsDir { get; init; }
+
+    /// <summary>Measure frames per second and allocated bytes per frame.</summary>
+    public bool Bench { get; init; }
 }

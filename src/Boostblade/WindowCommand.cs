@@ -4,6 +4,8 @@ using Boostblade.Engine.Input;
 using Boostblade.Engine.Platform;
 using Boostblade.Engine.Raylib;
 using Boostblade.Game.content;
+using Boostblade.Game.content.stages;
+using Boostblade.Game.frontend;
 
 namespace Boostblade;
 
@@ -16,8 +18,7 @@ public static class WindowCommand
     /// </summary>
     public const string FrameRateVariable = "BOOSTBLADE_FPS";
 
-    // The game's first screen once it is there; until then the renderer's diagnostic scene.
-    private const string TitleScene = "SelectStage";
+    private const string FirstScene = SceneCatalog.SelectStage;
 
     /// <summary>Run the game in a window; returns the exit code.</summary>
     public static int Run(WindowCommandOptions options)
@@ -33,10 +34,25 @@ public static class WindowCommand
         {
             return 2;
         }
+        string? scene = options.Scene;
+        StageChoice stage = StageChoice.Default;
+        string? notice = null;
+        try
+        {
+            stage = StageChoice.Resolve(options.StageNum, options.StageFilePath);
+        }
+        catch (StageFileException e)
+        {
+            // The window says so on the screen it falls back to, stage select; the terminal gets the same line.
+            Console.Error.WriteLine($"boostblade: {e.Message}");
+            notice = NoticeText(e);
+            scene = SceneCatalog.SelectStage;
+        }
         using var log = new Log();
         var settings = new Settings(Settings.DefaultFolder(), log);
         using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Settings = settings });
-        SceneCatalog.Register(runtime.Scenes);
+        SceneCatalog.Register(runtime.Scenes, stage.CustomStage, notice);
+        GeneralParam.stageNum = stage.StageNum;
         if (!runtime.Scenes.Has(RenderCheckScene.Name))
         {
             runtime.Scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
@@ -45,7 +61,7 @@ public static class WindowCommand
         {
             runtime.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
         }
-        string scene = options.Scene ?? (runtime.Scenes.Has(TitleScene) ? TitleScene : RenderCheckScene.Name);
+        scene ??= FirstScene;
         if (!runtime.Scenes.Has(scene))
         {
             Console.Error.WriteLine($"boostblade: no scene named '{scene}'");
@@ -67,6 +83,10 @@ public static class WindowCommand
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boostblade: {frames} frames, {fps:0.0} fps")),
         });
     }
+
+    // The file on one line and the place and problem on the next, so a long path does not push the problem off the banner.
+    private static string NoticeText(StageFileException e) =>
+        $"stage file {e.FileName}:\n{e.JsonPath}: {e.Problem}";
 
     private static bool TryLoadScript(string path, out InputScriptPlayer? script)
     {

@@ -6,6 +6,12 @@ public sealed class WindowCommandOptions
     /// <summary>Scene to open (null: the game's first screen).</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The built-in stage the battle opens on (with <see cref="Scene"/> "Stage"); null: the selected one.</summary>
+    public int? StageNum { get; init; }
+
+    /// <summary>A stage file the battle opens on, as stage 1; null: the built-in stages.</summary>
+    public string? StageFilePath { get; init; }
+
     /// <summary>Quit after this many frames (null: run until the window closes).</summary>
     public int? Frames { get; init; }
 

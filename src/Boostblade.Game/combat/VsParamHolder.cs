@@ -1,4 +1,5 @@
 using Boostblade.Engine.Core;
+using Boostblade.Game.hud;
 
 namespace Boostblade.Game.combat;
 
@@ -40,6 +41,9 @@ public sealed class VsParamHolder : Component
     /// <summary>Invincible: hit detection ignores every hit while this is set.</summary>
     public bool isMuteki;
 
+    /// <summary>The HUD refreshed on every hit; set on the player's robot only.</summary>
+    public DispInfoManager? dispInfoManager;
+
     /// <summary>A display name no operation reads; labels show the combatant's character name.</summary>
     public string dispName = "DISP_NAME";
 
@@ -75,7 +79,11 @@ public sealed class VsParamHolder : Component
         hosei = MathF.Min(hosei + info.hosei, MAX_HOSEI);
         state = ST.WAIT_RESET_HOSEI_TIME;
         resetHoseiTime = Clock.Time + RESET_HOSEI_SPAN;
+        dispInfoManager?.RefreshHp();
     }
+
+    /// <summary>Makes <paramref name="dim"/> show this combatant's hit points after every hit.</summary>
+    public void SetDispIntoManager(DispInfoManager dim) => dispInfoManager = dim;
 
     /// <summary>Clear down points and hosei at once (right after a knock-down).</summary>
     public void ResetDownPointAndHosei()

@@ -55,6 +55,11 @@ public sealed class SeManager : Component
     public AudioClip? negative_general;
     public AudioClip? target;
 
+    private static readonly AudioClip[] NoClips = [];
+
+    private readonly List<AudioClip> startedClips = new();
+    private long startedFrame = -1;
+
     /// <summary>The manager on the object tagged "SeManager" in <paramref name="scene"/>.</summary>
     public static SeManager GetSeManager(Scene scene)
     {
@@ -89,6 +94,7 @@ public sealed class SeManager : Component
         }
         unit ??= AddUnit();
         unit.PlaySe(clip, pos);
+        NoteStarted(clip);
     }
 
     /// <summary>Play <paramref name="clip"/> once, flat, overlapping whatever the flat source already plays.</summary>
@@ -97,13 +103,32 @@ public sealed class SeManager : Component
         if (clip != null)
         {
             asForSimpleSe.PlayOneShot(clip);
+            NoteStarted(clip);
         }
     }
+
+    /// <summary>The clips started in the frame now running, in order; what a trace of the frame reports.</summary>
+    internal IReadOnlyList<AudioClip> StartedThisFrame => startedFrame == Clock.FrameCount ? startedClips : NoClips;
 
     /// <summary>The hit sound of <paramref name="kind"/> at <paramref name="pos"/>: the sword's, or the bullets' for any other kind.</summary>
     public void DamageSe(DAMAGE_SE_KIND kind, Vector3 pos)
     {
         PlaySe(kind == DAMAGE_SE_KIND.SWORD ? sword_hit : bullet_hit, pos);
+    }
+
+    // The list is emptied lazily by the first sound of a frame, so a silent frame costs nothing.
+    private void NoteStarted(AudioClip? clip)
+    {
+        if (clip == null)
+        {
+            return;
+        }
+        if (startedFrame != Clock.FrameCount)
+        {
+            startedClips.Clear();
+            startedFrame = Clock.FrameCount;
+        }
+        startedClips.Add(clip);
     }
 
     private SeUnit AddUnit()

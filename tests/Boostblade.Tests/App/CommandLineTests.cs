@@ -1,19 +1,13 @@
+using Boostblade.Tests.Fixtures;
+
 namespace Boostblade.Tests.App;
 
 public class CommandLineTests
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        using var output = new StringWriter();
-        using var error = new StringWriter();
-        int code = Boostblade.CommandLine.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
-
     [Fact]
     public void Simulate_runs_an_empty_scene_headless_and_summarises_in_one_line()
     {
-        var (code, output, _) = Run("simulate", "--frames", "600", "--scene", "Empty");
+        var (code, output, _) = Cli.Run("simulate", "--frames", "600", "--scene", "Empty");
         Assert.Equal(0, code);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
@@ -32,7 +26,7 @@ public class CommandLineTests
     [InlineData("--dt", "0.02")]
     public void Bad_simulate_arguments_give_one_line_and_exit_2(params string[] rest)
     {
-        var (code, _, err) = Run(["simulate", .. rest]);
+        var (code, _, err) = Cli.Run(["simulate", .. rest]);
         Assert.Equal(2, code);
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
@@ -46,7 +40,7 @@ public class CommandLineTests
         File.WriteAllText(path, "# fine\n0 key W down\n5 key W sideways\n");
         try
         {
-            var (code, output, err) = Run("simulate", "--frames", "10", "--input", path, "--scene", "Empty");
+            var (code, output, err) = Cli.Run("simulate", "--frames", "10", "--input", path, "--scene", "Empty");
             Assert.Equal(2, code);
             Assert.Empty(output);
             Assert.Contains("line 3", err);

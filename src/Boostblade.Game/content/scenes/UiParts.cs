@@ -98,4 +98,15 @@ public static class UiParts
         }
         return button;
     }
+
+    /// <summary>A gauge from 0 to <paramref name="maxValue"/>, starting full.</summary>
+    public static Slider Gauge(Scene scene, string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size, float maxValue, Color fill)
+    {
+        var slider = Group(scene, name, parent, anchor, position, size).AddComponent<Slider>();
+        slider.MinValue = 0f;
+        slider.MaxValue = maxValue;
+        slider.Value = maxValue;
+        slider.FillColor = fill;
+        return slider;
+    }
 }

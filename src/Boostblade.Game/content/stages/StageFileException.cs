@@ -12,10 +12,14 @@ public sealed class StageFileException : Exception
     {
         FileName = source;
         JsonPath = path;
+        Problem = problem;
     }
 
     /// <summary>The file as messages name it.</summary>
     public string FileName { get; }
+
+    /// <summary>What is wrong there.</summary>
+    public string Problem { get; }
 
     /// <summary>The place in the file (combatants[1].fields.speed), or a line and byte for broken JSON.</summary>
     public string JsonPath { get; }

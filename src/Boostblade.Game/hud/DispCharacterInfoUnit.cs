@@ -1,0 +1,87 @@
+using System.Numerics;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Maths;
+using Boostblade.Engine.UI;
+using Boostblade.Game.combat;
+using Boostblade.Game.targeting;
+
+namespace Boostblade.Game.hud;
+
+/// <summary>
+/// One floating label: a combatant's name and hit-point bar, kept on the screen at the combatant's shot point.
+/// It is parked far off the screen while that point is behind the camera, and always for the player's own robot.
+/// </summary>
+public sealed class DispCharacterInfoUnit : Component
+{
+    /// <summary>Where a hidden label is parked: the largest finite float in each coordinate, far off any screen.</summary>
+    public static readonly Vector2 HIDDEN_POSITION = new(float.MaxValue, float.MaxValue);
+
+    private TargetManager targetManager = null!;
+    private VsParamHolder? vsParamHolder;
+    private Transform viewPosTr = null!;
+
+    /// <summary>The name.</summary>
+    public Text txtName = null!;
+
+    /// <summary>The hit-point bar.</summary>
+    public Slider sldHp = null!;
+
+    private RectTransform rectTransform = null!;
+    private VsCameraManager vsCameraManager = null!;
+    private VsCharacterBase? vsCharacterBase;
+
+    /// <summary>The labelled combatant.</summary>
+    internal TargetManager LabelledTarget => targetManager;
+
+    /// <summary>Whether the label was placed on the screen in its last frame step (not parked off it).</summary>
+    internal bool IsShown { get; private set; }
+
+    /// <summary>Binds the label to the combatant of <paramref name="tm"/>, with a full bar.</summary>
+    public void InitProcess(TargetManager tm, VsCameraManager vcm)
+    {
+        rectTransform = GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException($"label '{Name}' has no RectTransform");
+        vsCameraManager = vcm;
+        targetManager = tm;
+        vsParamHolder = tm.GetComponent<VsParamHolder>();
+        viewPosTr = tm.GetTargetShotPosTr();
+        vsCharacterBase = tm.GetComponent<VsCharacterBase>();
+        if (vsCharacterBase != null)
+        {
+            sldHp.MaxValue = vsCharacterBase.hitPoint;
+            sldHp.Value = vsCharacterBase.hitPoint;
+            txtName.Content = vsCharacterBase.characterName;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (!targetManager.IsPlayer() && IsInFrontOfCamera() && Scene.Rendering.MainCamera is { } camera)
+        {
+            var p = camera.WorldToScreenPoint(viewPosTr.Position);
+            rectTransform.ScreenPosition = new Vector2(p.X, p.Y);
+            IsShown = true;
+            if (vsCharacterBase != null)
+            {
+                txtName.Content = vsCharacterBase.characterName;
+            }
+            if (vsParamHolder != null)
+            {
+                sldHp.Value = vsParamHolder.GetHitPoint();
+            }
+        }
+        else
+        {
+            rectTransform.ScreenPosition = HIDDEN_POSITION;
+            IsShown = false;
+        }
+    }
+
+    private bool IsInFrontOfCamera()
+    {
+        var cam = vsCameraManager.Transform;
+        var d = MathUtil.SafeNormalize(viewPosTr.Position - cam.Position);
+        return Vector3.Dot(cam.Forward, d) > 0f;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Globalization;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.UI;
+using Boostblade.Game.combat;
+using Boostblade.Game.match;
+using Boostblade.Game.pilots;
+using Boostblade.Game.targeting;
+
+namespace Boostblade.Game.hud;
+
+/// <summary>
+/// The player's gauges (hit points, shot stock, magana) and the floating labels over the other combatants. The
+/// registry hands every combatant over as it registers; those that come before the match flow's set-up wait
+/// for their labels until the set-up, because a label needs the camera.
+/// </summary>
+public sealed class DispInfoManager : Component, IDispInfoManager
+{
+    /// <summary>The shot stock gauge's maximum: the gun's cap on its stock.</summary>
+    public const float MAX_SHOT_CNT_REMAIN = 8f;
+
+    /// <summary>Whole-number format of the gauges' numbers; it rounds halves away from zero.</summary>
+    public const string NUMBER_FORMAT = "0";
+
+    private PlayerInputManager? playerInputManager;
+    private VsParamHolder? vsParamHolder;
+    private IShotStock? movingShotWeaponManager;
+
+    /// <summary>The player's hit points.</summary>
+    public Text txtHp = null!;
+
+    /// <summary>The player's shot stock as a whole number.</summary>
+    public Text txtShootRemain = null!;
+
+    /// <summary>The player's shot stock gauge, 0 to 8.</summary>
+    public Slider sldShootRemain = null!;
+
+    /// <summary>The player's magana gauge; its range comes with the layout.</summary>
+    public Slider sldMagana = null!;
+
+    private readonly Dictionary<TargetManager, DispCharacterInfoUnit> characterList = new();
+
+    /// <summary>The label template.</summary>
+    public Template infoUnitPrefab = null!;
+
+    /// <summary>The interface-layer parent of all labels.</summary>
+    public Transform characterInfoParent = null!;
+
+    private VsCameraManager? vsCameraManager;
+    private readonly List<TargetManager> targetList = new();
+
+    // The stock text is rebuilt only when the whole number it shows changes, so the frame step allocates nothing.
+    private int shownShotCnt = -1;
+
+    /// <summary>The label of <paramref name="targetManager"/>, if it has one.</summary>
+    internal DispCharacterInfoUnit? LabelOf(TargetManager targetManager) =>
+        characterList.TryGetValue(targetManager, out var unit) ? unit : null;
+
+    /// <summary>Binds the gauges to the player's robot and gives the early combatants their labels.</summary>
+    public void InitProcess(PlayerInputManager playerInputManager, VsCameraManager vsCameraManager)
+    {
+        this.playerInputManager = playerInputManager;
+        this.vsCameraManager = vsCameraManager;
+
+        vsParamHolder = playerInputManager.GetComponent<VsParamHolder>()
+            ?? throw new InvalidOperationException($"player '{playerInputManager.Name}' has no VsParamHolder");
+        vsParamHolder.SetDispIntoManager(this);
+
+        var body = playerInputManager.GetComponent<VsCharacterBase>()
+            ?? throw new InvalidOperationException($"player '{playerInputManager.Name}' has no VsCharacterBase");
+        vsParamHolder.SetHitPoint(body.hitPoint);
+        RefreshHp();
+
+        movingShotWeaponManager = playerInputManager.GetComponentInChildren<IShotStock>(includeInactive: true);
+
+        sldShootRemain.MaxValue = MAX_SHOT_CNT_REMAIN;
+
+        // The list is kept: it is what was handed over before the set-up, and nothing reads it again.
+        for (int i = 0; i < targetList.Count; i++)
+        {
+            AddCharacter(targetList[i]);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void AddCharacter(TargetManager targetManager)
+    {
+        if (vsCameraManager == null)
+        {
+            targetList.Add(targetManager);
+            return;
+        }
+        var label = Scene.Instantiate(infoUnitPrefab, characterInfoParent);
+        var unit = label.GetComponent<DispCharacterInfoUnit>()
+            ?? throw new InvalidOperationException($"label template '{infoUnitPrefab.Name}' builds no DispCharacterInfoUnit");
+        unit.InitProcess(targetManager, vsCameraManager);
+        characterList[targetManager] = unit;
+    }
+
+    /// <inheritdoc/>
+    public void RemoveCharacter(TargetManager targetManager)
+    {
+        if (!characterList.TryGetValue(targetManager, out var unit))
+        {
+            return;
+        }
+        // The entry stays: a combatant is removed once, and a stale key costs nothing.
+        unit.GameObject.SetActive(false);
+        Scene.Destroy(unit.GameObject);
+    }
+
+    /// <summary>Shows the player's hit points, rounded to the nearest whole number.</summary>
+    public void RefreshHp()
+    {
+        if (vsParamHolder == null)
+        {
+            return;
+        }
+        txtHp.Content = vsParamHolder.GetHitPoint().ToString(NUMBER_FORMAT, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows the gun's stock: the shots that can be fired now, and a gauge that fills while one refills.</summary>
+    public void RefreshShotCntRemain()
+    {
+        if (movingShotWeaponManager == null)
+        {
+            return;
+        }
+        float c = movingShotWeaponManager.GetShotCntRemain();
+        int whole = (int)MathF.Floor(c);
+        if (whole != shownShotCnt)
+        {
+            shownShotCnt = whole;
+            txtShootRemain.Content = whole.ToString(NUMBER_FORMAT, CultureInfo.InvariantCulture);
+        }
+        sldShootRemain.Value = c;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        RefreshShotCntRemain();
+        RefreshMagana();
+    }
+
+    private void RefreshMagana()
+    {
+        if (vsParamHolder == null)
+        {
+            return;
+        }
+        sldMagana.Value = vsParamHolder.GetMagana();
+    }
+}

@@ -1,0 +1,200 @@
+using System.Text.Json;
+using Boostblade.Tests.Fixtures;
+
+namespace Boostblade.Tests.App;
+
+[Collection("GeneralParam")]
+public class SimulateBattleTests
+{
+    [Fact]
+    public void Simulate_runs_stage_one_by_default_and_summarises_the_match()
+    {
+        var (code, output, _) = Cli.Run("simulate", "--frames", "60");
+        Assert.Equal(0, code);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("frames of Stage", line);
+        Assert.Contains("stage 1", line);
+        Assert.Contains("match READY", line);
+        Assert.Contains("enemies destroyed 0/2", line);
+    }
+
+    [Fact]
+    public void Bench_adds_the_frame_rate_and_the_allocation_per_frame()
+    {
+        var (code, output, _) = Cli.Run("simulate", "--stage", "2", "--frames", "120", "--bench");
+        Assert.Equal(0, code);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("stage 2", line);
+        Assert.Matches(@"\d+ frames/s, \d+\.\d B/frame over the last 60 frames", line);
+    }
+
+    [Theory]
+    [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ ", "line ")]
+    [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ { \"template\": \"dragon\", \"position\": [0,0,0] } ] }", "combatants[0].template: unknown template 'dragon'")]
+    [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [0,0,0], \"fields\": { \"hitPoint\": \"lots\" } } ] }", "combatants[0].fields.hitPoint: expected a number")]
+    public void A_broken_stage_file_gives_one_line_naming_the_file_and_the_place_and_exits_2(string json, string problem)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"bb-stage-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, json);
+        try
+        {
+            var (code, output, err) = Cli.Run("simulate", "--stage-file", path, "--frames", "10");
+            Assert.Equal(2, code);
+            Assert.Empty(output);
+            var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"boostblade: stage file {path}: ", line);
+            Assert.Contains(problem, line);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData("--stage", "7")]
+    [InlineData("--stage", "0")]
+    [InlineData("--stage", "1", "--stage-file", "x.json")]
+    [InlineData("--stage", "1", "--scene", "Empty")]
+    [InlineData("--stage-file", "/nonexistent/stage.json")]
+    [InlineData("--trace-every", "0")]
+    public void Contradictory_or_bad_battle_choices_give_one_line_and_exit_2(params string[] rest)
+    {
+        var (code, _, err) = Cli.Run(["simulate", "--frames", "10", .. rest]);
+        Assert.Equal(2, code);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("boostblade: ", line);
+    }
+
+    [Fact]
+    public void A_stage_file_plays_as_the_battle()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"bb-stage-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, """
+            { "name": "duel", "scenery": [ { "shape": "box", "position": [0,-0.5,0], "size": [100,1,100], "ground": true } ],
+              "combatants": [ { "template": "enemyRobot", "position": [3,0,8], "fields": { "characterName": "Lone" } } ] }
+            """);
+        try
+        {
+            var (code, output, _) = Cli.Run("simulate", "--stage-file", path, "--frames", "2", "--trace", "-");
+            Assert.Equal(0, code);
+            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(3, lines.Length);
+            using var frame = JsonDocument.Parse(lines[1]);
+            var combatants = frame.RootElement.GetProperty("combatants");
+            Assert.Equal(["Player", "Lone"], combatants.EnumerateArray().Select(c => c.GetProperty("name").GetString()));
+            Assert.Equal(1, frame.RootElement.GetProperty("goal").GetInt32());
+            Assert.Contains($"stage file {path}", lines[2]);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Clears_reach_the_disk_only_with_a_settings_folder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"bb-settings-{Guid.NewGuid():N}");
+        string path = Path.Combine(Path.GetTempPath(), $"bb-stage-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, """
+            { "name": "bare", "scenery": [ { "shape": "box", "position": [0,-0.5,0], "size": [100,1,100], "ground": true } ], "combatants": [] }
+            """);
+        try
+        {
+            var (code, output, _) = Cli.Run("simulate", "--stage-file", path, "--frames", "400", "--settings-dir", folder);
+            Assert.Equal(0, code);
+            Assert.Contains("match RESULT", output);
+            Assert.Contains("\"CLEAR_1\": 1", File.ReadAllText(Path.Combine(folder, "settings.json")));
+        }
+        finally
+        {
+            File.Delete(path);
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_notice_shows_over_the_first_stage_select_screen_only()
+    {
+        using var runtime = new Engine.Core.Runtime(new Engine.Core.RuntimeOptions { Log = Engine.Platform.Log.Capture() });
+        SceneCatalog.Register(runtime.Scenes, notice: "stage file x.json:\nscenery[0].size: expected three numbers");
+
+        var first = runtime.LoadScene(SceneCatalog.SelectStage);
+        var banner = first.Find("NoticeCanvas");
+        Assert.NotNull(banner);
+        Assert.Contains(first.Objects, o => o.GetComponent<Engine.UI.Text>()?.Content == "stage file x.json:\nscenery[0].size: expected three numbers");
+
+        var again = runtime.LoadScene(SceneCatalog.SelectStage);
+        Assert.Null(again.Find("NoticeCanvas"));
+    }
+
+    [Fact]
+    public void Trace_lines_carry_the_listed_fields_in_order_every_kth_frame()
+    {
+        var (code, output, _) = Cli.Run("simulate", "--frames", "10", "--trace", "-", "--trace-every", "4");
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, lines.Length);
+        using var first = JsonDocument.Parse(lines[0]);
+        var root = first.RootElement;
+        Assert.Equal(
+            ["frame", "time", "timeScale", "match", "goal", "enemyDead", "playerDead", "counter", "caption", "camera", "mark", "sounds", "combatants"],
+            root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["pos", "look", "state"], root.GetProperty("camera").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["visible", "color"], root.GetProperty("mark").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(4, root.GetProperty("mark").GetProperty("color").GetArrayLength());
+        var player = root.GetProperty("combatants")[0];
+        Assert.Equal(
+            ["name", "team", "player", "kind", "active", "pos", "vel", "fwd", "state", "hp", "magana", "downPoint", "hosei", "muteki", "target", "shotPoint"],
+            player.EnumerateObject().Select(p => p.Name));
+        Assert.True(player.GetProperty("player").GetBoolean());
+        Assert.Equal("robot", player.GetProperty("kind").GetString());
+        Assert.Equal(3, player.GetProperty("pos").GetArrayLength());
+        Assert.Equal([0, 4, 8], lines.Take(3).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("frame").GetInt32()));
+    }
+
+    [Fact]
+    public void The_same_battle_traced_twice_is_byte_identical()
+    {
+        var (_, a, _) = Cli.Run("simulate", "--stage", "1", "--frames", "600", "--trace", "-");
+        var (_, b, _) = Cli.Run("simulate", "--stage", "1", "--frames", "600", "--trace", "-");
+        Assert.Equal(601, a.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void The_trace_shows_the_drop_in_the_landing_the_start_signal_and_the_game_when_designed()
+    {
+        var (code, output, _) = Cli.Run("simulate", "--stage", "1", "--frames", "600", "--trace", "-");
+        Assert.Equal(0, code);
+        var frames = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[..^1].Select(l => JsonDocument.Parse(l).RootElement).ToList();
+
+        var first = frames[0];
+        var dropIn = first.GetProperty("combatants")[0];
+        Assert.Equal([0f, 30f, -40f], dropIn.GetProperty("pos").EnumerateArray().Select(v => v.GetSingle()));
+        Assert.True(dropIn.GetProperty("muteki").GetBoolean());
+        Assert.Equal(("READY", "READY", "0/2", 2), (first.GetProperty("match").GetString(), first.GetProperty("caption").GetString(), first.GetProperty("counter").GetString(), first.GetProperty("goal").GetInt32()));
+
+        int landing = frames.FindIndex(f => PlayerState(f) == "AFTER_FLY_KOUCHOKU");
+        Assert.True(landing > 0, "the player's robot never landed");
+        Assert.True(frames[landing].GetProperty("time").GetSingle() > 2f);
+        Assert.All(frames.Take(landing), f => Assert.Equal("READY", f.GetProperty("match").GetString()));
+
+        // The match flow reads the robot's state in its own step, which runs before the robot's: it sees the
+        // lag that began in the landing frame in the next one, still the lag's first frame for the match.
+        int go = frames.FindIndex(f => f.GetProperty("match").GetString() == "GO");
+        Assert.Equal(landing + 1, go);
+        Assert.Equal("GO!", frames[go].GetProperty("caption").GetString());
+        Assert.Equal("AFTER_FLY_KOUCHOKU", PlayerState(frames[go]));
+
+        int game = frames.FindIndex(f => f.GetProperty("match").GetString() == "GAME");
+        Assert.InRange(game - go, 29, 31);
+    }
+
+    private static string? PlayerState(JsonElement frame) =>
+        frame.GetProperty("combatants")[0].GetProperty("state").GetString();
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Boostblade.Engine.UI;
+using Boostblade.Game.frontend;
+using Boostblade.Game.match;
+using Boostblade.Tests.Fixtures;
+
+namespace Boostblade.Tests.match;
+
+[Collection("GeneralParam")]
+public class GameSetupperTests
+{
+    private const string ThreeOneInactive = """
+        { "name": "three", "scenery": [ { "shape": "box", "position": [0,-0.5,0], "size": [100,1,100], "ground": true } ],
+          "combatants": [
+            { "template": "enemyRobot", "position": [0,0,10], "fields": { "characterName": "A" } },
+            { "template": "enemyRobot", "position": [5,0,10], "active": false, "fields": { "characterName": "B" } },
+            { "template": "enemyRobot", "position": [-5,0,10], "fields": { "characterName": "C" } } ] }
+        """;
+
+    private const string TwoEnemies = """
+        { "name": "two", "scenery": [ { "shape": "box", "position": [0,-0.5,0], "size": [100,1,100], "ground": true } ],
+          "combatants": [
+            { "template": "enemyRobot", "position": [0,0,10], "fields": { "characterName": "A" } },
+            { "template": "enemyRobot", "position": [5,0,10], "fields": { "characterName": "B" } } ] }
+        """;
+
+    [Fact]
+    public void Set_up_builds_the_player_dropping_in_and_counts_only_active_combatants()
+    {
+        using var battle = new MatchFixture(ThreeOneInactive);
+        battle.Step();
+
+        var s = battle.Setupper;
+        Assert.Equal(2, s.deadEnemyCntToClear);
+        Assert.Equal("0/2", s.txtReachToGoalInfo.Content);
+        Assert.Equal(GameSetupper.ST.READY, s.state);
+        Assert.False(s.playerUi.ActiveSelf);
+        Assert.Equal(battle.Time + GameSetupper.READY_TIME, s.timePermitGo, 5);
+        Assert.Equal(new Vector3(0f, 30f, -40f), s.player.Transform.Position);
+        Assert.NotNull(s.player.GetComponent<Game.pilots.PlayerInputManager>());
+        Assert.NotNull(s.player.GetComponent<SpawnManager>());
+        // The player and the two active enemies registered; the inactive one never woke.
+        Assert.Equal(["Player", "A", "C"], battle.Combatants.Select(t => t.GameObject.Name == "Player" ? "Player" : t.GetComponent<Game.combat.VsCharacterBase>()!.characterName));
+        Assert.True(battle.Combatants[0].IsPlayer());
+    }
+
+    [Theory]
+    // t in eighths of pi: 4t a whole multiple of pi gives 1, an odd multiple of pi/2 gives 0.5
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0.5f)]
+    [InlineData(2f, 1f)]
+    [InlineData(3f, 0.5f)]
+    [InlineData(0.5f, 0.75f)]
+    [InlineData(13f, 0.5f)]
+    [InlineData(16f, 1f)]
+    public void Ready_caption_alpha_pulses_between_one_half_and_one(float eighthsOfPi, float alpha)
+    {
+        Assert.Equal(alpha, GameSetupper.ReadyAlpha(eighthsOfPi * MathF.PI / 8f), 5);
+    }
+
+    [Fact]
+    public void Ready_frames_colour_the_caption_with_the_pulse_of_the_game_clock()
+    {
+        using var battle = new MatchFixture(MatchFixture.EmptyStage);
+        for (int i = 0; i < 40; i++)
+        {
+            battle.Step();
+            var c = battle.Setupper.txtReadyGo.Color;
+            Assert.Equal(GameSetupper.ReadyAlpha(battle.Time), c.A, 5);
+            Assert.Equal((188f / 255f, 0f, 0f), (c.R, c.G, c.B));
+        }
+    }
+
+    [Theory]
+    // landing lag from, until (game clock), time of the first "GO!" frame
+    [InlineData(2.5f, 2.9f, 2.5f)]
+    [InlineData(1.9f, 2.3f, 2f)]
+    [InlineData(1.5f, 1.95f, -1f)]
+    public void The_start_signal_comes_with_the_first_landing_lag_frame_after_two_seconds(float from, float until, float expectedGo)
+    {
+        using var battle = new MatchFixture(MatchFixture.EmptyStage);
+        battle.Step();
+        battle.ForceLandingLag(from, until);
+
+        float? go = null;
+        // Short of the real landing, which the fall from 30 units reaches only later.
+        while (battle.Time < 2.8f && go == null)
+        {
+            battle.Step();
+            if (battle.Setupper.state == GameSetupper.ST.GO)
+            {
+                go = battle.Time;
+            }
+        }
+
+        if (expectedGo < 0f)
+        {
+            // The lag ended before the ready time: the caption keeps pulsing until the next landing lag.
+            Assert.Null(go);
+            Assert.Equal(GameSetupper.ST.READY, battle.Setupper.state);
+            Assert.Equal("READY", battle.Setupper.txtReadyGo.Content);
+            float next = battle.Time + 0.1f;
+            battle.ForceLandingLag(next, next + 0.4f);
+            Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GO, 30));
+            Assert.InRange(battle.Time, next, next + MatchFixture.Dt + 1e-4f);
+            return;
+        }
+        Assert.NotNull(go);
+        // The first frame whose clock is at or past the expected moment (strictly past the ready time).
+        Assert.InRange(go!.Value, expectedGo, expectedGo + MatchFixture.Dt + 1e-4f);
+        Assert.True(go.Value > battle.Setupper.timePermitGo);
+        Assert.Equal(GameSetupper.GO_TEXT, battle.Setupper.txtReadyGo.Content);
+        Assert.Equal(GameSetupper.COLOR_GO, battle.Setupper.txtReadyGo.Color);
+        Assert.True(battle.Setupper.playerUi.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_start_signal_widens_and_flattens_away_in_about_thirty_frames()
+    {
+        using var battle = new MatchFixture(MatchFixture.EmptyStage);
+        battle.Step();
+        battle.ForceLandingLag(0f, 3f);
+        Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GO));
+        var signal = battle.Setupper.parentReadyGo;
+        Assert.Equal(Vector3.One, signal.LocalScale);
+
+        int goFrames = 0;
+        while (battle.Setupper.state == GameSetupper.ST.GO)
+        {
+            battle.Step();
+            goFrames++;
+        }
+
+        Assert.InRange(goFrames, 29, 31);
+        Assert.Equal(GameSetupper.ST.GAME, battle.Setupper.state);
+        Assert.Equal(2.5f, signal.LocalScale.X, 1);
+        Assert.Equal(0f, signal.LocalScale.Y);
+        Assert.False(signal.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void A_stage_without_combatants_is_won_in_the_first_game_frame_and_saves_its_clear(int stageNum)
+    {
+        using var battle = new MatchFixture(MatchFixture.EmptyStage, stageNum);
+        battle.StepToGame();
+        Assert.Equal(GameSetupper.ST.GAME, battle.Setupper.state);
+        Assert.False(PpMng.IsCleared(battle.Settings, stageNum));
+
+        battle.Step();
+
+        Assert.Equal(GameSetupper.ST.RESULT, battle.Setupper.state);
+        Assert.Equal("0/0", battle.Setupper.txtReachToGoalInfo.Content);
+        Assert.True(PpMng.IsCleared(battle.Settings, stageNum));
+        Assert.Equal(1, battle.Settings.GetInt("CLEAR_" + stageNum, 0));
+        Assert.Equal(0f, battle.Runtime.Clock.TimeScale);
+        Assert.True(battle.Setupper.resultPanelManager.GameObject.ActiveSelf);
+        Assert.Equal(ResultPanelManager.WIN_CAPTION, battle.Setupper.resultPanelManager.txtResultCaption.Content);
+        Assert.Equal(["win"], battle.SeManager.StartedThisFrame.Select(c => c.Name));
+
+        float frozen = battle.Time;
+        battle.Step(10);
+        Assert.Equal(frozen, battle.Time);
+        Assert.Equal(GameSetupper.ST.RESULT, battle.Setupper.state);
+    }
+
+    [Fact]
+    public void The_last_enemy_destroyed_wins_on_that_frame_with_the_goal_over_the_goal()
+    {
+        using var battle = new MatchFixture(TwoEnemies);
+        battle.StepToGame();
+        battle.Casualties.enemyDeadCnt = 1;
+        battle.Step(5);
+        Assert.Equal("1/2", battle.Setupper.txtReachToGoalInfo.Content);
+        Assert.Equal(GameSetupper.ST.GAME, battle.Setupper.state);
+
+        battle.Casualties.enemyDeadCnt = 2;
+        battle.Step();
+
+        Assert.Equal("2/2", battle.Setupper.txtReachToGoalInfo.Content);
+        Assert.Equal(GameSetupper.ST.RESULT, battle.Setupper.state);
+        Assert.True(PpMng.IsCleared(battle.Settings, 1));
+        Assert.True(battle.Setupper.resultPanelManager.btnNext.ActiveSelf);
+    }
+
+    [Fact]
+    public void Losing_first_leaves_the_clear_unsaved()
+    {
+        using var battle = new MatchFixture(TwoEnemies);
+        battle.StepToGame();
+        battle.Casualties.playerDeadCnt = 1;
+        battle.Step();
+
+        Assert.Equal(GameSetupper.ST.FAILURE, battle.Setupper.state);
+        Assert.False(PpMng.IsCleared(battle.Settings, 1));
+        Assert.Equal(ResultPanelManager.LOSE_CAPTION, battle.Setupper.resultPanelManager.txtResultCaption.Content);
+        Assert.False(battle.Setupper.resultPanelManager.btnNext.ActiveSelf);
+        Assert.Equal(["lose"], battle.SeManager.StartedThisFrame.Select(c => c.Name));
+        Assert.Equal(0f, battle.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Winning_and_losing_in_one_frame_saves_the_clear_and_ends_in_failure()
+    {
+        using var battle = new MatchFixture(TwoEnemies);
+        battle.StepToGame();
+        battle.Casualties.enemyDeadCnt = 2;
+        battle.Casualties.playerDeadCnt = 1;
+        battle.Step();
+
+        Assert.Equal(GameSetupper.ST.FAILURE, battle.Setupper.state);
+        Assert.True(PpMng.IsCleared(battle.Settings, 1));
+        Assert.Equal(ResultPanelManager.LOSE_CAPTION, battle.Setupper.resultPanelManager.txtResultCaption.Content);
+        Assert.False(battle.Setupper.resultPanelManager.btnNext.ActiveSelf);
+        Assert.Equal(["win", "lose"], battle.SeManager.StartedThisFrame.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void Only_the_game_proper_counts_as_on_game()
+    {
+        using var battle = new MatchFixture(TwoEnemies);
+        battle.Step();
+        Assert.False(battle.Setupper.IsOnGame());
+        battle.ForceLandingLag(0f, 3f);
+        Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GO));
+        Assert.False(battle.Setupper.IsOnGame());
+        Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GAME));
+        Assert.True(battle.Setupper.IsOnGame());
+    }
+
+    [Fact]
+    public void The_screen_fades_in_and_the_music_plays_from_the_set_up()
+    {
+        using var battle = new MatchFixture(MatchFixture.EmptyStage);
+        battle.Step();
+        var fade = battle.Setupper.fadeInOutManager;
+        Assert.Equal(FadeInOutManager.ST.FADE_IN, fade.state);
+        Assert.Same(battle.Setupper.GetComponent<Engine.Audio.AudioSource>(), battle.Setupper.bgmAudioSource);
+        Assert.True(battle.Setupper.bgmAudioSource.Loop);
+        Assert.IsType<Image>(fade.imgBlack);
+    }
+}
