@@ -1,4 +1,5 @@
 using Boostblade.Engine.Core;
+using Boostblade.Game.content;
 using Boostblade.Game.content.scenes;
 using Boostblade.Game.content.stages;
 using Boostblade.Game.frontend;
@@ -35,5 +36,8 @@ public static class SceneCatalog
             }
         });
         scenes.Register(Stage, s => StageScene.Build(s, customStage));
+        scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
+        scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
+        scenes.Register(RobotGalleryScene.Name, RobotGalleryScene.Build);
     }
 }

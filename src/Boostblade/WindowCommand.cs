@@ -3,7 +3,6 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Input;
 using Boostblade.Engine.Platform;
 using Boostblade.Engine.Raylib;
-using Boostblade.Game.content;
 using Boostblade.Game.content.stages;
 using Boostblade.Game.frontend;
 
@@ -53,14 +52,6 @@ public static class WindowCommand
         using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Settings = settings });
         SceneCatalog.Register(runtime.Scenes, stage.CustomStage, notice);
         GeneralParam.stageNum = stage.StageNum;
-        if (!runtime.Scenes.Has(RenderCheckScene.Name))
-        {
-            runtime.Scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
-        }
-        if (!runtime.Scenes.Has(RenderStressScene.Name))
-        {
-            runtime.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
-        }
         scene ??= FirstScene;
         if (!runtime.Scenes.Has(scene))
         {
