@@ -86,9 +86,9 @@ public static class SceneEffectsAssembly
     {
         var hitObject = scene.CreateGameObject("HitEffect", host.Transform);
         var hit = hitObject.AddComponent<HitEffectManager>();
-        hit.core = Emitter(scene, hitObject, "core", Core);
-        hit.spark3 = Emitter(scene, hitObject, "spark3", Spark3);
-        hit.spark5 = Emitter(scene, hitObject, "spark5", Spark5);
+        hit.core = Core.CreateEmitter(scene, hitObject, "core");
+        hit.spark3 = Spark3.CreateEmitter(scene, hitObject, "spark3");
+        hit.spark5 = Spark5.CreateEmitter(scene, hitObject, "spark5");
 
         var sphereObject = scene.CreateGameObject("YellowSphereEffect", host.Transform);
         YellowSphere.Apply(sphereObject.AddComponent<ParticleSystem>());
@@ -98,12 +98,5 @@ public static class SceneEffectsAssembly
         manager.hitEffectManager = hit;
         manager.yellowSphereParticleEffectManager = sphere;
         return manager;
-    }
-
-    private static ParticleSystem Emitter(Scene scene, GameObject parent, string name, ParticleLook look)
-    {
-        var ps = scene.CreateGameObject(name, parent.Transform).AddComponent<ParticleSystem>();
-        look.Apply(ps);
-        return ps;
     }
 }
