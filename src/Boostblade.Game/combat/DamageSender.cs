@@ -140,14 +140,17 @@ public sealed class DamageSender : Component
 
         if (holder.IsDead())
         {
+            character.Down(d);
             struck.GetComponent<DeadEffectUnit>()?.StartDead();
         }
         else if (holder.IsDown())
         {
+            character.Down(d);
             holder.ResetDownPointAndHosei();
         }
         else
         {
+            character.Damaged(d);
         }
     }
 
