@@ -152,6 +152,27 @@ public class ProjectileTests
     }
 
     [Fact]
+    public void A_fading_shot_that_touches_scenery_again_restarts_its_fade()
+    {
+        using var f = new CombatFixture();
+        var owner = f.AddDummy("owner", 0, OwnerAt);
+        var sky = f.Scene.CreateGameObject("sky").Transform;
+        sky.Position = Muzzle + new Vector3(0f, 1000f, 0f);
+        f.Step();
+        var shot = Fire(f, owner, sky);
+        f.Step();
+        Shot(shot).Vanish();
+        f.StepSeconds(1.5f);
+
+        shot.Transform.Position = new Vector3(0f, 0f, 20f);
+        f.Step(2);
+        float touched = f.Time;
+
+        Assert.True(f.StepUntil(() => shot.IsDestroyed, maxFrames: 200));
+        Assert.InRange(f.Time - touched, 2f - (2 * Dt), 2f + (2 * Dt));
+    }
+
+    [Fact]
     public void A_shot_that_touches_nothing_vanishes_ten_seconds_after_launch()
     {
         using var f = new CombatFixture();
