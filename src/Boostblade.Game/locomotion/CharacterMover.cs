@@ -839,6 +839,10 @@ public sealed class CharacterMover : VsCharacterBase
         {
             attackController!.InterruptAttack();
         }
+        if (movingShotWeaponManager.Exists())
+        {
+            movingShotWeaponManager!.InterruptShot();
+        }
         if (boostEffectManager.Exists())
         {
             boostEffectManager!.StopBoost();

@@ -61,8 +61,8 @@ public sealed class PlayerInputManager : Component
             ?? throw new InvalidOperationException($"player robot '{Name}' has no CharacterMover on its object");
         targetManager = GetComponent<TargetManager>()
             ?? throw new InvalidOperationException($"player robot '{Name}' has no TargetManager on its object");
-        attackController = GetComponent<AttackController>();
         movingShotWeaponManager = characterMover.movingShotWeaponManager;
+        attackController = GetComponent<AttackController>();
         targetManager.SetVsCameraManager(vsCameraManager);
         characterMover.cameraTr = vsCameraManager.Transform;
         vsCameraManager.characterTr = targetManager.targetShotPosTr;
