@@ -180,7 +180,7 @@ public sealed class AttackControllerTests : IDisposable
         Assert.Equal(1, frames[ST.GO_TO_TARGET]);
         Assert.Equal(ArenaFixture.Frames(AttackController.SWING_TIME), frames[ST.ATTACK_TO_TARGET], 1f);
         Assert.True(Vector3.Distance(start, robot.Transform.Position) < 0.02f, "no lunge");
-        Assert.True(post.GameObject.GetComponent<VsParamHolder>()!.magana > 0f);
+        Assert.True(Blade.GetComponent<DamageSender>()!.IsHit());
     }
 
     [Fact]
@@ -210,7 +210,7 @@ public sealed class AttackControllerTests : IDisposable
         Assert.Equal(AttackController.TURN_SPEED, robot.Body.AngularVelocity.Y);
         RunAttack();
         Assert.True(Vector3.Dot(robot.Transform.Forward, Vector3.UnitX) > 0.9999f, $"faces {robot.Transform.Forward}");
-        Assert.True(post.GameObject.GetComponent<VsParamHolder>()!.magana > 0f, "struck");
+        Assert.True(Blade.GetComponent<DamageSender>()!.IsHit(), "struck");
     }
 
     [Fact]
