@@ -32,7 +32,7 @@ public static class RobotFactory
                 ? RobotAssembly.AddBoostEffectManager(root, Unit(s, root, "dash"), Unit(s, root, "boost"), Unit(s, root, "boost2"))
                 : null;
             var mover = RobotAssembly.AddComponents(root, name, effects);
-            var attack = sword ? SwordAssembly.AddSword(root, Hand(s, root), RobotColors.Player) : null;
+            var attack = sword ? SwordAssembly.AddSword(root, SwordHand(s, root), RobotColors.Player) : null;
             var pilot = root.AddComponent<ScriptedPilot>();
             pilot.Mover = mover;
             return new TestRobot(root, mover, root.GetComponent<VsParamHolder>()!, root.GetComponent<Rigidbody>()!, pilot, effects, attack);
@@ -48,8 +48,8 @@ public static class RobotFactory
     /// <summary>How far ahead of the feet the test blade's strike volume reaches.</summary>
     public static float SwordReach => HandForward - (SwordAssembly.StrikeCenter.Y - (SwordAssembly.StrikeSize.Y * 0.5f));
 
-    // The blade runs along the hand's −Y: turned a quarter about X, that points straight ahead.
-    private static Transform Hand(Scene s, GameObject root)
+    /// <summary>A hand for a test sword on <paramref name="root"/>: the blade runs along the hand's −Y, turned a quarter about X to point straight ahead.</summary>
+    public static Transform SwordHand(Scene s, GameObject root)
     {
         var hand = s.CreateGameObject("hand", root.Transform).Transform;
         hand.LocalPosition = new Vector3(0f, SwordHeight, HandForward);
