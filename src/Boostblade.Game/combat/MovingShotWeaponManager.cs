@@ -63,7 +63,8 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
     /// <summary>Particles shed while the gun shrinks away.</summary>
     public ParticleSystem gunVanishEffect = null!;
 
-    private float shotCntRemain = MAX_SHOT_CNT_REMAIN;
+    /// <summary>The shot stock, fractional while refilling; full with the robot and never reset.</summary>
+    internal float shotCntRemain = MAX_SHOT_CNT_REMAIN;
 
     private const float MAX_SHOT_CNT_REMAIN = 8f;
 
@@ -91,12 +92,19 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
     /// <summary>The current phase.</summary>
     public ST State => state;
 
-    /// <summary>The shot command; dropped while a gun is out or the robot may not attack.</summary>
-    public void StartShot(Transform targetTr)
+    /// <summary>
+    /// The shot command; dropped while a gun is out or the robot may not attack. Without a target (a pilot that
+    /// makes no aim point of its own) the gun shows up and is hidden again in its next step.
+    /// </summary>
+    public void StartShot(Transform? targetTr)
     {
         // The pilot may command a shot before the gun's own creation step has run.
         InitProcess();
         if (state != ST.WAIT)
+        {
+            return;
+        }
+        if (!characterMover.CanAttack())
         {
             return;
         }
@@ -244,7 +252,9 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
         if (shotCntRemain >= 1f)
         {
             var shot = Scene.Instantiate(bullet, null, bulletStartPosTr.Position);
-            Launch(shot);
+            var controller = shot.GetComponent<BulletController>()
+                ?? throw new InvalidOperationException($"gun '{Name}' fires template '{bullet.Name}', which builds no BulletController");
+            controller.StartBulletToTarget(shotAvoidTr!, targetTr);
             shotCntRemain -= 1f;
             PlaySe(seManager.shot);
         }
@@ -254,10 +264,6 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
         }
         state = ST.AFTER_SHOT;
         actionChangeTime = Clock.Time + AFTER_SHOT_TIME;
-    }
-
-    private void Launch(GameObject shot)
-    {
     }
 
     private void HidingGunProcess()

@@ -14,11 +14,13 @@ public static class RobotFactory
     /// <summary>
     /// A robot with its feet at <paramref name="position"/>, facing +Z (or <paramref name="facing"/>), created in
     /// the air state as every robot is. With <paramref name="thrusters"/> it carries a
-    /// <see cref="BoostEffectManager"/> with three units of five bare emitters. With <paramref name="sword"/> it
-    /// carries the template's sword, its blade held still at shoulder height pointing straight ahead, so that
-    /// whatever stands within <see cref="SwordReach"/> in front of it is inside the strike volume.
+    /// <see cref="BoostEffectManager"/> with three units of five bare emitters; with <paramref name="gun"/> the
+    /// robot's summoned gun, floating around a shot point at chest height and firing the homing shot. With
+    /// <paramref name="sword"/> it carries the template's sword, its blade held still at shoulder height pointing
+    /// straight ahead, so that whatever stands within <see cref="SwordReach"/> in front of it is inside the strike
+    /// volume.
     /// </summary>
-    public static TestRobot Create(Scene scene, Vector3 position, string name = "robot", bool thrusters = false, Vector3? facing = null, bool sword = false)
+    public static TestRobot Create(Scene scene, Vector3 position, string name = "robot", bool thrusters = false, Vector3? facing = null, bool gun = false, bool sword = false)
     {
         return scene.Construct(s =>
         {
@@ -32,6 +34,12 @@ public static class RobotFactory
                 ? RobotAssembly.AddBoostEffectManager(root, Unit(s, root, "dash"), Unit(s, root, "boost"), Unit(s, root, "boost2"))
                 : null;
             var mover = RobotAssembly.AddComponents(root, name, effects);
+            if (gun)
+            {
+                var shotPoint = s.CreateGameObject(RobotJoints.ShotPoint, root.Transform).Transform;
+                shotPoint.LocalPosition = new Vector3(0f, RobotModel.ShotPointHeight, 0f);
+                GunAssembly.AddGun(root, shotPoint, RobotColors.Player, mover, ProjectileTemplates.homingShot);
+            }
             var attack = sword ? SwordAssembly.AddSword(root, SwordHand(s, root), RobotColors.Player) : null;
             var pilot = root.AddComponent<ScriptedPilot>();
             pilot.Mover = mover;
