@@ -459,4 +459,13 @@ public sealed class AttackControllerTests : IDisposable
             }
         });
     }
+
+    [Fact]
+    public void A_sword_without_a_blade_is_named_when_its_robot_is_made()
+    {
+        var bare = RobotFactory.Create(arena.Scene, new Vector3(5f, 0f, 0f), name: "bare");
+        bare.Root.AddComponent<AttackController>();
+        var e = Assert.Throws<InvalidOperationException>(() => arena.Step());
+        Assert.Equal("robot 'bare' has a sword without a blade", e.Message);
+    }
 }
