@@ -45,6 +45,7 @@ public static class GameTemplates
         var rig = RobotModel.Build(scene, root, colors);
         var effects = RobotAssembly.AddBoostEffectManager(root, Unit(rig.DashThruster), Unit(rig.LeftThruster), Unit(rig.RightThruster));
         var mover = RobotAssembly.AddComponents(root, characterName, effects);
+        SwordAssembly.AddSword(root, rig.Joint(RobotJoints.HandR), colors);
         GunAssembly.AddGun(root, rig.ShotPoint, colors, mover, ProjectileTemplates.homingShot);
         RobotTargeting.AddComponents(root, teamIdx, rig.ShotPoint);
         root.AddComponent<DeadEffectUnit>().autoRendererCollectFlg = true;
