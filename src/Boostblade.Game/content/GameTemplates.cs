@@ -1,5 +1,6 @@
 using Boostblade.Engine.Core;
 using Boostblade.Game.content.robot;
+using Boostblade.Game.content.tank;
 using Boostblade.Game.effects;
 
 namespace Boostblade.Game.content;
@@ -18,6 +19,15 @@ public static class GameTemplates
     /// <summary>Name of the enemy robot template.</summary>
     public const string ENEMY_ROBOT = "enemyRobot";
 
+    /// <summary>Name of the tank template.</summary>
+    public const string TANK = "tank";
+
+    /// <summary>Name of the tank's shell template.</summary>
+    public const string TANK_SHELL = "tankShell";
+
+    /// <summary>Name on a tank whose stage gives it none.</summary>
+    public const string TANK_NAME = "Tank";
+
     /// <summary>Name on the player's robot.</summary>
     public const string PLAYER_NAME = "Player";
 
@@ -30,10 +40,17 @@ public static class GameTemplates
     /// <summary>An enemy robot.</summary>
     public static readonly Template enemyRobot = new(ENEMY_ROBOT, static s => BuildRobot(s, ENEMY_NAME, RobotTargeting.ENEMY_TEAM, RobotColors.Enemy));
 
+    /// <summary>The shell a tank fires.</summary>
+    public static readonly Template tankShell = new(TANK_SHELL, TankShell.Build);
+
+    /// <summary>A tank, painted like the enemy robots and on their team.</summary>
+    public static readonly Template tank = new(TANK, static s => BuildTank(s, TANK_NAME, RobotTargeting.ENEMY_TEAM, RobotColors.Enemy));
+
     private static readonly Dictionary<string, Template> ByName = new(StringComparer.Ordinal)
     {
         [PLAYER_ROBOT] = playerRobot,
         [ENEMY_ROBOT] = enemyRobot,
+        [TANK] = tank,
     };
 
     /// <summary>The template called <paramref name="name"/>, or null.</summary>
@@ -45,6 +62,15 @@ public static class GameTemplates
         var rig = RobotModel.Build(scene, root, colors);
         var effects = RobotAssembly.AddBoostEffectManager(root, Unit(rig.DashThruster), Unit(rig.LeftThruster), Unit(rig.RightThruster));
         RobotAssembly.AddComponents(root, characterName, effects);
+        RobotTargeting.AddComponents(root, teamIdx, rig.ShotPoint);
+        return root;
+    }
+
+    private static GameObject BuildTank(Scene scene, string characterName, int teamIdx, RobotColors colors)
+    {
+        var root = scene.CreateGameObject(characterName);
+        var rig = TankModel.Build(scene, root, colors);
+        TankAssembly.AddComponents(root, rig, characterName, tankShell);
         RobotTargeting.AddComponents(root, teamIdx, rig.ShotPoint);
         return root;
     }
