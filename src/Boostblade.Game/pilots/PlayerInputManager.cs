@@ -2,6 +2,7 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Input;
 using Boostblade.Engine.UI;
+using Boostblade.Game.combat;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.targeting;
 
@@ -15,6 +16,7 @@ namespace Boostblade.Game.pilots;
 public sealed class PlayerInputManager : Component
 {
     public CharacterMover? characterMover;
+    public AttackController? attackController;
     public TargetManager? targetManager;
     public VsCameraManager? vsCameraManager;
 
@@ -53,6 +55,7 @@ public sealed class PlayerInputManager : Component
             ?? throw new InvalidOperationException($"player robot '{Name}' has no CharacterMover on its object");
         targetManager = GetComponent<TargetManager>()
             ?? throw new InvalidOperationException($"player robot '{Name}' has no TargetManager on its object");
+        attackController = GetComponent<AttackController>();
         targetManager.SetVsCameraManager(vsCameraManager);
         characterMover.cameraTr = vsCameraManager.Transform;
         vsCameraManager.characterTr = targetManager.targetShotPosTr;
@@ -82,6 +85,12 @@ public sealed class PlayerInputManager : Component
 
         // The key is tested first, so a pending button press is only taken when the key did not already press.
         mover.isBoostKeyDown = Input.GetKeyDown(Key.L) || IsDown(boostBtn);
+
+        // Holding the key asks every frame (the sword decides what each ask means); the button asks once a tap.
+        if ((Input.GetKey(Key.I) || IsDown(swordBtn)) && attackController.Exists())
+        {
+            attackController!.StartAttack();
+        }
 
         mover.isBoostKey = Input.GetKey(Key.L) || (boostBtn.Exists() && boostBtn!.btnKeep);
 
