@@ -9,7 +9,7 @@ namespace Boostblade.Game.content;
 /// The combatant templates by the names stage files use. A robot template is the visual model in its team's
 /// colours, the gameplay assembly (body, parameters, locomotion, thruster effects on the model's mounts) and
 /// the targeting component aiming at the model's shot point; the player's pilot and drop-in are added by the
-/// battle set-up, not here.
+/// battle set-up, not here. The tank is its model on the enemies' team with its own behaviour as its pilot.
 /// </summary>
 public static class GameTemplates
 {
@@ -21,9 +21,6 @@ public static class GameTemplates
 
     /// <summary>Name of the tank template.</summary>
     public const string TANK = "tank";
-
-    /// <summary>Name of the tank's shell template.</summary>
-    public const string TANK_SHELL = "tankShell";
 
     /// <summary>Name on a tank whose stage gives it none.</summary>
     public const string TANK_NAME = "Tank";
@@ -39,9 +36,6 @@ public static class GameTemplates
 
     /// <summary>An enemy robot.</summary>
     public static readonly Template enemyRobot = new(ENEMY_ROBOT, static s => BuildRobot(s, ENEMY_NAME, RobotTargeting.ENEMY_TEAM, RobotColors.Enemy));
-
-    /// <summary>The shell a tank fires.</summary>
-    public static readonly Template tankShell = new(TANK_SHELL, TankShell.Build);
 
     /// <summary>A tank, painted like the enemy robots and on their team.</summary>
     public static readonly Template tank = new(TANK, static s => BuildTank(s, TANK_NAME, RobotTargeting.ENEMY_TEAM, RobotColors.Enemy));
@@ -71,8 +65,9 @@ public static class GameTemplates
     {
         var root = scene.CreateGameObject(characterName);
         var rig = TankModel.Build(scene, root, colors);
-        TankAssembly.AddComponents(root, rig, characterName, tankShell);
+        TankAssembly.AddComponents(root, rig, characterName, ProjectileTemplates.tankShell);
         RobotTargeting.AddComponents(root, teamIdx, rig.ShotPoint);
+        root.AddComponent<DeadEffectUnit>().autoRendererCollectFlg = true;
         return root;
     }
 

@@ -158,15 +158,16 @@ public sealed class SimpleTankManager : VsCharacterBase
         DownProcess();
     }
 
-    /// <summary>The stagger reaction to a hit that neither downs nor kills; <paramref name="direction"/> is its push.</summary>
-    public void Damaged(Vector3 direction)
+    /// <inheritdoc/>
+    public override void Damaged(Vector3 direction)
     {
         HidanProcess(ST.DAMAGED_1, direction);
         actionChangeTime = Clock.Time + DAMAGED_RISE_TIME;
     }
 
-    /// <summary>The knock-down reaction, also the first step of destruction; no hit lands until the patrol resumes.</summary>
-    public void Down(Vector3 direction)
+    /// <inheritdoc/>
+    /// <remarks>No hit lands from here until the patrol resumes.</remarks>
+    public override void Down(Vector3 direction)
     {
         HidanProcess(ST.DOWN_START, direction);
         actionChangeTime = Clock.Time + DOWN_RISE_TIME;
@@ -263,6 +264,9 @@ public sealed class SimpleTankManager : VsCharacterBase
         var shellBody = shell.GetComponent<Rigidbody>()
             ?? throw new InvalidOperationException($"shell template '{bulletPrefab.Name}' builds no Rigidbody");
         shellBody.Velocity = MathUtil.SafeNormalize(to - from) * BULLET_SPEED;
+        var sender = shell.GetComponent<DamageSender>()
+            ?? throw new InvalidOperationException($"shell template '{bulletPrefab.Name}' builds no DamageSender");
+        sender.InitDamageSender(Transform);
         bulletStartTime = t + GetShotTimeSpan();
     }
 
