@@ -89,6 +89,13 @@ public sealed class SimpleTankManager : VsCharacterBase
     /// <summary>Longest upright fall after a down before the tank is put back regardless.</summary>
     public const float AFTER_DOWN_MAX_TIME = 3f;
 
+    /// <summary>
+    /// How far above the hit height a falling tank already counts as back down, units. A body resting on physics
+    /// contacts settles a few millimetres higher or lower from one landing to the next, so a tank hit on flat
+    /// ground may come to rest just above its hit height and would otherwise never end its stagger.
+    /// </summary>
+    public const float LANDING_TOLERANCE = 0.02f;
+
     /// <summary>Seconds of rest after a hit reaction before the patrol resumes.</summary>
     public const float READY_TO_ACT_TIME = 1f;
 
@@ -303,8 +310,8 @@ public sealed class SimpleTankManager : VsCharacterBase
             case ST.DAMAGED_2:
                 rb.Velocity = new Vector3(0f, -DAMAGED_SPEED_Y, 0f);
                 rb.AngularVelocity = -damageReactAxis;
-                // No time limit: only sinking below the hit height ends the stagger.
-                if (Transform.Position.Y < posOnDamaged.Y)
+                // No time limit: only coming back down to the hit height ends the stagger.
+                if (Transform.Position.Y < posOnDamaged.Y + LANDING_TOLERANCE)
                 {
                     BackToHitPose(t);
                 }
@@ -352,7 +359,7 @@ public sealed class SimpleTankManager : VsCharacterBase
                 // The fall itself is left to physics: only the pose is held upright.
                 rb.AngularVelocity = Vector3.Zero;
                 Transform.LocalEulerAngles = rotOnDamaged;
-                if (Transform.Position.Y <= posOnDamaged.Y || t > actionChangeTime)
+                if (Transform.Position.Y <= posOnDamaged.Y + LANDING_TOLERANCE || t > actionChangeTime)
                 {
                     BackToHitPose(t);
                 }
