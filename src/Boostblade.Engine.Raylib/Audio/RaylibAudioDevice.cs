@@ -21,7 +21,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Open the default output device; says in <paramref name="log"/> when there is none.</summary>
     public RaylibAudioDevice(Log log)
     {
+        AlsaErrorSilencer.Install();
+        // A missing device is reported below in the game's own words; the library's warning would only repeat it.
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
         ready = IsAudioDeviceReady();
         if (ready)
         {
