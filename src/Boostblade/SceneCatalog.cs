@@ -40,5 +40,6 @@ public static class SceneCatalog
         scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
         scenes.Register(RobotGalleryScene.Name, RobotGalleryScene.Build);
         scenes.Register(TankGalleryScene.Name, TankGalleryScene.Build);
+        scenes.Register(FreeFlyScene.Name, FreeFlyScene.Build);
     }
 }
