@@ -207,6 +207,9 @@ public sealed class CharacterMover : VsCharacterBase
     /// <summary>The robot's thruster effects.</summary>
     public BoostEffectManager? boostEffectManager;
 
+    /// <summary>The robot's summoned gun; a dash start sends it back to idle.</summary>
+    public MovingShotWeaponManager? movingShotWeaponManager;
+
     /// <summary>Sword and gun may not start before this time.</summary>
     public float noAttackTime;
 
@@ -599,6 +602,7 @@ public sealed class CharacterMover : VsCharacterBase
         state = ST.FLY_DASH;
         animator.Play(ANIM_BOOST_DASH, -1, 1f);
         boostEffectManager?.BoostDash();
+        movingShotWeaponManager?.InterruptShot();
         if (HasDirectionInput)
         {
             Transform.LookAt(Transform.Position + inputDirection);
