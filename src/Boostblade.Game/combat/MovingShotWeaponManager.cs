@@ -69,7 +69,8 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
 
     private SeManager seManager = null!;
 
-    private const float HIDE_GUN_SCALE = 0.0001f;
+    /// <summary>The scale of a hidden gun: it is never switched off, only shrunk to this.</summary>
+    internal const float HIDE_GUN_SCALE = 0.0001f;
 
     // Phase tuning: the firing point sits this far right of the line to the target and this far up.
     private const float GUN_SIDE_OFFSET = 1f;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Game.targeting;
 
@@ -72,4 +73,10 @@ public abstract class VsCharacterBase : Component
 
     /// <summary>The subclass's frame step.</summary>
     protected abstract void MyUpdate();
+
+    /// <summary>The stagger of a hit that neither destroys nor knocks down; <paramref name="direction"/> is the push of the hit.</summary>
+    public abstract void Damaged(Vector3 direction);
+
+    /// <summary>The knock-down of a hit, also the first step of destruction; <paramref name="direction"/> is the push of the hit.</summary>
+    public abstract void Down(Vector3 direction);
 }

@@ -127,6 +127,62 @@ public sealed class CharacterMover : VsCharacterBase
     public const int FLY_STATE_DOWN = 3;
     public const int FLY_STATE_DASH = 4;
 
+    /// <summary>Seconds a stagger lasts.</summary>
+    public const float DAMAGED_TIME = 1f;
+
+    /// <summary>Upward speed a knock-down throws the robot at, units/s.</summary>
+    public const float DOWN_THROW_SPEED = 2f;
+
+    /// <summary>Downward acceleration of the tumble, units/s².</summary>
+    public const float DOWN_FALL_ACCELERATION = 3f;
+
+    /// <summary>Spin of the tumble about the robot's own up axis, degrees/s.</summary>
+    public const float DOWN_SPIN_SPEED = 720f;
+
+    /// <summary>Tip of the tumble towards the knock-back while the up axis is above horizontal, degrees/s.</summary>
+    public const float DOWN_TIP_SPEED = 90f;
+
+    /// <summary>Tip back towards level once the up axis has sunk below <see cref="DOWN_TIP_BACK_UP_Y"/>, degrees/s.</summary>
+    public const float DOWN_TIP_BACK_SPEED = -20f;
+
+    /// <summary>Below this height of the up axis the tumble tips back towards level.</summary>
+    public const float DOWN_TIP_BACK_UP_Y = -0.1f;
+
+    /// <summary>Length of the tumble's ground ray, cast down from one unit along the robot's up axis.</summary>
+    public const float DOWN_RAY_LENGTH = 0.5f;
+
+    /// <summary>The tumble settles at a peak of the forward axis's height above this.</summary>
+    public const float DOWN_SETTLE_FORWARD_Y = 0.9f;
+
+    /// <summary>Seconds lying on the ground.</summary>
+    public const float DOWN_TIME = 2f;
+
+    /// <summary>Seconds getting up.</summary>
+    public const float RECOVER_TIME = 0.5f;
+
+    /// <summary>Turn of the robot about its own right axis while getting up, degrees/s.</summary>
+    public const float RECOVER_ROT_SPEED = 180f;
+
+    /// <summary>Invincibility held from a knock-down until the recovery sets its real end, seconds.</summary>
+    public const float DOWN_MUTEKI_HOLD_TIME = 99f;
+
+    /// <summary>Invincibility after getting up, seconds.</summary>
+    public const float AFTER_RECOVER_MUTEKI_TIME = 1f;
+
+    /// <summary>Values of "damage_end": the stagger runs, it ended on the ground, it ended in the air.</summary>
+    public const int DAMAGE_END_NONE = 0;
+    public const int DAMAGE_END_ON_GROUND = 1;
+    public const int DAMAGE_END_IN_AIR = 2;
+
+    /// <summary>Values of "down_progress": tumbling or lying, getting up, up again.</summary>
+    public const int DOWN_PROGRESS_DOWN = 0;
+    public const int DOWN_PROGRESS_RECOVER = 1;
+    public const int DOWN_PROGRESS_UP = 2;
+
+    public const string ANIM_TAKE_DAMAGE = "TakeDamage";
+    public const string ANIM_DOWN = "Down";
+    public const string PARAM_DAMAGE_END = "damage_end";
+    public const string PARAM_DOWN_PROGRESS = "down_progress";
     public const string ANIM_LANDING = "landing";
     public const string ANIM_BOOST_DASH = "BoostDash";
     public const string PARAM_FLY_STATE = "FlyState";
@@ -207,6 +263,9 @@ public sealed class CharacterMover : VsCharacterBase
     /// <summary>The robot's thruster effects.</summary>
     public BoostEffectManager? boostEffectManager;
 
+    /// <summary>The robot's sword; looked up at creation.</summary>
+    public AttackController? attackController;
+
     /// <summary>The robot's summoned gun; a dash start sends it back to idle.</summary>
     public MovingShotWeaponManager? movingShotWeaponManager;
 
@@ -248,6 +307,68 @@ public sealed class CharacterMover : VsCharacterBase
 
     public bool IsAfterFlyKouchoku() => state == ST.AFTER_FLY_KOUCHOKU;
 
+    /// <summary>Staggers the robot for a second, pushed by <paramref name="direction"/>.</summary>
+    public override void Damaged(Vector3 direction)
+    {
+        InterruptAction();
+        state = ST.DAMAGED;
+        animator.Play(ANIM_TAKE_DAMAGE, -1, 0f);
+        animator.SetInteger(PARAM_DAMAGE_END, DAMAGE_END_NONE);
+        actionChangeTime = Clock.Time + DAMAGED_TIME;
+        rb.Velocity = direction;
+        rb.AngularVelocity = Vector3.Zero;
+        vy = 0f;
+    }
+
+    /// <summary>Knocks the robot down: thrown up, tumbling until it lies face up, then up again; invincible throughout.</summary>
+    public override void Down(Vector3 direction)
+    {
+        InterruptAction();
+        downOnGroundSeFlg = false;
+        PlaySe(seManager.down);
+        while (direction.X == 0f && direction.Z == 0f)
+        {
+            // A push straight up or down (or none) still needs a side to fall to.
+            direction.X = Random.Range(-1f, 1f);
+            direction.Z = Random.Range(-1f, 1f);
+        }
+        state = ST.DOWN_START;
+        animator.Play(ANIM_DOWN);
+        animator.SetInteger(PARAM_DOWN_PROGRESS, DOWN_PROGRESS_DOWN);
+        rb.Velocity = new Vector3(direction.X, DOWN_THROW_SPEED, direction.Z);
+        rb.AngularVelocity = Vector3.Zero;
+        downRotAxis = Vector3.Cross(direction, -Vector3.UnitY);
+        preDot = -1f;
+        vsParamHolder.isMuteki = true;
+        mutekiKaijoTime = Clock.Time + DOWN_MUTEKI_HOLD_TIME;
+    }
+
+    /// <summary>An action (the sword) takes over the robot's motion.</summary>
+    public void StartDoAction()
+    {
+        state = ST.DO_ACTION;
+        vy = 0f;
+    }
+
+    /// <summary>Ends an action into a fall; no new action may start for <paramref name="noAttackTimeSpan"/> seconds.</summary>
+    public void EndDoAction(float noAttackTimeSpan)
+    {
+        state = ST.FLY_DOWN;
+        noAttackTime = Clock.Time + noAttackTimeSpan;
+    }
+
+    /// <summary>Whether the sword or the gun may start now.</summary>
+    public bool CanAttack() =>
+        (state is ST.ON_GROUND or ST.FLY_UP or ST.FLY_DOWN or ST.FLY_DASH or ST.AFTER_DASH) && noAttackTime < Clock.Time;
+
+    public bool IsDoingAction() => state == ST.DO_ACTION;
+
+    /// <summary>From the knock-down until the robot has got up.</summary>
+    public bool IsDowning() => IsDownState;
+
+    /// <summary>In any hit reaction, stagger included.</summary>
+    public bool IsDamaged() => IsHitReactionState;
+
     /// <inheritdoc/>
     protected override void MyStart()
     {
@@ -257,6 +378,7 @@ public sealed class CharacterMover : VsCharacterBase
             ?? throw new InvalidOperationException($"robot '{Name}' has no Animator on its object");
         rb = GetComponent<Rigidbody>()
             ?? throw new InvalidOperationException($"robot '{Name}' has no Rigidbody on its object");
+        attackController = GetComponent<AttackController>();
         seManager = SeManager.GetSeManager(Scene);
         bdEndVelocity.Y = NO_KANSEI_JUMP_Y;
         bdSpeedChange = (BD_SPEED_MAX - bdSpeedMin) * BD_SPEED_CHANGE_FACTOR;
@@ -265,6 +387,21 @@ public sealed class CharacterMover : VsCharacterBase
     /// <inheritdoc/>
     protected override void MyUpdate()
     {
+        switch (state)
+        {
+            case ST.DAMAGED:
+                DamagedProcess();
+                break;
+            case ST.DOWN_START:
+                DownStartProcess();
+                break;
+            case ST.DOWN:
+                DownProcess();
+                break;
+            case ST.RECOVER_FROM_DOWN:
+                RecoverFromDownProcess();
+                break;
+        }
         if (mutekiKaijoTime < Clock.Time)
         {
             vsParamHolder.isMuteki = false;
@@ -602,6 +739,7 @@ public sealed class CharacterMover : VsCharacterBase
         state = ST.FLY_DASH;
         animator.Play(ANIM_BOOST_DASH, -1, 1f);
         boostEffectManager?.BoostDash();
+        attackController?.InterruptAttack();
         movingShotWeaponManager?.InterruptShot();
         if (HasDirectionInput)
         {
@@ -691,6 +829,117 @@ public sealed class CharacterMover : VsCharacterBase
         {
             animator.SetLookAtPosition(targetTr!.Position);
             animator.SetLookAtWeight(1f);
+        }
+    }
+
+    /// <summary>Stops whatever the sword, the gun and the thrusters were doing; each is skipped when the robot lacks it.</summary>
+    private void InterruptAction()
+    {
+        if (attackController.Exists())
+        {
+            attackController!.InterruptAttack();
+        }
+        if (movingShotWeaponManager.Exists())
+        {
+            movingShotWeaponManager!.InterruptShot();
+        }
+        if (boostEffectManager.Exists())
+        {
+            boostEffectManager!.StopBoost();
+        }
+    }
+
+    private void DamagedProcess()
+    {
+        if (!(actionChangeTime < Clock.Time))
+        {
+            return;
+        }
+        if (IsGroundByRay(out _))
+        {
+            SetFlyStateOnGround();
+            animator.SetInteger(PARAM_DAMAGE_END, DAMAGE_END_ON_GROUND);
+        }
+        else
+        {
+            state = ST.FLY_DOWN;
+            animator.SetInteger(PARAM_DAMAGE_END, DAMAGE_END_IN_AIR);
+        }
+        rb.Velocity = Vector3.Zero;
+    }
+
+    private void DownStartProcess()
+    {
+        float dt = Clock.DeltaTime;
+        var tr = Transform;
+        tr.Rotate(tr.Up, DOWN_SPIN_SPEED * dt, Space.World);
+        float u = tr.Up.Y;
+        if (u >= 0f)
+        {
+            tr.Rotate(downRotAxis, DOWN_TIP_SPEED * dt, Space.World);
+        }
+        else if (u < DOWN_TIP_BACK_UP_Y)
+        {
+            tr.Rotate(downRotAxis, DOWN_TIP_BACK_SPEED * dt, Space.World);
+        }
+        var v = rb.Velocity;
+        rb.Velocity = new Vector3(v.X, v.Y - (DOWN_FALL_ACCELERATION * dt), v.Z);
+
+        var up = tr.Up;
+        if (!Scene.Physics.Raycast(tr.Position + up, -Vector3.UnitY, DOWN_RAY_LENGTH, out _))
+        {
+            return;
+        }
+        rb.Velocity = Vector3.Zero;
+        float f = Vector3.Dot(Vector3.UnitY, tr.Forward);
+        if (!downOnGroundSeFlg)
+        {
+            PlaySe(seManager.down_on_ground);
+            downOnGroundSeFlg = true;
+        }
+        if (preDot < f)
+        {
+            // The spin is still carrying the forward axis upward: wait for its peak.
+            preDot = f;
+        }
+        else if (f > DOWN_SETTLE_FORWARD_Y)
+        {
+            state = ST.DOWN;
+            actionChangeTime = Clock.Time + DOWN_TIME;
+            tr.LookAt(tr.Position + Vector3.UnitY, new Vector3(up.X, 0f, up.Z));
+            vsParamHolder.ResetMagana();
+        }
+    }
+
+    private void DownProcess()
+    {
+        float t = Clock.Time;
+        if (actionChangeTime < t)
+        {
+            state = ST.RECOVER_FROM_DOWN;
+            animator.SetInteger(PARAM_DOWN_PROGRESS, DOWN_PROGRESS_RECOVER);
+            actionChangeTime = t + RECOVER_TIME;
+        }
+    }
+
+    private void RecoverFromDownProcess()
+    {
+        var tr = Transform;
+        tr.Rotate(Vector3.UnitX, RECOVER_ROT_SPEED * Clock.DeltaTime, Space.Self);
+        float t = Clock.Time;
+        if (actionChangeTime < t)
+        {
+            state = ST.FLY_DOWN;
+            animator.SetInteger(PARAM_DOWN_PROGRESS, DOWN_PROGRESS_UP);
+            mutekiKaijoTime = t + AFTER_RECOVER_MUTEKI_TIME;
+            // Whole frames overshoot the half turn by up to a frame's worth, and the body cannot tip back by
+            // itself: stand exactly upright, keeping the heading the turn reached.
+            var heading = MathUtil.Horizontal(tr.Forward);
+            if (heading == Vector3.Zero)
+            {
+                heading = MathUtil.Horizontal(-tr.Up);
+            }
+            tr.Rotation = MathUtil.LookRotation(heading, Vector3.UnitY);
         }
     }
 

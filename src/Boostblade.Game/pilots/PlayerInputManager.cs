@@ -22,6 +22,7 @@ public sealed class PlayerInputManager : Component
     public MovingShotWeaponManager? movingShotWeaponManager;
 
     public CharacterMover? characterMover;
+    public AttackController? attackController;
     public TargetManager? targetManager;
     public VsCameraManager? vsCameraManager;
 
@@ -61,6 +62,7 @@ public sealed class PlayerInputManager : Component
         targetManager = GetComponent<TargetManager>()
             ?? throw new InvalidOperationException($"player robot '{Name}' has no TargetManager on its object");
         movingShotWeaponManager = characterMover.movingShotWeaponManager;
+        attackController = GetComponent<AttackController>();
         targetManager.SetVsCameraManager(vsCameraManager);
         characterMover.cameraTr = vsCameraManager.Transform;
         vsCameraManager.characterTr = targetManager.targetShotPosTr;
@@ -93,6 +95,12 @@ public sealed class PlayerInputManager : Component
 
         // The key is tested first, so a pending button press is only taken when the key did not already press.
         mover.isBoostKeyDown = Input.GetKeyDown(Key.L) || IsDown(boostBtn);
+
+        // Holding the key asks every frame (the sword decides what each ask means); the button asks once a tap.
+        if ((Input.GetKey(Key.I) || IsDown(swordBtn)) && attackController.Exists())
+        {
+            attackController!.StartAttack();
+        }
 
         if (Input.GetKeyDown(Key.K) || IsDown(shootBtn))
         {
