@@ -1,14 +1,15 @@
 using Boostblade.Engine.Core;
 using Boostblade.Game.content.robot;
 using Boostblade.Game.effects;
+using Boostblade.Game.pilots;
 
 namespace Boostblade.Game.content;
 
 /// <summary>
 /// The combatant templates by the names stage files use. A robot template is the visual model in its team's
 /// colours, the gameplay assembly (body, parameters, locomotion, thruster effects on the model's mounts) and
-/// the targeting component aiming at the model's shot point; the player's pilot and drop-in are added by the
-/// battle set-up, not here.
+/// the targeting component aiming at the model's shot point. An enemy robot carries its CPU pilot; the
+/// player's pilot and drop-in are added by the battle set-up, not here.
 /// </summary>
 public static class GameTemplates
 {
@@ -25,10 +26,10 @@ public static class GameTemplates
     public const string ENEMY_NAME = "Enemy";
 
     /// <summary>The player's robot.</summary>
-    public static readonly Template playerRobot = new(PLAYER_ROBOT, static s => BuildRobot(s, PLAYER_NAME, RobotTargeting.PLAYER_TEAM, RobotColors.Player));
+    public static readonly Template playerRobot = new(PLAYER_ROBOT, static s => BuildRobot(s, PLAYER_NAME, RobotTargeting.PLAYER_TEAM, RobotColors.Player, cpuPilot: false));
 
     /// <summary>An enemy robot.</summary>
-    public static readonly Template enemyRobot = new(ENEMY_ROBOT, static s => BuildRobot(s, ENEMY_NAME, RobotTargeting.ENEMY_TEAM, RobotColors.Enemy));
+    public static readonly Template enemyRobot = new(ENEMY_ROBOT, static s => BuildRobot(s, ENEMY_NAME, RobotTargeting.ENEMY_TEAM, RobotColors.Enemy, cpuPilot: true));
 
     private static readonly Dictionary<string, Template> ByName = new(StringComparer.Ordinal)
     {
@@ -39,13 +40,18 @@ public static class GameTemplates
     /// <summary>The template called <paramref name="name"/>, or null.</summary>
     public static Template? Find(string name) => ByName.GetValueOrDefault(name);
 
-    private static GameObject BuildRobot(Scene scene, string characterName, int teamIdx, RobotColors colors)
+    private static GameObject BuildRobot(Scene scene, string characterName, int teamIdx, RobotColors colors, bool cpuPilot)
     {
         var root = scene.CreateGameObject(characterName);
         var rig = RobotModel.Build(scene, root, colors);
         var effects = RobotAssembly.AddBoostEffectManager(root, Unit(rig.DashThruster), Unit(rig.LeftThruster), Unit(rig.RightThruster));
         RobotAssembly.AddComponents(root, characterName, effects);
         RobotTargeting.AddComponents(root, teamIdx, rig.ShotPoint);
+        if (cpuPilot)
+        {
+            root.AddComponent<CpuInputManager>();
+            root.AddComponent<CpuAttacker>();
+        }
         return root;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.targeting;
@@ -25,15 +26,37 @@ public abstract class CpuBase : Component
 
     protected override void Start()
     {
+        cpuInputManager = GetComponent<CpuInputManager>()
+            ?? throw new InvalidOperationException($"CPU pilot on '{Name}' has no CpuInputManager on its object");
+        targetManager = GetComponent<TargetManager>()
+            ?? throw new InvalidOperationException($"CPU pilot on '{Name}' has no TargetManager on its object");
+        characterMover = GetComponent<CharacterMover>()
+            ?? throw new InvalidOperationException($"CPU pilot on '{Name}' has no CharacterMover on its object");
     }
 
     protected override void Update()
     {
+        CpuInputProcess();
+        cpuInputManager!.InputProcess();
     }
 
     /// <summary>The per-frame decision: presses virtual keys.</summary>
     protected abstract void CpuInputProcess();
 
-    /// <summary>Straight-line distance between this robot's shot point and its aimed target's.</summary>
-    protected float GetDistanceToAimingTarget() => 0f;
+    /// <summary>The enemy aimed at, or null when there is none (or it has been destroyed).</summary>
+    protected TargetManager? GetAimingTarget() => targetManager!.GetAimingTarget();
+
+    /// <summary>
+    /// Straight-line distance between this robot's shot point and its aimed target's; infinitely far when
+    /// nothing is aimed at.
+    /// </summary>
+    protected float GetDistanceToAimingTarget()
+    {
+        var target = GetAimingTarget();
+        if (target == null)
+        {
+            return float.PositiveInfinity;
+        }
+        return Vector3.Distance(targetManager!.GetTargetShotPosTr().Position, target.GetTargetShotPosTr().Position);
+    }
 }
