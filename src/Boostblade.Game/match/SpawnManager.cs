@@ -73,6 +73,9 @@ public sealed class SpawnManager : Component
         float z = Random.Range(zMin, zMax);
         Transform.Position = new Vector3(x, SPAWN_HEIGHT, z);
         inGameOkTime = Clock.Time + IN_GAME_OK_DELAY;
+        // A CPU pilot starts switched on; whether its first frame comes before or after this component's, its
+        // keys must not reach the robot over the spawn point.
+        SetCharacteInGame(false);
     }
 
     protected override void Update()
