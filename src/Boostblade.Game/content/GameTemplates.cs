@@ -47,6 +47,7 @@ public static class GameTemplates
         var effects = RobotAssembly.AddBoostEffectManager(root, Unit(rig.DashThruster), Unit(rig.LeftThruster), Unit(rig.RightThruster));
         RobotAssembly.AddComponents(root, characterName, effects);
         RobotTargeting.AddComponents(root, teamIdx, rig.ShotPoint);
+        root.AddComponent<DeadEffectUnit>().autoRendererCollectFlg = true;
         if (cpuPilot)
         {
             root.AddComponent<CpuInputManager>();

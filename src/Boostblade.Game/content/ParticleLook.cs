@@ -1,3 +1,4 @@
+using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Particles;
 
@@ -43,6 +44,14 @@ public sealed record ParticleLook
     public float EndSizeScale { get; init; } = 1f;
 
     public float Gravity { get; init; }
+
+    /// <summary>A new emitter of this look on a child object <paramref name="name"/> of <paramref name="parent"/>.</summary>
+    public ParticleSystem CreateEmitter(Scene scene, GameObject parent, string name)
+    {
+        var ps = scene.CreateGameObject(name, parent.Transform).AddComponent<ParticleSystem>();
+        Apply(ps);
+        return ps;
+    }
 
     /// <summary>Give <paramref name="ps"/> this look.</summary>
     public void Apply(ParticleSystem ps)

@@ -6,8 +6,8 @@ using Boostblade.Game.effects;
 namespace Boostblade.Game.content;
 
 /// <summary>
-/// The scene-wide particle effects: the hit sparks (`core`, `spark3`, `spark5`) and the yellow sphere burst,
-/// each a fixed emitter that its manager moves to every effect. Brief and loud in colour, so a hit reads in the
+/// The scene-wide particle effects: the hit sparks (`core`, `spark3`, `spark5`), the yellow sphere burst and the
+/// explosion of a destroyed combatant, each a fixed emitter that its manager moves to every effect. Brief and loud in colour, so a hit reads in the
 /// middle of a fight.
 /// </summary>
 public static class SceneEffectsAssembly
@@ -78,32 +78,51 @@ public static class SceneEffectsAssembly
         EndSizeScale = 1.6f,
     };
 
+    // Five big fireballs that swell and burn out from white-hot through orange to smoke-dark red.
+    private static readonly ParticleLook Explosion = new()
+    {
+        MaxParticles = 64,
+        Shape = ParticleShape.Sphere,
+        ShapeRadius = 0.6f,
+        Lifetime = 0.6f,
+        LifetimeMax = 0.9f,
+        Speed = 1.5f,
+        SpeedMax = 3.5f,
+        Size = 1.6f,
+        SizeMax = 2.4f,
+        Color = new Color(2.6f, 2f, 0.9f),
+        ColorMax = new Color(2.4f, 1.1f, 0.3f),
+        EndColor = new Color(0.5f, 0.08f, 0.03f, 0f),
+        EndSizeScale = 2.2f,
+    };
+
     /// <summary>
     /// Give <paramref name="host"/> (the object tagged "VsManager") an <see cref="EffectManager"/> whose hit sparks
-    /// and yellow burst sit on two child objects of their own.
+    /// and yellow burst sit on two child objects of their own, and whose explosion and casualty counts sit on an
+    /// object of their own.
     /// </summary>
     public static EffectManager AddComponents(Scene scene, GameObject host)
     {
         var hitObject = scene.CreateGameObject("HitEffect", host.Transform);
         var hit = hitObject.AddComponent<HitEffectManager>();
-        hit.core = Emitter(scene, hitObject, "core", Core);
-        hit.spark3 = Emitter(scene, hitObject, "spark3", Spark3);
-        hit.spark5 = Emitter(scene, hitObject, "spark5", Spark5);
+        hit.core = Core.CreateEmitter(scene, hitObject, "core");
+        hit.spark3 = Spark3.CreateEmitter(scene, hitObject, "spark3");
+        hit.spark5 = Spark5.CreateEmitter(scene, hitObject, "spark5");
 
         var sphereObject = scene.CreateGameObject("YellowSphereEffect", host.Transform);
         YellowSphere.Apply(sphereObject.AddComponent<ParticleSystem>());
         var sphere = sphereObject.AddComponent<YellowSphereParticleEffectManager>();
 
+        // The explosion is its own top-level object: it travels to every explosion, the registry stays put.
+        var deadObject = scene.CreateGameObject("DeadEffectManager");
+        var dead = deadObject.AddComponent<DeadEffectManager>();
+        dead.psExplosion = deadObject.AddComponent<ParticleSystem>();
+        Explosion.Apply(dead.psExplosion);
+
         var manager = host.AddComponent<EffectManager>();
         manager.hitEffectManager = hit;
+        manager.deadEffectManager = dead;
         manager.yellowSphereParticleEffectManager = sphere;
         return manager;
-    }
-
-    private static ParticleSystem Emitter(Scene scene, GameObject parent, string name, ParticleLook look)
-    {
-        var ps = scene.CreateGameObject(name, parent.Transform).AddComponent<ParticleSystem>();
-        look.Apply(ps);
-        return ps;
     }
 }

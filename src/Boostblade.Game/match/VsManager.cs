@@ -18,6 +18,9 @@ public sealed class VsManager : Component
     /// <summary>The HUD that labels the combatants; the registry works without one.</summary>
     public IDispInfoManager? dispInfoManager;
 
+    /// <summary>The match flow; the registry never reads it, hit detection reaches it through here.</summary>
+    public GameSetupper? gameSetupper;
+
     /// <summary>Registers a combatant and lets everybody still without a target look again.</summary>
     public void AddTarget(TargetManager targetMng)
     {

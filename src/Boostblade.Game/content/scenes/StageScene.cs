@@ -55,7 +55,7 @@ public static class StageScene
         var registry = scene.CreateGameObject("VsManager");
         registry.Tag = VsManager.TAG;
         var vsManager = registry.AddComponent<VsManager>();
-        SceneEffectsAssembly.AddComponents(scene, registry);
+        var effects = SceneEffectsAssembly.AddComponents(scene, registry);
 
         var sounds = SoundBank.Shared;
         sounds.FillSeManager(SeManagerAssembly.AddComponents(scene.CreateGameObject("SeManager")));
@@ -71,7 +71,8 @@ public static class StageScene
         setupper.vsManager = vsManager;
         setupper.stagePrefabArr = StageTemplates(customStage);
 
-        setupper.deadEffectManager = scene.CreateGameObject("DeadEffectManager").AddComponent<DeadEffectManager>();
+        vsManager.gameSetupper = setupper;
+        setupper.deadEffectManager = effects.deadEffectManager;
 
         var cameraObject = scene.CreateGameObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Maths;
+using Boostblade.Engine.Physics;
+using Boostblade.Game.effects;
+using Boostblade.Game.match;
+using Boostblade.Game.targeting;
+
+namespace Boostblade.Game.combat;
+
+/// <summary>
+/// Turns a contact with a damage source's trigger volume (a blade, a shot, a shell) into a hit: sparks, damage
+/// while the match is on, the hit sound and the struck combatant's reaction; or into a projectile's end.
+/// </summary>
+public sealed class DamageSender : Component
+{
+    /// <summary>Length of the push a struck combatant receives.</summary>
+    public const float PUSH_LENGTH = 2f;
+
+    private EffectManager? effectManager;
+    private Transform? usingCharacterTr;
+    private TargetManager? targetManager;
+    private VsDamageInfo vsDamageInfo = null!;
+    private BulletControllerBase? bulletControllerBase;
+    private GameSetupper? gameSetupper;
+
+    /// <summary>Hits one struck object can take from this source between two initialisations; 0 means 1.</summary>
+    public int maxHitCnt = 0;
+
+    private Dictionary<Transform, int>? hitDictionary;
+
+    public float damage = 150f;
+    public float magana = 100f;
+    public float downPoint = 400f;
+    public float hosei = 30f;
+
+    private SeManager? seManager;
+
+    public SeManager.DAMAGE_SE_KIND damageSeKind = SeManager.DAMAGE_SE_KIND.SWORD;
+
+    private bool isReady;
+
+    /// <summary>Start a new strike wielded by <paramref name="tr"/>, with empty hit counts.</summary>
+    public void InitDamageSender(Transform tr)
+    {
+        usingCharacterTr = tr;
+        targetManager = tr.GameObject.GetComponent<TargetManager>();
+        // Cleared rather than replaced: a strike's counts are private to it, and a swing allocates nothing.
+        if (hitDictionary == null)
+        {
+            hitDictionary = new Dictionary<Transform, int>();
+        }
+        else
+        {
+            hitDictionary.Clear();
+        }
+    }
+
+    /// <summary>Whether this strike has reached an object carrying combatant parameters that was not invincible.</summary>
+    public bool IsHit() => hitDictionary != null && hitDictionary.Count > 0;
+
+    /// <inheritdoc/>
+    protected override void Start() => InitProcess();
+
+    /// <inheritdoc/>
+    protected override void OnTriggerEnter(Collider col)
+    {
+        // Nothing strikes before a wielder has started a strike.
+        if (hitDictionary == null)
+        {
+            return;
+        }
+        // A shot launched in Update meets the next physics step before its own creation step has run.
+        InitProcess();
+
+        var other = col.GameObject;
+        if (usingCharacterTr.Exists() && other == usingCharacterTr!.GameObject)
+        {
+            return;
+        }
+        bool otherIsProjectile = other.GetComponent<BulletControllerBase>() != null;
+        if (otherIsProjectile && bulletControllerBase != null && bulletControllerBase.bulletKindIdx == BulletControllerBase.BULLET_KIND.MAGIC)
+        {
+            return;
+        }
+
+        var holder = other.GetComponent<VsParamHolder>();
+        if (holder == null)
+        {
+            if (bulletControllerBase != null)
+            {
+                bulletControllerBase.Vanish();
+                effectManager?.YellowSphereParticleEffect(Transform.Position);
+            }
+            return;
+        }
+        if (holder.isMuteki)
+        {
+            return;
+        }
+
+        var struckTr = other.Transform;
+        hitDictionary.TryGetValue(struckTr, out int n);
+        if (n >= maxHitCnt)
+        {
+            return;
+        }
+        hitDictionary[struckTr] = n + 1;
+
+        var p = col.Bounds.ClosestPoint(Transform.Position);
+        effectManager?.HitEffect(p);
+
+        var struckTeam = other.GetComponent<TargetManager>();
+        if (gameSetupper.Exists() && gameSetupper!.IsOnGame())
+        {
+            bool isMikataAttack = targetManager != null && struckTeam != null && targetManager.teamIdx == struckTeam.teamIdx;
+            holder.Damage(vsDamageInfo, isMikataAttack);
+            seManager?.DamageSe(damageSeKind, p);
+        }
+
+        var character = other.GetComponent<VsCharacterBase>();
+        if (character != null)
+        {
+            ReactProcess(character, holder, other);
+        }
+    }
+
+    private void ReactProcess(VsCharacterBase character, VsParamHolder holder, GameObject struck)
+    {
+        var d = Vector3.Zero;
+        if (usingCharacterTr.Exists())
+        {
+            d = struck.Transform.Position - usingCharacterTr!.Position;
+        }
+        if (bulletControllerBase != null)
+        {
+            d = bulletControllerBase.GetVelocity();
+        }
+        d = MathUtil.SafeNormalize(d) * PUSH_LENGTH;
+
+        if (holder.IsDead())
+        {
+            character.Down(d);
+            struck.GetComponent<DeadEffectUnit>()?.StartDead();
+        }
+        else if (holder.IsDown())
+        {
+            character.Down(d);
+            holder.ResetDownPointAndHosei();
+        }
+        else
+        {
+            character.Damaged(d);
+        }
+    }
+
+    // The creation step, run once: at the first contact when that comes first.
+    private void InitProcess()
+    {
+        if (isReady)
+        {
+            return;
+        }
+        isReady = true;
+        // Outside a battle (a diagnostic scene) there is no registry: sparks and damage are skipped, reactions stay.
+        var registry = Scene.FindWithTag(VsManager.TAG);
+        effectManager = registry?.GetComponent<EffectManager>();
+        gameSetupper = registry?.GetComponent<VsManager>()?.gameSetupper;
+        vsDamageInfo = new VsDamageInfo(damage, magana, downPoint, hosei);
+        bulletControllerBase = GetComponent<BulletControllerBase>();
+        seManager = Scene.FindWithTag(SeManager.TAG)?.GetComponent<SeManager>();
+        if (maxHitCnt == 0)
+        {
+            maxHitCnt = 1;
+        }
+    }
+}
