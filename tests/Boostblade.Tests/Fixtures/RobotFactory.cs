@@ -3,6 +3,7 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Physics;
 using Boostblade.Game.combat;
 using Boostblade.Game.content;
+using Boostblade.Game.content.robot;
 using Boostblade.Game.effects;
 
 namespace Boostblade.Tests.Fixtures;
@@ -13,9 +14,10 @@ public static class RobotFactory
     /// <summary>
     /// A robot with its feet at <paramref name="position"/>, facing +Z (or <paramref name="facing"/>), created in
     /// the air state as every robot is. With <paramref name="thrusters"/> it carries a
-    /// <see cref="BoostEffectManager"/> with three units of five bare emitters.
+    /// <see cref="BoostEffectManager"/> with three units of five bare emitters; with <paramref name="gun"/> the
+    /// robot's summoned gun, floating around a shot point at chest height and firing the homing shot.
     /// </summary>
-    public static TestRobot Create(Scene scene, Vector3 position, string name = "robot", bool thrusters = false, Vector3? facing = null)
+    public static TestRobot Create(Scene scene, Vector3 position, string name = "robot", bool thrusters = false, Vector3? facing = null, bool gun = false)
     {
         return scene.Construct(s =>
         {
@@ -29,6 +31,12 @@ public static class RobotFactory
                 ? RobotAssembly.AddBoostEffectManager(root, Unit(s, root, "dash"), Unit(s, root, "boost"), Unit(s, root, "boost2"))
                 : null;
             var mover = RobotAssembly.AddComponents(root, name, effects);
+            if (gun)
+            {
+                var shotPoint = s.CreateGameObject(RobotJoints.ShotPoint, root.Transform).Transform;
+                shotPoint.LocalPosition = new Vector3(0f, RobotModel.ShotPointHeight, 0f);
+                GunAssembly.AddGun(root, shotPoint, RobotColors.Player, mover, ProjectileTemplates.homingShot);
+            }
             var pilot = root.AddComponent<ScriptedPilot>();
             pilot.Mover = mover;
             return new TestRobot(root, mover, root.GetComponent<VsParamHolder>()!, root.GetComponent<Rigidbody>()!, pilot, effects);
