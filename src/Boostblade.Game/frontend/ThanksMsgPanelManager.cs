@@ -51,7 +51,8 @@ public sealed class ThanksMsgPanelManager : Component
             return;
         }
         seManager = SeManager.GetSeManager(Scene);
-        if (Util.IsJapanese(Runtime.Language))
+        // Without a font that has the glyphs the message would draw as question marks; the designed text reads instead.
+        if (Util.IsJapanese(Runtime.Language) && Runtime.CanShowJapanese)
         {
             txtMsg.Content = JAPANESE_MESSAGE;
             txtMsg.FontSize = JAPANESE_FONT_SIZE;

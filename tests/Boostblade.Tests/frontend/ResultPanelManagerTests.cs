@@ -136,6 +136,17 @@ public sealed class ResultPanelManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_Japanese_system_without_a_Japanese_font_keeps_the_designed_text()
+    {
+        using var local = new FrontendFixture("ja_JP.UTF-8");
+        Build(local);
+        local.Runtime.CanShowJapanese = false;
+        var thanks = panel.thanksMsgPanelManager;
+        thanks.OpenThanksMsgPanel();
+        Assert.Equal(DesignedThanks, thanks.txtMsg.Content);
+    }
+
+    [Fact]
     public void The_Japanese_message_is_two_lines()
     {
         var lines = ThanksMsgPanelManager.JAPANESE_MESSAGE.Split('\n');
