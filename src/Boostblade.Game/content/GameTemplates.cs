@@ -59,6 +59,7 @@ public static class GameTemplates
         var effects = RobotAssembly.AddBoostEffectManager(root, Unit(rig.DashThruster), Unit(rig.LeftThruster), Unit(rig.RightThruster));
         var mover = RobotAssembly.AddComponents(root, characterName, effects);
         GunAssembly.AddGun(root, rig.ShotPoint, colors, mover, ProjectileTemplates.homingShot);
+        SwordAssembly.AddSword(root, rig.Joint(RobotJoints.HandR), colors);
         RobotTargeting.AddComponents(root, teamIdx, rig.ShotPoint);
         root.AddComponent<DeadEffectUnit>().autoRendererCollectFlg = true;
         if (cpuPilot)
