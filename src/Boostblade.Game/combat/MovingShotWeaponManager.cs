@@ -63,6 +63,7 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
     /// <summary>Particles shed while the gun shrinks away.</summary>
     public ParticleSystem gunVanishEffect = null!;
 
+    /// <summary>The shot stock, fractional while refilling; full with the robot and never reset.</summary>
     internal float shotCntRemain = MAX_SHOT_CNT_REMAIN;
 
     private const float MAX_SHOT_CNT_REMAIN = 8f;
@@ -91,8 +92,11 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
     /// <summary>The current phase.</summary>
     public ST State => state;
 
-    /// <summary>The shot command; dropped while a gun is out or the robot may not attack.</summary>
-    public void StartShot(Transform targetTr)
+    /// <summary>
+    /// The shot command; dropped while a gun is out or the robot may not attack. Without a target (a pilot that
+    /// makes no aim point of its own) the gun shows up and is hidden again in its next step.
+    /// </summary>
+    public void StartShot(Transform? targetTr)
     {
         // The pilot may command a shot before the gun's own creation step has run.
         InitProcess();

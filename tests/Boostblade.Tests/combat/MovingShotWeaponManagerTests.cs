@@ -273,6 +273,27 @@ public sealed class MovingShotWeaponManagerTests : IDisposable
         Assert.DoesNotContain("shot", sounds);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hit_while_the_gun_is_out_hides_it_at_once(bool knockDown)
+    {
+        Shoot();
+        Assert.True(StepUntil(MovingShotWeaponManager.ST.SHOT));
+        if (knockDown)
+        {
+            robot.Mover.Down(new Vector3(0f, 0f, -1f));
+        }
+        else
+        {
+            robot.Mover.Damaged(new Vector3(0f, 0f, -1f));
+        }
+        Assert.Equal(MovingShotWeaponManager.ST.WAIT, gun.State);
+        Assert.Equal(MovingShotWeaponManager.HIDE_GUN_SCALE, Scale, 6);
+        StepSeconds(CycleSeconds);
+        Assert.Equal(0, ShotCount());
+    }
+
     [Fact]
     public void Losing_the_target_mid_cycle_hides_the_gun_at_once_without_particles()
     {
@@ -283,6 +304,18 @@ public sealed class MovingShotWeaponManagerTests : IDisposable
         Assert.Equal(MovingShotWeaponManager.ST.WAIT, gun.State);
         Assert.Equal(MovingShotWeaponManager.HIDE_GUN_SCALE, Scale, 6);
         Assert.Equal(0, gun.gunVanishEffect.ParticleCount);
+        StepSeconds(CycleSeconds);
+        Assert.Equal(0, ShotCount());
+    }
+
+    [Fact]
+    public void A_command_without_a_target_shows_the_gun_and_hides_it_again_in_its_next_step()
+    {
+        gun.StartShot(null);
+        Assert.Equal(MovingShotWeaponManager.ST.MOVE_TO_SHOT_POS, gun.State);
+        Step();
+        Assert.Equal(MovingShotWeaponManager.ST.WAIT, gun.State);
+        Assert.Equal(MovingShotWeaponManager.HIDE_GUN_SCALE, Scale, 6);
         StepSeconds(CycleSeconds);
         Assert.Equal(0, ShotCount());
     }
