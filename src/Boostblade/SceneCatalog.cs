@@ -40,5 +40,6 @@ public static class SceneCatalog
         scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
         scenes.Register(RobotGalleryScene.Name, RobotGalleryScene.Build);
         scenes.Register(FreeFlyScene.Name, FreeFlyScene.Build);
+        scenes.Register(TankGalleryScene.Name, TankGalleryScene.Build);
     }
 }
