@@ -39,5 +39,6 @@ public static class SceneCatalog
         scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
         scenes.Register(RobotGalleryScene.Name, RobotGalleryScene.Build);
+        scenes.Register(FreeFlyScene.Name, FreeFlyScene.Build);
     }
 }

@@ -95,6 +95,7 @@ public sealed class AttackController : Component
     /// <summary>The blade: a child object with a trigger collider and its hit detection; hidden between swings.</summary>
     public GameObject? blade;
 
+    private DamageSender damageSender = null!;
     private VsParamHolder vsParamHolder = null!;
     private bool renzokuKogekiFlg;
     private int renzokuKogekiCnt;
@@ -146,6 +147,8 @@ public sealed class AttackController : Component
         if (bladeCol != null)
         {
             bladeCol.Enabled = false;
+            damageSender = bladeCol.GetComponent<DamageSender>()
+                ?? throw new InvalidOperationException($"the blade of robot '{Name}' has no DamageSender");
         }
         vsParamHolder = GetComponent<VsParamHolder>()
             ?? throw new InvalidOperationException($"robot '{Name}' has no VsParamHolder for its sword");
@@ -181,6 +184,7 @@ public sealed class AttackController : Component
         // Off before it shows, so the lunge never cuts: only the swing switches it on.
         bladeCol!.Enabled = false;
         blade!.SetActive(true);
+        damageSender.InitDamageSender(Transform);
         if (boostEffectManager.Exists())
         {
             boostEffectManager!.Boost();
@@ -278,7 +282,7 @@ public sealed class AttackController : Component
         {
             return;
         }
-        if (renzokuKogekiFlg && renzokuKogekiCnt < MAX_RENZOKU_KOGEKI)
+        if (renzokuKogekiFlg && damageSender.IsHit() && renzokuKogekiCnt < MAX_RENZOKU_KOGEKI)
         {
             InitAttack();
             renzokuKogekiFlg = false;

@@ -45,6 +45,7 @@ public static class GameTemplates
         var rig = RobotModel.Build(scene, root, colors);
         var effects = RobotAssembly.AddBoostEffectManager(root, Unit(rig.DashThruster), Unit(rig.LeftThruster), Unit(rig.RightThruster));
         RobotAssembly.AddComponents(root, characterName, effects);
+        SwordAssembly.AddSword(root, rig.Joint(RobotJoints.HandR), colors);
         RobotTargeting.AddComponents(root, teamIdx, rig.ShotPoint);
         root.AddComponent<DeadEffectUnit>().autoRendererCollectFlg = true;
         return root;

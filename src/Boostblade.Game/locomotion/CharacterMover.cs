@@ -266,6 +266,9 @@ public sealed class CharacterMover : VsCharacterBase
     /// <summary>The robot's sword; looked up at creation.</summary>
     public AttackController? attackController;
 
+    /// <summary>The robot's summoned gun; a dash start sends it back to idle.</summary>
+    public MovingShotWeaponManager? movingShotWeaponManager;
+
     /// <summary>Sword and gun may not start before this time.</summary>
     public float noAttackTime;
 
@@ -737,6 +740,7 @@ public sealed class CharacterMover : VsCharacterBase
         animator.Play(ANIM_BOOST_DASH, -1, 1f);
         boostEffectManager?.BoostDash();
         attackController?.InterruptAttack();
+        movingShotWeaponManager?.InterruptShot();
         if (HasDirectionInput)
         {
             Transform.LookAt(Transform.Position + inputDirection);
@@ -834,6 +838,10 @@ public sealed class CharacterMover : VsCharacterBase
         if (attackController.Exists())
         {
             attackController!.InterruptAttack();
+        }
+        if (movingShotWeaponManager.Exists())
+        {
+            movingShotWeaponManager!.InterruptShot();
         }
         if (boostEffectManager.Exists())
         {

@@ -15,6 +15,12 @@ namespace Boostblade.Game.pilots;
 /// </summary>
 public sealed class PlayerInputManager : Component
 {
+    /// <summary>How far ahead of the robot the gun aims when there is no target.</summary>
+    public const float DUMMY_TARGET_DISTANCE = 100f;
+
+    /// <summary>The robot's summoned gun, taken from its locomotion; none on a robot that carries no gun.</summary>
+    public MovingShotWeaponManager? movingShotWeaponManager;
+
     public CharacterMover? characterMover;
     public AttackController? attackController;
     public TargetManager? targetManager;
@@ -55,11 +61,15 @@ public sealed class PlayerInputManager : Component
             ?? throw new InvalidOperationException($"player robot '{Name}' has no CharacterMover on its object");
         targetManager = GetComponent<TargetManager>()
             ?? throw new InvalidOperationException($"player robot '{Name}' has no TargetManager on its object");
+        movingShotWeaponManager = characterMover.movingShotWeaponManager;
         attackController = GetComponent<AttackController>();
         targetManager.SetVsCameraManager(vsCameraManager);
         characterMover.cameraTr = vsCameraManager.Transform;
         vsCameraManager.characterTr = targetManager.targetShotPosTr;
     }
+
+    /// <summary>The robot's summoned gun, which the HUD reads the shot stock from.</summary>
+    public MovingShotWeaponManager? GetMovingShotWeaponManager() => movingShotWeaponManager;
 
     protected override void Update()
     {
@@ -92,6 +102,11 @@ public sealed class PlayerInputManager : Component
             attackController!.StartAttack();
         }
 
+        if (Input.GetKeyDown(Key.K) || IsDown(shootBtn))
+        {
+            ShotProcess();
+        }
+
         mover.isBoostKey = Input.GetKey(Key.L) || (boostBtn.Exists() && boostBtn!.btnKeep);
 
         float x = 0f;
@@ -119,6 +134,27 @@ public sealed class PlayerInputManager : Component
         }
         // Not clamped: the robot normalises the direction, so any push counts as full strength.
         mover.arrowInput = new Vector3(x, 0f, z);
+    }
+
+    private void ShotProcess()
+    {
+        if (!movingShotWeaponManager.Exists())
+        {
+            return;
+        }
+        var target = targetManager.Exists() ? targetManager!.target : null;
+        if (target.Exists())
+        {
+            movingShotWeaponManager!.StartShot(target!.GetTargetShotPosTr());
+            return;
+        }
+        if (!dummyTarget.Exists())
+        {
+            return;
+        }
+        // Without a target the gun fires straight ahead of the robot.
+        dummyTarget!.Position = Transform.Position + (Transform.Forward * DUMMY_TARGET_DISTANCE);
+        movingShotWeaponManager!.StartShot(dummyTarget);
     }
 
     private static bool IsDown(ButtonController? button) => button.Exists() && button!.IsBtnDown();

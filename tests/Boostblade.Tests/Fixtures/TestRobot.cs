@@ -6,8 +6,8 @@ using Boostblade.Game.locomotion;
 
 namespace Boostblade.Tests.Fixtures;
 
-/// <summary>A robot made by <see cref="RobotFactory"/> and the handles tests use on it.</summary>
-public sealed record TestRobot(GameObject Root, CharacterMover Mover, VsParamHolder Params, Rigidbody Body, ScriptedPilot Pilot, BoostEffectManager? Effects)
+/// <summary>A robot made by <see cref="RobotFactory"/> and the handles tests use on it; <see cref="Sword"/> only when it was made with one.</summary>
+public sealed record TestRobot(GameObject Root, CharacterMover Mover, VsParamHolder Params, Rigidbody Body, ScriptedPilot Pilot, BoostEffectManager? Effects, AttackController? Sword = null)
 {
     public CharacterMover.ST State => Mover.state;
 
