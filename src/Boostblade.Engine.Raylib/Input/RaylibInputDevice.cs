@@ -20,6 +20,10 @@ internal sealed class RaylibInputDevice : IInputDevice
     private readonly Vector2[] touchPositions = new Vector2[MaxTouches];
     private int lastTouchCount;
 
+    // The window reports the pointer at the origin until its first cursor event; the delta to the pointer's real
+    // place then is a jump, not a movement, and would fling anything the mouse turns.
+    private bool mousePlaced;
+
     /// <inheritdoc/>
     public void Poll(InputState state)
     {
@@ -32,8 +36,15 @@ internal sealed class RaylibInputDevice : IInputDevice
             }
         }
         var delta = GetMouseDelta();
-        // The window counts y downwards; the mouse axes count it upwards.
-        state.AddMouseDelta(delta.X, -delta.Y);
+        if (mousePlaced)
+        {
+            // The window counts y downwards; the mouse axes count it upwards.
+            state.AddMouseDelta(delta.X, -delta.Y);
+        }
+        else
+        {
+            mousePlaced = GetMousePosition() != Vector2.Zero;
+        }
 
         bool pressed = IsMouseButtonPressed(MouseButton.Left);
         bool held = IsMouseButtonDown(MouseButton.Left);

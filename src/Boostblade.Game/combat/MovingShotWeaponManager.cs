@@ -63,7 +63,7 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
     /// <summary>Particles shed while the gun shrinks away.</summary>
     public ParticleSystem gunVanishEffect = null!;
 
-    private float shotCntRemain = MAX_SHOT_CNT_REMAIN;
+    internal float shotCntRemain = MAX_SHOT_CNT_REMAIN;
 
     private const float MAX_SHOT_CNT_REMAIN = 8f;
 
@@ -97,6 +97,10 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
         // The pilot may command a shot before the gun's own creation step has run.
         InitProcess();
         if (state != ST.WAIT)
+        {
+            return;
+        }
+        if (!characterMover.CanAttack())
         {
             return;
         }
@@ -244,7 +248,9 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
         if (shotCntRemain >= 1f)
         {
             var shot = Scene.Instantiate(bullet, null, bulletStartPosTr.Position);
-            Launch(shot);
+            var controller = shot.GetComponent<BulletController>()
+                ?? throw new InvalidOperationException($"gun '{Name}' fires template '{bullet.Name}', which builds no BulletController");
+            controller.StartBulletToTarget(shotAvoidTr!, targetTr);
             shotCntRemain -= 1f;
             PlaySe(seManager.shot);
         }
@@ -254,10 +260,6 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
         }
         state = ST.AFTER_SHOT;
         actionChangeTime = Clock.Time + AFTER_SHOT_TIME;
-    }
-
-    private void Launch(GameObject shot)
-    {
     }
 
     private void HidingGunProcess()

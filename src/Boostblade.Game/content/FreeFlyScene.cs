@@ -32,9 +32,9 @@ public static class FreeFlyScene
 
     private const string Help = "W A S D: fly   Space / Left Shift: up / down   mouse: turn";
 
-    private static readonly Vector3 CameraAt = new(0f, 12f, -55f);
-    private static readonly Vector3 CameraLooksAt = new(0f, 0f, 0f);
-    private static readonly Vector2 HelpPosition = new(16f, -12f);
+    private static readonly Vector3 CameraAt = new(0f, 5f, -10f);
+    private static readonly Vector3 CameraLooksAt = new(4f, 1.5f, 18f);
+    private static readonly Vector2 HelpPosition = new(16f, 12f);
     private static readonly Vector2 HelpSize = new(900f, 30f);
 
     private static readonly Template PlayerStatue = Statue(GameTemplates.PLAYER_ROBOT, RobotColors.Player);
@@ -52,7 +52,7 @@ public static class FreeFlyScene
         DiagnosticKit.Sun(scene, StageScene.LIGHT_EULER);
         new StageBuilder(StatueOf).Build(scene, Layout(StageFileLoader.LoadEmbedded(STAGE_NUM)));
         var canvas = DiagnosticKit.Canvas(scene);
-        var help = DiagnosticKit.Label(scene, "help", canvas.Transform, new Vector2(0f, 1f), HelpPosition, HelpSize, Help, HelpFontSize);
+        var help = DiagnosticKit.Label(scene, "help", canvas.Transform, Vector2.Zero, HelpPosition, HelpSize, Help, HelpFontSize);
         help.Color = Color.White;
     }
 

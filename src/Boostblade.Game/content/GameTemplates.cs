@@ -44,8 +44,9 @@ public static class GameTemplates
         var root = scene.CreateGameObject(characterName);
         var rig = RobotModel.Build(scene, root, colors);
         var effects = RobotAssembly.AddBoostEffectManager(root, Unit(rig.DashThruster), Unit(rig.LeftThruster), Unit(rig.RightThruster));
-        RobotAssembly.AddComponents(root, characterName, effects);
+        var mover = RobotAssembly.AddComponents(root, characterName, effects);
         SwordAssembly.AddSword(root, rig.Joint(RobotJoints.HandR), colors);
+        GunAssembly.AddGun(root, rig.ShotPoint, colors, mover, ProjectileTemplates.homingShot);
         RobotTargeting.AddComponents(root, teamIdx, rig.ShotPoint);
         root.AddComponent<DeadEffectUnit>().autoRendererCollectFlg = true;
         return root;

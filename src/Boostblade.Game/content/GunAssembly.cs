@@ -75,14 +75,14 @@ public static class GunAssembly
         .Build());
 
     /// <summary>
-    /// Adds the gun under <paramref name="root"/> in <paramref name="colors"/>, firing <paramref name="bullet"/>,
-    /// and hands it to <paramref name="mover"/>. It starts hidden (shrunk), as an idle gun stays.
+    /// Adds the gun under <paramref name="root"/> in <paramref name="colors"/>, floating around
+    /// <paramref name="shotPoint"/> and firing <paramref name="bullet"/>, and hands it to <paramref name="mover"/>. It starts hidden (shrunk), as an idle gun stays.
     /// </summary>
-    public static MovingShotWeaponManager AddGun(GameObject root, RobotRig rig, RobotColors colors, CharacterMover mover, Template bullet)
+    public static MovingShotWeaponManager AddGun(GameObject root, Transform shotPoint, RobotColors colors, CharacterMover mover, Template bullet)
     {
         var scene = root.Scene;
         var gunObject = scene.CreateGameObject(GUN, root.Transform);
-        gunObject.Transform.LocalPosition = rig.ShotPoint.LocalPosition;
+        gunObject.Transform.LocalPosition = shotPoint.LocalPosition;
         gunObject.Transform.LocalScale = new Vector3(MovingShotWeaponManager.HIDE_GUN_SCALE);
         AddRenderer(scene, gunObject.Transform, "frame", SharedFrame.Value, colors.Frame, Color.Black);
         AddRenderer(scene, gunObject.Transform, "accent", SharedAccent.Value, colors.Accent, Color.Black);
@@ -96,8 +96,8 @@ public static class GunAssembly
         (VanishLook with { Color = colors.BaseColor(ColorSlot.Thruster), EndColor = glow }).Apply(vanish);
 
         var gun = gunObject.AddComponent<MovingShotWeaponManager>();
-        gun.characterTr = rig.ShotPoint;
-        gun.createPosTr = rig.ShotPoint;
+        gun.characterTr = shotPoint;
+        gun.createPosTr = shotPoint;
         gun.bulletStartPosTr = muzzle;
         gun.gunVanishEffect = vanish;
         gun.bullet = bullet;

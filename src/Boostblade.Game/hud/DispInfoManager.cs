@@ -70,7 +70,7 @@ public sealed class DispInfoManager : Component, IDispInfoManager
         vsParamHolder.SetHitPoint(body.hitPoint);
         RefreshHp();
 
-        movingShotWeaponManager = playerInputManager.GetComponentInChildren<IShotStock>(includeInactive: true);
+        movingShotWeaponManager = playerInputManager.GetMovingShotWeaponManager();
 
         sldShootRemain.MaxValue = MAX_SHOT_CNT_REMAIN;
 

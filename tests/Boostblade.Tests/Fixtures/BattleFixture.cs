@@ -7,6 +7,7 @@ using Boostblade.Engine.Platform;
 using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
 using Boostblade.Game.content;
+using Boostblade.Game.content.robot;
 using Boostblade.Game.effects;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
@@ -90,14 +91,16 @@ public sealed class BattleFixture : IDisposable
             return tm;
         });
 
-    /// <summary>A robot as its template builds it: the gameplay components, a shot point and targeting. No pilot.</summary>
+    /// <summary>A robot as its template builds it: the gameplay components, a shot point, targeting and the gun. No pilot.</summary>
     public GameObject AddRobot(string name, int team, Vector3 position) =>
         Scene.Construct(s =>
         {
             var root = s.CreateGameObject(name);
             root.Transform.Position = position;
-            RobotAssembly.AddComponents(root, name);
-            RobotTargeting.AddComponents(root, team, AddShotPoint(root));
+            var mover = RobotAssembly.AddComponents(root, name);
+            var shotPoint = AddShotPoint(root);
+            RobotTargeting.AddComponents(root, team, shotPoint);
+            GunAssembly.AddGun(root, shotPoint, RobotColors.Player, mover, ProjectileTemplates.homingShot);
             return root;
         });
 

@@ -29,6 +29,9 @@ public sealed class ScriptedDevice : IInputDevice
     /// <summary>The on-screen joystick takes this value from the next frame on.</summary>
     public void Joystick(float x, float y) => pending.Add(s => s.SetJoystick(x, y));
 
+    /// <summary>The mouse moves by (<paramref name="dx"/>, <paramref name="dy"/>) in the next frame, y upwards.</summary>
+    public void Mouse(float dx, float dy) => pending.Add(s => s.AddMouseDelta(dx, dy));
+
     public void Poll(InputState state)
     {
         foreach (var apply in pending)

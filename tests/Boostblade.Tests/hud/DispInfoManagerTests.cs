@@ -3,6 +3,7 @@ using Boostblade.Engine.Core;
 using Boostblade.Game.combat;
 using Boostblade.Game.content;
 using Boostblade.Game.hud;
+using Boostblade.Game.locomotion;
 using Boostblade.Game.pilots;
 using Boostblade.Game.targeting;
 using Boostblade.Tests.Fixtures;
@@ -12,6 +13,9 @@ namespace Boostblade.Tests.hud;
 [Collection("GeneralParam")]
 public class DispInfoManagerTests
 {
+    // What the gun's stock refills in one frame: a shot per three seconds.
+    private const float StockRefillPerFrame = (1f / 60f / 3f) + 1e-4f;
+
     // One enemy ahead of the drop-in point, which the camera looks at, and one far behind the camera.
     private const string AheadAndBehind = """
         { "name": "labels", "scenery": [ { "shape": "box", "position": [0,-0.5,0], "size": [300,1,300], "ground": true } ],
@@ -55,19 +59,15 @@ public class DispInfoManagerTests
     public void The_shot_stock_shows_the_shots_ready_now_and_a_smooth_gauge(float stock, string shown)
     {
         using var battle = new MatchFixture(MatchFixture.EmptyStage);
-        battle.Setupper.playerPrefab = new Template("armedRobot", static s =>
-        {
-            var robot = s.Instantiate(GameTemplates.playerRobot);
-            s.CreateGameObject("gun", robot.Transform).AddComponent<StubGun>();
-            return robot;
-        });
         battle.Step();
-        battle.Setupper.player.GetComponentInChildren<StubGun>()!.Stock = stock;
+        var gun = battle.Setupper.player.GetComponent<PlayerInputManager>()!.GetMovingShotWeaponManager()!;
+        gun.shotCntRemain = stock;
 
         battle.Step();
 
         Assert.Equal(shown, battle.Hud.txtShootRemain.Content);
-        Assert.Equal(stock, battle.Hud.sldShootRemain.Value);
+        // The stock may have refilled by one frame's share before the gauge read it.
+        Assert.Equal(stock, battle.Hud.sldShootRemain.Value, StockRefillPerFrame);
         Assert.Equal(DispInfoManager.MAX_SHOT_CNT_REMAIN, battle.Hud.sldShootRemain.MaxValue);
     }
 
@@ -75,6 +75,14 @@ public class DispInfoManagerTests
     public void Without_a_gun_the_shot_stock_stays_empty_and_magana_never_shows_below_zero()
     {
         using var battle = new MatchFixture(MatchFixture.EmptyStage);
+        battle.Setupper.playerPrefab = new Template("unarmedRobot", static s =>
+        {
+            var robot = s.Instantiate(GameTemplates.playerRobot);
+            var mover = robot.GetComponent<CharacterMover>()!;
+            s.Destroy(mover.movingShotWeaponManager!.GameObject);
+            mover.movingShotWeaponManager = null;
+            return robot;
+        });
         battle.Step(3);
         Assert.Equal(string.Empty, battle.Hud.txtShootRemain.Content);
         Assert.Equal(0f, battle.Hud.sldShootRemain.Value);
@@ -171,11 +179,4 @@ public class DispInfoManagerTests
 
     private static TargetManager Named(MatchFixture battle, string characterName) =>
         battle.Combatants.Single(t => t.GetComponent<VsCharacterBase>()!.characterName == characterName);
-
-    private sealed class StubGun : Component, IShotStock
-    {
-        public float Stock { get; set; }
-
-        public float GetShotCntRemain() => Stock;
-    }
 }

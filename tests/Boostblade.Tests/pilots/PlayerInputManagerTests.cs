@@ -2,6 +2,7 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Input;
 using Boostblade.Engine.UI;
+using Boostblade.Game.combat;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
 using Boostblade.Game.pilots;
@@ -246,5 +247,67 @@ public class PlayerInputManagerTests
         p.Device.Pointer(new PointerSample(1, boost, Pressed: false, Held: false, Released: true));
         p.Fixture.Step();
         Assert.False(p.Mover.isBoostKey);
+    }
+
+    [Theory]
+    // by key or by button, with the robot aiming at enemy A or at no one
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void Shooting_summons_the_gun_at_the_targets_shot_point_or_else_a_point_one_hundred_ahead(bool byKey, bool withTarget)
+    {
+        using var p = Build();
+        var gun = p.Input.GetMovingShotWeaponManager()!;
+        Assert.Same(p.Mover.movingShotWeaponManager, gun);
+        if (!withTarget)
+        {
+            p.Targeting.target = null;
+        }
+        p.Robot.Transform.Forward = Vector3.Normalize(new Vector3(1f, 0f, 1f));
+        if (byKey)
+        {
+            p.Device.Key(Key.K, true);
+        }
+        else
+        {
+            p.Device.Tap("shoot");
+        }
+
+        p.Fixture.Step();
+
+        Assert.Equal(MovingShotWeaponManager.ST.MOVE_TO_SHOT_POS, gun.State);
+        if (withTarget)
+        {
+            Assert.Same(p.Enemies[0].GetTargetShotPosTr(), gun.targetTr);
+        }
+        else
+        {
+            Assert.Same(p.Controls.DummyTarget, gun.targetTr);
+            var expected = p.Robot.Transform.Position + (p.Robot.Transform.Forward * PlayerInputManager.DUMMY_TARGET_DISTANCE);
+            Assert.True(Vector3.Distance(expected, p.Controls.DummyTarget.Position) < 0.5f, $"aim point {p.Controls.DummyTarget.Position}, expected about {expected}");
+        }
+    }
+
+    [Fact]
+    public void Holding_K_summons_the_gun_once_and_a_tap_while_it_is_out_is_dropped()
+    {
+        using var p = Build();
+        var gun = p.Input.GetMovingShotWeaponManager()!;
+        p.Device.Key(Key.K, true);
+        p.Fixture.Step();
+        Assert.Equal(MovingShotWeaponManager.ST.MOVE_TO_SHOT_POS, gun.State);
+
+        p.Fixture.StepUntil(() => gun.State == MovingShotWeaponManager.ST.HIDING_GUN, 60);
+        p.Device.Tap("shoot");
+        p.Fixture.StepUntil(() => gun.State == MovingShotWeaponManager.ST.WAIT, 120);
+        p.Fixture.Step(10);
+        Assert.Equal(MovingShotWeaponManager.ST.WAIT, gun.State);
+
+        p.Device.Key(Key.K, false);
+        p.Fixture.Step();
+        p.Device.Key(Key.K, true);
+        p.Fixture.Step();
+        Assert.Equal(MovingShotWeaponManager.ST.MOVE_TO_SHOT_POS, gun.State);
     }
 }
