@@ -58,6 +58,7 @@ public static class GameTemplates
         var rig = RobotModel.Build(scene, root, colors);
         var effects = RobotAssembly.AddBoostEffectManager(root, Unit(rig.DashThruster), Unit(rig.LeftThruster), Unit(rig.RightThruster));
         var mover = RobotAssembly.AddComponents(root, characterName, effects);
+        SwordAssembly.AddSword(root, rig.Joint(RobotJoints.HandR), colors);
         GunAssembly.AddGun(root, rig.ShotPoint, colors, mover, ProjectileTemplates.homingShot);
         SwordAssembly.AddSword(root, rig.Joint(RobotJoints.HandR), colors);
         RobotTargeting.AddComponents(root, teamIdx, rig.ShotPoint);

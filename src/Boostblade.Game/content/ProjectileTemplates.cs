@@ -99,12 +99,7 @@ public static class ProjectileTemplates
     private static GameObject BuildHomingShot(Scene scene)
     {
         var root = Body(scene, HOMING_SHOT, HOMING_SHOT_RADIUS);
-        var sender = root.AddComponent<DamageSender>();
-        sender.damage = HOMING_SHOT_DAMAGE;
-        sender.magana = HOMING_SHOT_MAGANA;
-        sender.downPoint = HOMING_SHOT_DOWN_POINT;
-        sender.hosei = HOMING_SHOT_HOSEI;
-        sender.damageSeKind = SeManager.DAMAGE_SE_KIND.BULLET_MAGIC;
+        AddDamageSender(root, new VsDamageInfo(HOMING_SHOT_DAMAGE, HOMING_SHOT_MAGANA, HOMING_SHOT_DOWN_POINT, HOMING_SHOT_HOSEI), SeManager.DAMAGE_SE_KIND.BULLET_MAGIC);
 
         var core = HomingCore.CreateEmitter(scene, root, "core");
         core.RateOverTime = CORE_RATE;
@@ -121,12 +116,7 @@ public static class ProjectileTemplates
     private static GameObject BuildTankShell(Scene scene)
     {
         var root = Body(scene, TANK_SHELL, TANK_SHELL_RADIUS);
-        var sender = root.AddComponent<DamageSender>();
-        sender.damage = TANK_SHELL_DAMAGE;
-        sender.magana = TANK_SHELL_MAGANA;
-        sender.downPoint = TANK_SHELL_DOWN_POINT;
-        sender.hosei = TANK_SHELL_HOSEI;
-        sender.damageSeKind = SeManager.DAMAGE_SE_KIND.BULLET_NORMAL;
+        AddDamageSender(root, new VsDamageInfo(TANK_SHELL_DAMAGE, TANK_SHELL_MAGANA, TANK_SHELL_DOWN_POINT, TANK_SHELL_HOSEI), SeManager.DAMAGE_SE_KIND.BULLET_NORMAL);
 
         var slug = scene.CreateGameObject("slug", root.Transform);
         var renderer = slug.AddComponent<MeshRenderer>();
@@ -138,6 +128,16 @@ public static class ProjectileTemplates
 
         root.AddComponent<SimpleBulletController>().bulletKindIdx = BulletControllerBase.BULLET_KIND.WEAK;
         return root;
+    }
+
+    private static void AddDamageSender(GameObject root, VsDamageInfo hit, SeManager.DAMAGE_SE_KIND kind)
+    {
+        var sender = root.AddComponent<DamageSender>();
+        sender.damage = hit.damage;
+        sender.magana = hit.magana;
+        sender.downPoint = hit.downPoint;
+        sender.hosei = hit.hosei;
+        sender.damageSeKind = kind;
     }
 
     private static GameObject Body(Scene scene, string name, float radius)
