@@ -136,13 +136,14 @@ public sealed class CpuInputManager : Component
         mover.arrowInput = new Vector3(x, 0f, z);
     }
 
-    // No stand-in aim point is made: without an aimed target (or one without a shot point) the key does nothing.
+    // No stand-in aim point is made: a target without a shot point hands the gun none, which it shows and hides
+    // again; with nothing aimed at there is no shot point to read, and the key does nothing.
     private void Shoot()
     {
         var target = targetManager?.GetAimingTarget();
-        if (movingShotWeaponManager.Exists() && target != null && target.targetShotPosTr.Exists())
+        if (movingShotWeaponManager.Exists() && target != null)
         {
-            movingShotWeaponManager!.StartShot(target.targetShotPosTr!);
+            movingShotWeaponManager!.StartShot(target.targetShotPosTr.Exists() ? target.targetShotPosTr : null);
         }
     }
 }

@@ -58,6 +58,8 @@ public class CpuRobotTests
 
         Assert.Same(d.Mover, d.Keys.characterMover);
         Assert.Same(d.Gun, d.Keys.movingShotWeaponManager);
+        Assert.NotNull(d.Keys.attackController);
+        Assert.Same(d.Enemy.GetComponent<AttackController>(), d.Keys.attackController);
         Assert.Same(d.Enemy.GetComponent<Game.targeting.TargetManager>(), d.Keys.GetTargetManager());
         Assert.Same(d.Keys, d.Pilot.cpuInputManager);
         Assert.Same(d.Mover, d.Pilot.characterMover);
@@ -89,22 +91,33 @@ public class CpuRobotTests
     [InlineData(CharacterMover.ST.DOWN_START, false)]
     [InlineData(CharacterMover.ST.DOWN, false)]
     [InlineData(CharacterMover.ST.RECOVER_FROM_DOWN, false)]
-    public void Within_reach_the_enemy_fires_unless_its_target_is_knocked_down_and_never_moves(CharacterMover.ST targetState, bool fires)
+    public void Within_reach_the_enemy_fires_and_swings_unless_its_target_is_knocked_down_and_presses_no_movement(CharacterMover.ST targetState, bool attacks)
     {
         using var d = Build(6f);
         Settle(d);
         var standsAt = d.Enemy.Transform.Position;
+        var sword = d.Enemy.GetComponent<AttackController>()!;
+        bool fired = false;
+        bool swung = false;
 
         for (int frame = 0; frame < 30; frame++)
         {
             d.PlayerMover.state = targetState;
             d.Fixture.Step();
+            fired |= d.Gun.State != MovingShotWeaponManager.ST.WAIT;
+            swung |= sword.State != AttackController.ST.WAIT;
             Assert.Equal(Vector3.Zero, d.Mover.arrowInput);
             Assert.False(d.Mover.isBoostKeyDown || d.Mover.isBoostKey);
         }
 
         Assert.Equal(CpuAttacker.MODE.ATTACK, d.Pilot.mode);
-        Assert.Equal(fires, d.Gun.State != MovingShotWeaponManager.ST.WAIT);
-        Assert.True(Vector3.Distance(standsAt, d.Enemy.Transform.Position) < 0.01f);
+        Assert.Equal(attacks, fired);
+        if (attacks)
+        {
+            Assert.Same(d.Player.GetComponent<Game.targeting.TargetManager>()!.targetShotPosTr, d.Gun.targetTr);
+        }
+        Assert.Equal(attacks, swung);
+        // Only the sword's lunge moves the robot; the pilot itself never does.
+        Assert.Equal(attacks, Vector3.Distance(standsAt, d.Enemy.Transform.Position) > 0.01f);
     }
 }
