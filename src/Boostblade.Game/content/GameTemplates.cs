@@ -2,14 +2,16 @@ using Boostblade.Engine.Core;
 using Boostblade.Game.content.robot;
 using Boostblade.Game.content.tank;
 using Boostblade.Game.effects;
+using Boostblade.Game.pilots;
 
 namespace Boostblade.Game.content;
 
 /// <summary>
 /// The combatant templates by the names stage files use. A robot template is the visual model in its team's
 /// colours, the gameplay assembly (body, parameters, locomotion, thruster effects on the model's mounts) and
-/// the targeting component aiming at the model's shot point; the player's pilot and drop-in are added by the
-/// battle set-up, not here. The tank is its model on the enemies' team with its own behaviour as its pilot.
+/// the targeting component aiming at the model's shot point. An enemy robot carries its CPU pilot; the
+/// player's pilot and drop-in are added by the battle set-up, not here. The tank is its model on the enemies'
+/// team with its own behaviour as its pilot.
 /// </summary>
 public static class GameTemplates
 {
@@ -32,10 +34,10 @@ public static class GameTemplates
     public const string ENEMY_NAME = "Enemy";
 
     /// <summary>The player's robot.</summary>
-    public static readonly Template playerRobot = new(PLAYER_ROBOT, static s => BuildRobot(s, PLAYER_NAME, RobotTargeting.PLAYER_TEAM, RobotColors.Player));
+    public static readonly Template playerRobot = new(PLAYER_ROBOT, static s => BuildRobot(s, PLAYER_NAME, RobotTargeting.PLAYER_TEAM, RobotColors.Player, cpuPilot: false));
 
     /// <summary>An enemy robot.</summary>
-    public static readonly Template enemyRobot = new(ENEMY_ROBOT, static s => BuildRobot(s, ENEMY_NAME, RobotTargeting.ENEMY_TEAM, RobotColors.Enemy));
+    public static readonly Template enemyRobot = new(ENEMY_ROBOT, static s => BuildRobot(s, ENEMY_NAME, RobotTargeting.ENEMY_TEAM, RobotColors.Enemy, cpuPilot: true));
 
     /// <summary>A tank, painted like the enemy robots and on their team.</summary>
     public static readonly Template tank = new(TANK, static s => BuildTank(s, TANK_NAME, RobotTargeting.ENEMY_TEAM, RobotColors.Enemy));
@@ -50,7 +52,7 @@ public static class GameTemplates
     /// <summary>The template called <paramref name="name"/>, or null.</summary>
     public static Template? Find(string name) => ByName.GetValueOrDefault(name);
 
-    private static GameObject BuildRobot(Scene scene, string characterName, int teamIdx, RobotColors colors)
+    private static GameObject BuildRobot(Scene scene, string characterName, int teamIdx, RobotColors colors, bool cpuPilot)
     {
         var root = scene.CreateGameObject(characterName);
         var rig = RobotModel.Build(scene, root, colors);
@@ -60,6 +62,11 @@ public static class GameTemplates
         GunAssembly.AddGun(root, rig.ShotPoint, colors, mover, ProjectileTemplates.homingShot);
         RobotTargeting.AddComponents(root, teamIdx, rig.ShotPoint);
         root.AddComponent<DeadEffectUnit>().autoRendererCollectFlg = true;
+        if (cpuPilot)
+        {
+            root.AddComponent<CpuInputManager>();
+            root.AddComponent<CpuAttacker>();
+        }
         return root;
     }
 
