@@ -140,10 +140,7 @@ public static class TankModel
 
     private static MeshRenderer AddRenderer(Scene scene, Transform parent, string name, Mesh mesh, ColorSlot slot, RobotColors colors, List<MeshRenderer> renderers)
     {
-        var r = scene.CreateGameObject(name, parent).AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material.SetColor(Material.ColorProperty, colors.BaseColor(slot));
-        r.Material.SetColor(Material.EmissionColorProperty, colors.Emission(slot));
+        var r = RendererParts.Add(scene, parent, name, mesh, colors.BaseColor(slot), colors.Emission(slot));
         renderers.Add(r);
         return r;
     }
