@@ -11,6 +11,7 @@ using Boostblade.Game.combat;
 using Boostblade.Game.effects;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
+using Boostblade.Game.pilots;
 using Boostblade.Game.targeting;
 
 namespace Boostblade;
@@ -193,6 +194,10 @@ internal sealed class BattleTrace : IDisposable
         if (mover != null)
         {
             writer.WriteString(State, EnumNames<CharacterMover.ST>.Of(mover.state));
+        }
+        else if (body is SimpleTankManager tank)
+        {
+            writer.WriteString(State, EnumNames<SimpleTankManager.ST>.Of(tank.state));
         }
         else
         {

@@ -235,6 +235,7 @@ public sealed class GameSetupper : Component
             txtReadyGo.Content = GO_TEXT;
             txtReadyGo.Color = COLOR_GO;
             state = ST.GO;
+            vsManager.SearchTankAndSetIsInGame();
         }
     }
 

@@ -28,6 +28,9 @@ public sealed class SpawnManager : Component
 
     public ST state = ST.FALLING;
 
+    /// <summary>The CPU pilot's virtual keys on the same object, if any.</summary>
+    public CpuInputManager? cpuInputManager;
+
     /// <summary>The player controls on the same object, if any.</summary>
     public PlayerInputManager? playerInputManager;
 
@@ -63,12 +66,16 @@ public sealed class SpawnManager : Component
     {
         characterMover = GetComponent<CharacterMover>();
         vsParamHolder = GetComponent<VsParamHolder>();
+        cpuInputManager = GetComponent<CpuInputManager>();
         playerInputManager = GetComponent<PlayerInputManager>();
         // x before z: a replay with the same seed must draw them in the same order.
         float x = Random.Range(xMin, xMax);
         float z = Random.Range(zMin, zMax);
         Transform.Position = new Vector3(x, SPAWN_HEIGHT, z);
         inGameOkTime = Clock.Time + IN_GAME_OK_DELAY;
+        // A CPU pilot starts switched on; whether its first frame comes before or after this component's, its
+        // keys must not reach the robot over the spawn point.
+        SetCharacteInGame(false);
     }
 
     protected override void Update()
@@ -96,6 +103,10 @@ public sealed class SpawnManager : Component
     /// <summary>Switches the pilot on the same object on or off; the robot's locomotion runs either way.</summary>
     internal void SetCharacteInGame(bool isInGame)
     {
+        if (cpuInputManager.Exists())
+        {
+            cpuInputManager!.isInGame = isInGame;
+        }
         if (playerInputManager.Exists())
         {
             playerInputManager!.isInGame = isInGame;

@@ -1,4 +1,5 @@
 using Boostblade.Engine.Core;
+using Boostblade.Game.pilots;
 using Boostblade.Game.targeting;
 
 namespace Boostblade.Game.match;
@@ -54,6 +55,19 @@ public sealed class VsManager : Component
         for (int i = 0; i < targetList.Count; i++)
         {
             targetList[i].CheckAndChangeTarget(t);
+        }
+    }
+
+    /// <summary>Releases every registered tank; robots are switched on by their pilots and drop-ins instead.</summary>
+    public void SearchTankAndSetIsInGame()
+    {
+        for (int i = 0; i < targetList.Count; i++)
+        {
+            var tank = targetList[i].GetComponent<SimpleTankManager>();
+            if (tank != null)
+            {
+                tank.isInGame = true;
+            }
         }
     }
 }

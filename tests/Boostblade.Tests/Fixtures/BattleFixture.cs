@@ -2,6 +2,7 @@ using System.Numerics;
 using Boostblade.Engine.Audio;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Headless;
+using Boostblade.Engine.Maths;
 using Boostblade.Engine.Physics;
 using Boostblade.Engine.Platform;
 using Boostblade.Engine.Rendering;
@@ -102,6 +103,17 @@ public sealed class BattleFixture : IDisposable
             RobotTargeting.AddComponents(root, team, shotPoint);
             GunAssembly.AddGun(root, shotPoint, RobotColors.Player, mover, ProjectileTemplates.homingShot);
             return root;
+        });
+
+    /// <summary>A tank from its template at <paramref name="position"/> facing <paramref name="yaw"/> degrees, patrolling at <paramref name="speed"/>.</summary>
+    public SimpleTankManager AddTank(string name, Vector3 position, float yaw = 0f, float speed = TankAssembly.DEFAULT_SPEED) =>
+        Scene.Construct(s =>
+        {
+            var root = s.Instantiate(GameTemplates.tank, null, position, MathUtil.Euler(0f, yaw, 0f));
+            var tank = root.GetComponent<SimpleTankManager>()!;
+            tank.characterName = name;
+            tank.speed = speed;
+            return tank;
         });
 
     /// <summary>Flat walkable ground whose top is at <paramref name="topY"/>.</summary>

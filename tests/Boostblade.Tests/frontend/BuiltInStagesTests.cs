@@ -1,11 +1,17 @@
 using System.Numerics;
+using Boostblade.Engine.Maths;
+using Boostblade.Game.content;
 using Boostblade.Game.content.stages;
+using Boostblade.Game.pilots;
 
 namespace Boostblade.Tests.frontend;
 
 public sealed class BuiltInStagesTests
 {
     private const float Tolerance = 1e-4f;
+
+    // The length of a tank's later runs, seconds: its template keeps the default.
+    private const float TankRunTime = 4f;
 
     // Where the match flow drops the player's robot in.
     private static readonly Vector2 DropPoint = new(0f, -40f);
@@ -25,7 +31,10 @@ public sealed class BuiltInStagesTests
             Assert.True(stage.Combatants.Count > lastCount, $"stage {n} has {stage.Combatants.Count} enemies, stage {n - 1} {lastCount}");
             lastCount = stage.Combatants.Count;
             Assert.Contains(stage.Scenery, p => p.Shape == StageShape.Ramp);
-            Assert.All(stage.Combatants, c => Assert.Equal("enemyRobot", c.Template));
+            Assert.All(stage.Combatants, c => Assert.Contains(c.Template, new[] { "enemyRobot", "tank" }));
+            // The first stage is robots alone; tanks join from the second.
+            Assert.Equal(n > 1, stage.Combatants.Any(c => c.Template == "tank"));
+            Assert.Contains(stage.Combatants, c => c.Template == "enemyRobot");
         }
         Assert.InRange(StageFileLoader.LoadEmbedded(1).Combatants.Count, 1, 2);
     }
@@ -49,6 +58,32 @@ public sealed class BuiltInStagesTests
         {
             var top = TopUnder(stage, c.Position);
             Assert.True(top.HasValue && MathF.Abs(top.Value - c.Position.Y) < Tolerance, $"stage {n} {c.Path} at {c.Position} is not on the ground below it ({top})");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Every_tank_patrols_on_open_ground_at_its_own_level(int n)
+    {
+        var stage = StageFileLoader.LoadEmbedded(n);
+        foreach (var c in stage.Combatants.Where(c => c.Template == "tank"))
+        {
+            float speed = c.Fields.Single(f => f.Name == "speed").Value.GetSingle();
+            var facing = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(c.Rotation.X, c.Rotation.Y, c.Rotation.Z));
+            var side = MathUtil.Right(facing);
+            // The first run reaches furthest ahead; every later leg swings back by one run's length.
+            float ahead = (speed * SimpleTankManager.FIRST_RUN_MAX) + (TankAssembly.HullSize.Z / 2f);
+            float behind = (speed * (TankRunTime - SimpleTankManager.FIRST_RUN_MIN)) + (TankAssembly.HullSize.Z / 2f);
+            float halfWidth = TankAssembly.HullSize.X / 2f;
+            for (float along = -behind; along <= ahead; along += 0.5f)
+            {
+                for (float across = -halfWidth; across <= halfWidth; across += halfWidth)
+                {
+                    var p = c.Position + (facing * along) + (side * across);
+                    var top = TopUnder(stage, p);
+                    Assert.True(top.HasValue && MathF.Abs(top.Value - c.Position.Y) < Tolerance, $"stage {n} {c.Path}: its patrol reaches {p}, where the ground is at {top}");
+                }
+            }
         }
     }
 

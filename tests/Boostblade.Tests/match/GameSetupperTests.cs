@@ -24,6 +24,33 @@ public class GameSetupperTests
             { "template": "enemyRobot", "position": [5,0,10], "fields": { "characterName": "B" } } ] }
         """;
 
+    private const string RobotAndTanks = """
+        { "name": "tanks", "scenery": [ { "shape": "box", "position": [0,-0.5,0], "size": [100,1,100], "ground": true } ],
+          "combatants": [
+            { "template": "tank", "position": [-10,0,10], "fields": { "characterName": "Crawler" } },
+            { "template": "enemyRobot", "position": [0,0,10], "fields": { "characterName": "A" } },
+            { "template": "tank", "position": [10,0,10], "rotation": [0,90,0], "fields": { "characterName": "Bunker", "speed": 0 } } ] }
+        """;
+
+    [Fact]
+    public void Tanks_count_as_enemies_and_wait_idle_until_the_start_signal_releases_them_all()
+    {
+        using var battle = new MatchFixture(RobotAndTanks);
+        battle.Step();
+        var tanks = battle.Combatants.Select(c => c.GetComponent<Game.pilots.SimpleTankManager>()).OfType<Game.pilots.SimpleTankManager>().ToList();
+        Assert.Equal(["Crawler", "Bunker"], tanks.Select(t => t.characterName));
+        Assert.Equal(0f, tanks[1].speed);
+        Assert.Equal(Game.content.TankAssembly.DEFAULT_SPEED, tanks[0].speed);
+        Assert.Equal("0/3", battle.Setupper.txtReachToGoalInfo.Content);
+
+        battle.ForceLandingLag(0f, GameSetupper.READY_TIME + 0.5f);
+        Assert.True(battle.StepUntil(() => battle.Setupper.state != GameSetupper.ST.READY || tanks.Exists(t => t.isInGame)));
+
+        Assert.Equal(GameSetupper.ST.GO, battle.Setupper.state);
+        Assert.All(tanks, t => Assert.True(t.isInGame));
+        Assert.True(Vector3.Distance(new Vector3(-10f, 0f, 10f), tanks[0].Transform.Position with { Y = 0f }) < 1e-3f, "idle until now");
+    }
+
     [Fact]
     public void Set_up_builds_the_player_dropping_in_and_counts_only_active_combatants()
     {

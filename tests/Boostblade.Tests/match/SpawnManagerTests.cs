@@ -100,6 +100,30 @@ public class SpawnManagerTests
     }
 
     [Fact]
+    public void A_CPU_robots_keys_are_held_off_through_the_fall_and_on_once_it_stands()
+    {
+        CpuInputManager keys = null!;
+        SpawnManager spawn = null!;
+        using var f = new BattleFixture(f =>
+        {
+            f.AddGround();
+            var robot = f.AddRobot("enemy", RobotTargeting.ENEMY_TEAM, Vector3.Zero);
+            keys = robot.AddComponent<CpuInputManager>();
+            robot.AddComponent<CpuAttacker>();
+            spawn = robot.AddComponent<SpawnManager>();
+        });
+        for (int frame = 0; frame < 30; frame++)
+        {
+            keys.isInGame = true;
+            f.Step();
+            Assert.False(keys.isInGame);
+        }
+        f.StepUntil(() => spawn.state == SpawnManager.ST.WAIT, 600);
+
+        Assert.True(keys.isInGame);
+    }
+
+    [Fact]
     public void A_drop_in_whose_frame_step_runs_before_the_robots_loses_the_invincibility_to_it()
     {
         GameObject robot = null!;

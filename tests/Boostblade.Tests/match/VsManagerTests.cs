@@ -114,4 +114,47 @@ public class VsManagerTests
         Assert.True(player.IsTargetNull());
         Assert.Empty(f.Hud.Calls);
     }
+
+    [Fact]
+    public void Releasing_the_tanks_switches_on_every_registered_tank_at_once_and_leaves_the_rest_alone()
+    {
+        Game.pilots.SimpleTankManager t1 = null!, t2 = null!, unlisted = null!;
+        TargetManager player = null!;
+        using var f = new BattleFixture(f =>
+        {
+            f.AddGround();
+            player = f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, Vector3.Zero);
+            t1 = f.AddTank("T1", new Vector3(-10, 0, 20));
+            f.AddTargetOnly("E", RobotTargeting.ENEMY_TEAM, new Vector3(0, 0, 10));
+            t2 = f.AddTank("T2", new Vector3(10, 0, 20));
+            unlisted = f.AddTank("T3", new Vector3(30, 0, 20));
+        });
+        f.Step();
+        f.VsManager!.RemoveTarget(unlisted.GetComponent<TargetManager>()!);
+        var before = f.VsManager.GetTargetList().Select(t => t.target).ToList();
+
+        f.VsManager.SearchTankAndSetIsInGame();
+
+        Assert.True(t1.isInGame);
+        Assert.True(t2.isInGame);
+        Assert.False(unlisted.isInGame);
+        Assert.Equal(before, f.VsManager.GetTargetList().Select(t => t.target));
+    }
+
+    [Fact]
+    public void Releasing_the_tanks_when_there_are_none_changes_nothing()
+    {
+        using var f = new BattleFixture(f =>
+        {
+            f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, Vector3.Zero);
+            f.AddTargetOnly("E", RobotTargeting.ENEMY_TEAM, new Vector3(0, 0, 10));
+        });
+        f.Step();
+        f.Hud.Calls.Clear();
+
+        f.VsManager!.SearchTankAndSetIsInGame();
+
+        Assert.Equal(["P", "E"], f.VsManager.GetTargetList().Select(t => t.Name));
+        Assert.Empty(f.Hud.Calls);
+    }
 }

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Maths;
+using Boostblade.Game.combat;
+using Boostblade.Game.content;
+using Boostblade.Game.locomotion;
+using Boostblade.Game.pilots;
+using Boostblade.Tests.Fixtures;
+
+namespace Boostblade.Tests.pilots;
+
+/// <summary>The enemy robot template, CPU pilot and all, against a robot of the player's team.</summary>
+public class CpuRobotTests
+{
+    private sealed record Duel(BattleFixture Fixture, GameObject Enemy, GameObject Player) : IDisposable
+    {
+        public CpuAttacker Pilot => Enemy.GetComponent<CpuAttacker>()!;
+
+        public CpuInputManager Keys => Enemy.GetComponent<CpuInputManager>()!;
+
+        public CharacterMover Mover => Enemy.GetComponent<CharacterMover>()!;
+
+        public MovingShotWeaponManager Gun => Mover.movingShotWeaponManager!;
+
+        public CharacterMover PlayerMover => Player.GetComponent<CharacterMover>()!;
+
+        public void Dispose() => Fixture.Dispose();
+    }
+
+    /// <summary>An enemy robot from its template at the origin facing +Z (built first), and a pilotless player robot ahead of it (it never steps its locomotion, so a test may set its state).</summary>
+    private static Duel Build(float distance)
+    {
+        GameObject enemy = null!;
+        GameObject player = null!;
+        var f = new BattleFixture(f =>
+        {
+            f.AddGround();
+            enemy = f.Scene.Instantiate(GameTemplates.enemyRobot, null, Vector3.Zero, Quaternion.Identity);
+            player = f.AddRobot("player", RobotTargeting.PLAYER_TEAM, new Vector3(0f, 0f, distance));
+        });
+        return new Duel(f, enemy, player);
+    }
+
+    /// <summary>Lets the enemy land and sit out its landing lag with its keys thrown away.</summary>
+    private static void Settle(Duel d)
+    {
+        d.Keys.isInGame = false;
+        d.Fixture.StepUntil(() => d.Mover.state == CharacterMover.ST.ON_GROUND, 120);
+        d.Keys.isInGame = true;
+    }
+
+    [Fact]
+    public void The_enemy_template_wires_its_pilot_to_the_robots_own_parts()
+    {
+        using var d = Build(30f);
+
+        d.Fixture.Step();
+
+        Assert.Same(d.Mover, d.Keys.characterMover);
+        Assert.Same(d.Gun, d.Keys.movingShotWeaponManager);
+        Assert.NotNull(d.Keys.attackController);
+        Assert.Same(d.Enemy.GetComponent<AttackController>(), d.Keys.attackController);
+        Assert.Same(d.Enemy.GetComponent<Game.targeting.TargetManager>(), d.Keys.GetTargetManager());
+        Assert.Same(d.Keys, d.Pilot.cpuInputManager);
+        Assert.Same(d.Mover, d.Pilot.characterMover);
+        Assert.Equal("player", d.Keys.GetTargetManager()!.target!.Name);
+        Assert.Null(d.Fixture.Scene.Instantiate(GameTemplates.playerRobot).GetComponent<CpuInputManager>());
+    }
+
+    [Fact]
+    public void From_afar_the_enemy_dashes_and_flies_in_until_it_is_within_reach()
+    {
+        using var d = Build(60f);
+        bool dashed = false;
+
+        d.Fixture.StepUntil(
+            () =>
+            {
+                dashed |= d.Mover.state == CharacterMover.ST.FLY_DASH;
+                return d.Pilot.mode == CpuAttacker.MODE.ATTACK;
+            },
+            60 * 30);
+
+        Assert.True(dashed);
+        Assert.True(d.Enemy.Transform.Position.Z > 40f, $"closed in to z {d.Enemy.Transform.Position.Z}");
+    }
+
+    [Theory]
+    [InlineData(CharacterMover.ST.ON_GROUND, true)]
+    [InlineData(CharacterMover.ST.DAMAGED, true)]
+    [InlineData(CharacterMover.ST.DOWN_START, false)]
+    [InlineData(CharacterMover.ST.DOWN, false)]
+    [InlineData(CharacterMover.ST.RECOVER_FROM_DOWN, false)]
+    public void Within_reach_the_enemy_fires_and_swings_unless_its_target_is_knocked_down_and_presses_no_movement(CharacterMover.ST targetState, bool attacks)
+    {
+        using var d = Build(6f);
+        Settle(d);
+        var standsAt = d.Enemy.Transform.Position;
+        var sword = d.Enemy.GetComponent<AttackController>()!;
+        bool fired = false;
+        bool swung = false;
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            d.PlayerMover.state = targetState;
+            d.Fixture.Step();
+            fired |= d.Gun.State != MovingShotWeaponManager.ST.WAIT;
+            swung |= sword.State != AttackController.ST.WAIT;
+            Assert.Equal(Vector3.Zero, d.Mover.arrowInput);
+            Assert.False(d.Mover.isBoostKeyDown || d.Mover.isBoostKey);
+        }
+
+        Assert.Equal(CpuAttacker.MODE.ATTACK, d.Pilot.mode);
+        Assert.Equal(attacks, fired);
+        if (attacks)
+        {
+            Assert.Same(d.Player.GetComponent<Game.targeting.TargetManager>()!.targetShotPosTr, d.Gun.targetTr);
+        }
+        Assert.Equal(attacks, swung);
+        // Only the sword's lunge moves the robot; the pilot itself never does.
+        Assert.Equal(attacks, Vector3.Distance(standsAt, d.Enemy.Transform.Position) > 0.01f);
+    }
+}

@@ -1,0 +1,390 @@
+using System.Numerics;
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Maths;
+using Boostblade.Engine.Physics;
+using Boostblade.Game.combat;
+using Boostblade.Game.content;
+using Boostblade.Game.pilots;
+using Boostblade.Game.targeting;
+using Boostblade.Tests.Fixtures;
+using ST = Boostblade.Game.pilots.SimpleTankManager.ST;
+
+namespace Boostblade.Tests.pilots;
+
+public class SimpleTankManagerTests
+{
+    private const float Dt = BattleFixture.Dt;
+
+    // Positions are compared to the millimetre: the tank rests on physics contacts, not on an exact plane.
+    private const float Near = 1e-3f;
+
+    private static readonly Vector3 Origin = Vector3.Zero;
+
+    [Fact]
+    public void Before_the_release_the_tank_neither_moves_aims_nor_fires_though_its_timers_run()
+    {
+        SimpleTankManager tank = null!;
+        using var f = new BattleFixture(f =>
+        {
+            f.AddGround();
+            tank = f.AddTank("T", Origin);
+            f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, new Vector3(10f, 0f, 10f));
+        });
+        f.Step();
+        float restY = tank.Transform.Position.Y;
+        Assert.InRange(tank.actionChangeTime - f.Time, SimpleTankManager.FIRST_RUN_MIN - Dt, SimpleTankManager.FIRST_RUN_MAX);
+        Assert.InRange(tank.bulletStartTime - f.Time, SimpleTankManager.SHOT_SPAN_MIN - Dt, SimpleTankManager.SHOT_SPAN_MAX);
+
+        f.Step(ArenaFixture.Frames(SimpleTankManager.FIRST_RUN_MAX + 1f));
+
+        Assert.Equal(ST.GO_FORWARD, tank.state);
+        Assert.Equal(0f, tank.Transform.Position.X, 3);
+        Assert.Equal(0f, tank.Transform.Position.Z, 3);
+        Assert.Equal(Quaternion.Identity, tank.tulletTr.LocalRotation);
+        Assert.Null(f.Scene.FindObjectOfType<SimpleBulletController>());
+
+        f.VsManager!.SearchTankAndSetIsInGame();
+        f.Step();
+
+        // Both creation-time timers ran out long ago: the first frame in the game ends the run and fires.
+        Assert.Equal(ST.BEFORE_BACKWARD, tank.state);
+        Assert.NotNull(f.Scene.FindObjectOfType<SimpleBulletController>());
+        var flat = Vector3.Normalize(new Vector3(10f, 0f, 10f) - tank.tulletTr.Position with { Y = 0f });
+        Assert.True(Vector3.Dot(tank.tulletTr.Forward, flat) > 0.999f, $"turret faces {tank.tulletTr.Forward}");
+        Assert.Equal(restY, tank.Transform.Position.Y, 2);
+    }
+
+    [Theory]
+    // speed, heading (degrees), pause, run
+    [InlineData(2f, 90f, 2f, 4f)]
+    [InlineData(3f, 225f, 1f, 2.5f)]
+    [InlineData(0f, 0f, 2f, 4f)]
+    public void The_patrol_runs_pauses_and_runs_back_along_the_facing_for_its_time_spans(float speed, float yaw, float pause, float run)
+    {
+        SimpleTankManager tank = null!;
+        using var f = new BattleFixture(f =>
+        {
+            f.AddGround();
+            tank = f.AddTank("T", Origin, yaw, speed);
+            tank.kochokuTimeSpan = pause;
+            tank.moveTimeSpan = run;
+        });
+        f.Step();
+        var facing = tank.Transform.Forward;
+        tank.isInGame = true;
+        tank.bulletStartTime = float.MaxValue;
+        const float firstRun = 1f;
+        tank.actionChangeTime = f.Time + firstRun;
+
+        var legs = new[] { (ST.GO_FORWARD, firstRun, 1f), (ST.BEFORE_BACKWARD, pause, 0f), (ST.GO_BACKWARD, run, -1f), (ST.BEFORE_FORWARD, pause, 0f), (ST.GO_FORWARD, run, 1f) };
+        foreach (var (leg, span, sign) in legs)
+        {
+            Assert.Equal(leg, tank.state);
+            var start = tank.Transform.Position;
+            float startTime = f.Time;
+            f.StepUntil(() => tank.state != leg, ArenaFixture.Frames(span) + 5);
+            // A leg ends in the first frame strictly after its end time.
+            Assert.InRange(f.Time - startTime, span, span + (2 * Dt));
+            // The body takes up each velocity in the next physics step and the ground's friction drags a little.
+            float moved = Vector3.Dot(tank.Transform.Position - start, facing);
+            if (sign == 0f)
+            {
+                // Only the previous run's last frame of travel, taken up by the pause's first physics step.
+                Assert.InRange(MathF.Abs(moved), 0f, (speed * Dt) + Near);
+            }
+            else
+            {
+                Assert.InRange(sign * moved, (speed * span * 0.95f) - (2f * speed * Dt) - Near, speed * (span + (2f * Dt)) + Near);
+            }
+            Assert.Equal(yaw, tank.Transform.EulerAngles.Y, 1);
+            Assert.Equal(0f, MathUtil.Angle(tank.Transform.Up, Vector3.UnitY), 1);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 20f)]
+    [InlineData(0f, 9f, 12f)]
+    [InlineData(-14f, -3f, 6f)]
+    [InlineData(12f, 0f, -16f)]
+    [InlineData(-6f, 5f, -6f)]
+    public void The_turret_turns_about_the_vertical_and_the_gun_pitches_onto_the_target(float x, float y, float z)
+    {
+        SimpleTankManager tank = null!;
+        TargetManager target = null!;
+        using var f = new BattleFixture(f =>
+        {
+            f.AddGround();
+            tank = f.AddTank("T", Origin, speed: 0f);
+            target = f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, new Vector3(x, y, z));
+        });
+        f.Step();
+        tank.isInGame = true;
+        tank.bulletStartTime = float.MaxValue;
+        f.Step();
+
+        var p = target.targetShotPosTr!.Position;
+        Assert.Equal(0f, tank.tulletTr.Forward.Y, 3);
+        Assert.True(Vector3.Dot(tank.tulletTr.Forward, Vector3.Normalize((p - tank.tulletTr.Position) with { Y = 0f })) > 0.9999f);
+        // The barrel points straight at the shot point: up for a higher one, down for a lower one.
+        Assert.True(MathUtil.Angle(tank.gunTr.Forward, p - tank.gunTr.Position) < 0.1f, $"gun {tank.gunTr.Forward} to {p - tank.gunTr.Position}");
+        Assert.Equal(0f, tank.gunTr.LocalEulerAngles.Y, 3);
+    }
+
+    [Fact]
+    public void A_shell_leaves_the_muzzle_at_ten_units_a_second_toward_where_the_target_was_and_does_not_home()
+    {
+        SimpleTankManager tank = null!;
+        TargetManager target = null!;
+        using var f = new BattleFixture(f =>
+        {
+            f.AddGround();
+            tank = f.AddTank("T", Origin, speed: 0f);
+            target = f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, new Vector3(8f, 3f, 30f));
+        });
+        f.Step();
+        tank.isInGame = true;
+        tank.bulletStartTime = f.Time;
+        f.Step();
+
+        var shells = Shells(f);
+        var shell = Assert.Single(shells);
+        var muzzle = tank.bulletStartPosTr.Position;
+        var expected = Vector3.Normalize(target.targetShotPosTr!.Position - muzzle) * SimpleTankManager.BULLET_SPEED;
+        Assert.True(Vector3.Distance(muzzle, shell.Transform.Position) < Near);
+        Assert.True(Vector3.Distance(expected, shell.GetComponent<Rigidbody>()!.Velocity) < Near);
+        Assert.True(Vector3.Dot(shell.Transform.Forward, Vector3.Normalize(expected)) > 0.9999f);
+        Assert.InRange(tank.bulletStartTime - f.Time, SimpleTankManager.SHOT_SPAN_MIN, SimpleTankManager.SHOT_SPAN_MAX);
+
+        target.Transform.Position = new Vector3(-20f, 0f, 10f);
+        f.Step(30);
+        Assert.True(Vector3.Distance(expected, shell.GetVelocity()) < Near);
+        Assert.Single(Shells(f));
+    }
+
+    [Fact]
+    public void Without_a_target_the_tank_patrols_and_holds_its_fire_until_an_enemy_registers()
+    {
+        SimpleTankManager tank = null!;
+        using var f = new BattleFixture(f =>
+        {
+            f.AddGround();
+            tank = f.AddTank("T", Origin);
+        });
+        f.Step();
+        tank.isInGame = true;
+        tank.bulletStartTime = f.Time;
+        f.Step(30);
+        Assert.Null(tank.GetTargetTr());
+        Assert.Null(f.Scene.FindObjectOfType<SimpleBulletController>());
+        Assert.True(tank.Transform.Position.Z > 0.5f, "the patrol goes on");
+
+        f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, new Vector3(0f, 0f, 25f));
+        f.Step(2);
+        Assert.NotNull(f.Scene.FindObjectOfType<SimpleBulletController>());
+    }
+
+    [Fact]
+    public void A_shell_staggers_the_combatant_it_strikes_pushed_along_its_flight()
+    {
+        SimpleTankManager shooter = null!, struck = null!;
+        using var f = new BattleFixture(f =>
+        {
+            f.AddGround();
+            shooter = f.AddTank("shooter", Origin, speed: 0f);
+            struck = f.AddTank("struck", new Vector3(12f, 0f, 12f), speed: 0f);
+            struck.GetComponent<TargetManager>()!.teamIdx = RobotTargeting.PLAYER_TEAM;
+        });
+        f.Step();
+        shooter.isInGame = true;
+        shooter.bulletStartTime = f.Time;
+        struck.bulletStartTime = float.MaxValue;
+        f.Step();
+        var flight = Assert.Single(Shells(f)).GetComponent<Rigidbody>()!.Velocity;
+
+        f.StepUntil(() => struck.state == ST.DAMAGED_1, 180);
+
+        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, flight));
+        Assert.True(Vector3.Distance(axis, struck.damageReactAxis) < Near, $"{struck.damageReactAxis}");
+        Assert.False(struck.GetVsParamHolder().isMuteki);
+    }
+
+    [Fact]
+    public void A_stagger_hops_tilting_toward_the_push_then_lands_where_it_was_hit_rests_and_pauses()
+    {
+        using var f = ReleasedTank(out var tank);
+        var hitPos = tank.Transform.Position;
+        var hitRot = tank.Transform.LocalEulerAngles;
+        tank.Damaged(new Vector3(0f, 0f, 2f));
+        Assert.Equal(hitPos, tank.posOnDamaged);
+        Assert.Equal(new Vector3(1f, 0f, 0f), tank.damageReactAxis);
+
+        f.Step(ArenaFixture.Frames(SimpleTankManager.DAMAGED_RISE_TIME) - 1);
+        Assert.Equal(ST.DAMAGED_1, tank.state);
+        Assert.InRange(tank.Transform.Position.Y - hitPos.Y, 1.3f, 1.6f);
+        Assert.True(tank.Transform.Up.Z > 0.4f, $"tilts toward the push: up {tank.Transform.Up}");
+
+        f.StepUntil(() => tank.state == ST.DAMAGED_2, 2);
+        f.StepUntil(() => tank.state == ST.READY_TO_ACT, 180);
+        Assert.True(Vector3.Distance(hitPos, tank.Transform.Position) < Near);
+        Assert.Equal(hitRot, tank.Transform.LocalEulerAngles);
+        Assert.False(tank.GetVsParamHolder().isMuteki);
+
+        float restStart = f.Time;
+        f.StepUntil(() => tank.state == ST.GO_FORWARD, 120);
+        Assert.InRange(f.Time - restStart, SimpleTankManager.READY_TO_ACT_TIME, SimpleTankManager.READY_TO_ACT_TIME + (2 * Dt));
+        Assert.True(Vector3.Distance(hitPos, tank.Transform.Position) < 0.01f, "at rest while ready to act");
+        Assert.InRange(tank.bulletStartTime - f.Time, SimpleTankManager.SHOT_SPAN_MIN, SimpleTankManager.SHOT_SPAN_MAX);
+        // The resumed run's end time has long passed: the tank pauses, then runs backward.
+        f.Step();
+        Assert.Equal(ST.BEFORE_BACKWARD, tank.state);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_hit_during_a_stagger_starts_again_from_the_first_hits_pose(bool secondIsDown)
+    {
+        using var f = ReleasedTank(out var tank);
+        var hitPos = tank.Transform.Position;
+        var hitRot = tank.Transform.LocalEulerAngles;
+        tank.Damaged(new Vector3(2f, 0f, 0f));
+        f.Step(ArenaFixture.Frames(0.3f));
+        Assert.NotEqual(hitRot, tank.Transform.LocalEulerAngles);
+
+        if (secondIsDown)
+        {
+            tank.Down(new Vector3(0f, 0f, -2f));
+        }
+        else
+        {
+            tank.Damaged(new Vector3(0f, 0f, -2f));
+        }
+
+        Assert.Equal(hitRot, tank.Transform.LocalEulerAngles);
+        Assert.Equal(hitPos, tank.posOnDamaged);
+        Assert.Equal(hitRot, tank.rotOnDamaged);
+        f.StepUntil(() => tank.state == ST.READY_TO_ACT, 600);
+        Assert.True(Vector3.Distance(hitPos, tank.Transform.Position) < Near);
+        Assert.Equal(hitRot, tank.Transform.LocalEulerAngles);
+    }
+
+    [Fact]
+    public void A_down_tosses_and_spins_two_turns_a_second_invincible_until_the_patrol_resumes_where_it_was_hit()
+    {
+        using var f = ReleasedTank(out var tank, yaw: 30f);
+        var hitPos = tank.Transform.Position;
+        var hitRot = tank.Transform.LocalEulerAngles;
+        tank.Down(new Vector3(2f, 0f, 0f));
+        Assert.True(tank.GetVsParamHolder().isMuteki);
+        Assert.Equal(new Vector3(0f, 0f, -SimpleTankManager.DOWN_SPIN_RATE), tank.damageReactAxis);
+
+        f.Step(ArenaFixture.Frames(0.5f));
+        Assert.Equal(ST.DOWN_START, tank.state);
+        Assert.Equal(SimpleTankManager.DOWN_SPIN_RATE, tank.rb.AngularVelocity.Length(), 3);
+        Assert.True(tank.Transform.Position.Y > hitPos.Y + 1.5f);
+
+        float t0 = f.Time;
+        f.StepUntil(() => tank.state == ST.DOWN, 60);
+        f.StepUntil(() => tank.state == ST.AFTER_DOWN, 90);
+        Assert.InRange(f.Time - t0, 1.5f - (2 * Dt), 1.5f + (3 * Dt));
+        Assert.Equal(hitRot, tank.Transform.LocalEulerAngles);
+        Assert.Equal(Vector3.Zero, tank.rb.AngularVelocity);
+        Assert.True(tank.GetVsParamHolder().isMuteki);
+
+        f.StepUntil(() => tank.state == ST.READY_TO_ACT, ArenaFixture.Frames(SimpleTankManager.AFTER_DOWN_MAX_TIME) + 2);
+        Assert.True(Vector3.Distance(hitPos, tank.Transform.Position) < Near);
+        Assert.Equal(hitRot, tank.Transform.LocalEulerAngles);
+        Assert.True(tank.GetVsParamHolder().isMuteki);
+
+        f.StepUntil(() => tank.state == ST.GO_FORWARD, 90);
+        Assert.False(tank.GetVsParamHolder().isMuteki);
+    }
+
+    [Fact]
+    public void A_stagger_that_lands_on_something_higher_than_the_hit_never_ends()
+    {
+        using var f = ReleasedTank(out var tank);
+        tank.Damaged(new Vector3(0f, 0f, 2f));
+        f.StepUntil(() => tank.state == ST.DAMAGED_2, 60);
+        AddBlock(f, topY: 0.5f);
+
+        f.Step(ArenaFixture.Frames(3f));
+
+        Assert.Equal(ST.DAMAGED_2, tank.state);
+        Assert.InRange(tank.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void After_a_down_the_tank_is_put_back_where_it_was_hit_within_three_seconds_even_from_higher_up()
+    {
+        using var f = ReleasedTank(out var tank);
+        var hitPos = tank.Transform.Position;
+        tank.Down(Vector3.Zero);
+        f.StepUntil(() => tank.state == ST.AFTER_DOWN, 150);
+        AddBlock(f, topY: 1f);
+        float start = f.Time;
+
+        f.StepUntil(() => tank.state == ST.READY_TO_ACT, ArenaFixture.Frames(SimpleTankManager.AFTER_DOWN_MAX_TIME) + 2);
+
+        Assert.InRange(f.Time - start, SimpleTankManager.AFTER_DOWN_MAX_TIME, SimpleTankManager.AFTER_DOWN_MAX_TIME + (2 * Dt));
+        Assert.True(Vector3.Distance(hitPos, tank.Transform.Position) < Near);
+    }
+
+    [Theory]
+    // push direction → the hit reaction's axis (normalised up × direction)
+    [InlineData(0f, 2f, 0f, 0f, 0f, 0f)]
+    [InlineData(0f, -2f, 0f, 0f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(2f, 0f, 0f, 0f, 0f, -1f)]
+    [InlineData(0f, 0f, -2f, -1f, 0f, 0f)]
+    [InlineData(0f, 1.5f, 1f, 1f, 0f, 0f)]
+    public void The_reaction_tilts_about_up_cross_the_push_and_a_vertical_push_gives_no_tilt(float dx, float dy, float dz, float ax, float ay, float az)
+    {
+        using var f = ReleasedTank(out var tank, yaw: 60f);
+        var hitRot = tank.Transform.LocalEulerAngles;
+        tank.Damaged(new Vector3(dx, dy, dz));
+        var axis = new Vector3(ax, ay, az);
+        Assert.True(Vector3.Distance(axis, tank.damageReactAxis) < 1e-5f, $"{tank.damageReactAxis}");
+
+        f.Step(ArenaFixture.Frames(0.4f));
+        float tilt = MathUtil.Angle(tank.Transform.Up, Vector3.UnitY);
+        if (axis == Vector3.Zero)
+        {
+            Assert.Equal(0f, tilt, 1);
+            Assert.Equal(hitRot.Y, tank.Transform.LocalEulerAngles.Y, 1);
+        }
+        else
+        {
+            Assert.InRange(tilt, 15f, 30f);
+        }
+    }
+
+    private static List<SimpleBulletController> Shells(BattleFixture f) =>
+        f.Scene.Objects.Where(o => !o.IsDestroyed).Select(o => o.GetComponent<SimpleBulletController>()).OfType<SimpleBulletController>().ToList();
+
+    private static BattleFixture ReleasedTank(out SimpleTankManager tank, float yaw = 0f)
+    {
+        SimpleTankManager built = null!;
+        var f = new BattleFixture(f =>
+        {
+            f.AddGround();
+            built = f.AddTank("T", Origin, yaw, speed: 0f);
+        });
+        // Settle on the ground first: the hit pose is a resting one.
+        f.Step(30);
+        built.isInGame = true;
+        built.bulletStartTime = float.MaxValue;
+        built.actionChangeTime = float.MaxValue;
+        f.Step();
+        tank = built;
+        return f;
+    }
+
+    // A ground block under the tank's footprint, so that the tank's fall ends above the hit height.
+    private static void AddBlock(BattleFixture f, float topY)
+    {
+        var block = f.Scene.CreateGameObject("block");
+        block.Transform.Position = new Vector3(0f, topY / 2f, 0f);
+        block.AddComponent<BoxCollider>().Size = new Vector3(6f, topY, 6f);
+    }
+}
