@@ -1,3 +1,4 @@
+using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Rendering;
@@ -130,7 +131,7 @@ public sealed class DeadEffectUnit : Component
                 if (t > actionChangeTime)
                 {
                     state = ST.START_EXPLODE;
-                    deadEffectManager?.ExplodeEffect(Transform.Position + new System.Numerics.Vector3(0f, deadExplodeY, 0f));
+                    deadEffectManager?.ExplodeEffect(Transform.Position + new Vector3(0f, deadExplodeY, 0f));
                     actionChangeTime = t + timeToHide;
                     if (targetManager != null)
                     {

@@ -22,6 +22,14 @@ public class ProjectileTests
 
     private static Transform ShotPoint(GameObject o) => o.GetComponent<Game.targeting.TargetManager>()!.targetShotPosTr!;
 
+    /// <summary>A bare point to aim at.</summary>
+    private static Transform Marker(CombatFixture f, string name, Vector3 position)
+    {
+        var t = f.Scene.CreateGameObject(name).Transform;
+        t.Position = position;
+        return t;
+    }
+
     /// <summary>A homing shot fired at <paramref name="target"/> from the muzzle by <paramref name="owner"/>.</summary>
     private static GameObject Fire(CombatFixture f, GameObject owner, Transform target, Vector3? from = null)
     {
@@ -82,9 +90,8 @@ public class ProjectileTests
     {
         using var f = new CombatFixture();
         var owner = f.AddDummy("owner", 0, OwnerAt);
-        // Off to the side and slightly behind the muzzle: the first look already finds it behind.
-        var marker = f.Scene.CreateGameObject("marker").Transform;
-        marker.Position = Muzzle + new Vector3(0f, 0f, 10f);
+        // Ahead at the launch, then moved behind the shot: the next look finds it passed.
+        var marker = Marker(f, "marker", Muzzle + new Vector3(0f, 0f, 10f));
         f.Step();
         var shot = Fire(f, owner, marker);
         f.Step();
@@ -121,8 +128,7 @@ public class ProjectileTests
     {
         using var f = new CombatFixture();
         var owner = f.AddDummy("owner", 0, OwnerAt);
-        var below = f.Scene.CreateGameObject("below").Transform;
-        below.Position = new Vector3(0f, -10f, 15f);
+        var below = Marker(f, "below", new Vector3(0f, -10f, 15f));
         f.Step();
         var bursts = f.Effects.yellowSphereParticleEffectManager.ps;
         int before = bursts.ParticleCount;
@@ -152,12 +158,31 @@ public class ProjectileTests
     }
 
     [Fact]
+    public void A_fading_shot_that_touches_scenery_again_restarts_its_fade()
+    {
+        using var f = new CombatFixture();
+        var owner = f.AddDummy("owner", 0, OwnerAt);
+        var sky = Marker(f, "sky", Muzzle + new Vector3(0f, 1000f, 0f));
+        f.Step();
+        var shot = Fire(f, owner, sky);
+        f.Step();
+        Shot(shot).Vanish();
+        f.StepSeconds(1.5f);
+
+        shot.Transform.Position = new Vector3(0f, 0f, 20f);
+        f.Step(2);
+        float touched = f.Time;
+
+        Assert.True(f.StepUntil(() => shot.IsDestroyed, maxFrames: 200));
+        Assert.InRange(f.Time - touched, 2f - (2 * Dt), 2f + (2 * Dt));
+    }
+
+    [Fact]
     public void A_shot_that_touches_nothing_vanishes_ten_seconds_after_launch()
     {
         using var f = new CombatFixture();
         var owner = f.AddDummy("owner", 0, OwnerAt);
-        var sky = f.Scene.CreateGameObject("sky").Transform;
-        sky.Position = Muzzle + new Vector3(0f, 1000f, 0f);
+        var sky = Marker(f, "sky", Muzzle + new Vector3(0f, 1000f, 0f));
         f.Step();
         var shot = Fire(f, owner, sky);
         float launched = f.Time;
@@ -172,8 +197,7 @@ public class ProjectileTests
     {
         using var f = new CombatFixture();
         var owner = f.AddDummy("owner", 0, OwnerAt);
-        var marker = f.Scene.CreateGameObject("marker").Transform;
-        marker.Position = Muzzle + new Vector3(10f, 0f, 30f);
+        var marker = Marker(f, "marker", Muzzle + new Vector3(10f, 0f, 30f));
         f.Step();
         var shot = Fire(f, owner, marker);
         f.Step();
@@ -208,8 +232,7 @@ public class ProjectileTests
         using var f = new CombatFixture();
         var owner = f.AddDummy("owner", 0, OwnerAt);
         var tank = f.AddDummy("tank", 1, new Vector3(20f, 0f, 40f));
-        var target = f.Scene.CreateGameObject("far").Transform;
-        target.Position = Muzzle + new Vector3(0f, 0f, 40f);
+        var target = Marker(f, "far", Muzzle + new Vector3(0f, 0f, 40f));
         f.Step();
         var shell = f.AddProjectile(ProjectileTemplates.tankShell, Muzzle + new Vector3(0f, 0f, 12f));
         shell.GetComponent<DamageSender>()!.InitDamageSender(tank.Transform);
@@ -251,8 +274,7 @@ public class ProjectileTests
         var swordsman = f.AddDummy("swordsman", 1, new Vector3(10f, 0f, 25f));
         var blade = f.AddSource(swordsman);
         blade.Transform.Position = Muzzle + new Vector3(0f, 0f, 6f);
-        var target = f.Scene.CreateGameObject("far").Transform;
-        target.Position = Muzzle + new Vector3(0f, 0f, 40f);
+        var target = Marker(f, "far", Muzzle + new Vector3(0f, 0f, 40f));
         f.Step();
 
         var shot = Fire(f, owner, target);
