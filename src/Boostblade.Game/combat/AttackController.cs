@@ -90,7 +90,7 @@ public sealed class AttackController : Component
     private float actionChangeTime;
     private float preDot;
     private float animSpeedDownTime;
-    private Collider? bladeCol;
+    private Collider bladeCol = null!;
 
     /// <summary>The blade: a child object with a trigger collider and its hit detection; hidden between swings.</summary>
     public GameObject? blade;
@@ -143,13 +143,16 @@ public sealed class AttackController : Component
         characterMover = GetComponent<CharacterMover>()
             ?? throw new InvalidOperationException($"robot '{Name}' has no CharacterMover for its sword");
         boostEffectManager = characterMover.boostEffectManager;
-        bladeCol = blade.Exists() ? blade!.GetComponent<Collider>() : null;
-        if (bladeCol != null)
+        // Every swing shows the blade and switches its volume: a sword without them could never swing.
+        if (!blade.Exists())
         {
-            bladeCol.Enabled = false;
-            damageSender = bladeCol.GetComponent<DamageSender>()
-                ?? throw new InvalidOperationException($"the blade of robot '{Name}' has no DamageSender");
+            throw new InvalidOperationException($"robot '{Name}' has a sword without a blade");
         }
+        bladeCol = blade!.GetComponent<Collider>()
+            ?? throw new InvalidOperationException($"the blade of robot '{Name}' has no collider");
+        bladeCol.Enabled = false;
+        damageSender = bladeCol.GetComponent<DamageSender>()
+            ?? throw new InvalidOperationException($"the blade of robot '{Name}' has no DamageSender");
         vsParamHolder = GetComponent<VsParamHolder>()
             ?? throw new InvalidOperationException($"robot '{Name}' has no VsParamHolder for its sword");
         seManager = SeManager.GetSeManager(Scene);
@@ -182,7 +185,7 @@ public sealed class AttackController : Component
             InitDummyTarget();
         }
         // Off before it shows, so the lunge never cuts: only the swing switches it on.
-        bladeCol!.Enabled = false;
+        bladeCol.Enabled = false;
         blade!.SetActive(true);
         damageSender.InitDamageSender(Transform);
         if (boostEffectManager.Exists())
@@ -270,7 +273,7 @@ public sealed class AttackController : Component
             animator.Speed = SWING_ANIM_SPEED;
             actionChangeTime = Clock.Time + SWING_TIME;
             rb.Velocity = Vector3.Zero;
-            bladeCol!.Enabled = true;
+            bladeCol.Enabled = true;
             PlaySe(seManager.sword_furu);
         }
     }
@@ -293,7 +296,7 @@ public sealed class AttackController : Component
         characterMover.EndDoAction(NO_ATTACK_TIME_SPAN);
         animator.SetInteger(PARAM_ATTACK_END, ATTACK_END_DONE);
         animator.Speed = 1f;
-        bladeCol!.Enabled = false;
+        bladeCol.Enabled = false;
         blade!.SetActive(false);
         if (boostEffectManager.Exists())
         {

@@ -60,7 +60,6 @@ public static class GameTemplates
         var mover = RobotAssembly.AddComponents(root, characterName, effects);
         SwordAssembly.AddSword(root, rig.Joint(RobotJoints.HandR), colors);
         GunAssembly.AddGun(root, rig.ShotPoint, colors, mover, ProjectileTemplates.homingShot);
-        SwordAssembly.AddSword(root, rig.Joint(RobotJoints.HandR), colors);
         RobotTargeting.AddComponents(root, teamIdx, rig.ShotPoint);
         root.AddComponent<DeadEffectUnit>().autoRendererCollectFlg = true;
         if (cpuPilot)

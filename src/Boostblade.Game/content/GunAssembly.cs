@@ -84,10 +84,10 @@ public static class GunAssembly
         var gunObject = scene.CreateGameObject(GUN, root.Transform);
         gunObject.Transform.LocalPosition = shotPoint.LocalPosition;
         gunObject.Transform.LocalScale = new Vector3(MovingShotWeaponManager.HIDE_GUN_SCALE);
-        AddRenderer(scene, gunObject.Transform, "frame", SharedFrame.Value, colors.Frame, Color.Black);
-        AddRenderer(scene, gunObject.Transform, "accent", SharedAccent.Value, colors.Accent, Color.Black);
+        RendererParts.Add(scene, gunObject.Transform, "frame", SharedFrame.Value, colors.Frame, Color.Black);
+        RendererParts.Add(scene, gunObject.Transform, "accent", SharedAccent.Value, colors.Accent, Color.Black);
         var glow = colors.Emission(ColorSlot.Thruster);
-        AddRenderer(scene, gunObject.Transform, "muzzleGlow", SharedMuzzle.Value, colors.BaseColor(ColorSlot.Thruster), glow);
+        RendererParts.Add(scene, gunObject.Transform, "muzzleGlow", SharedMuzzle.Value, colors.BaseColor(ColorSlot.Thruster), glow);
 
         var muzzle = scene.CreateGameObject(MUZZLE, gunObject.Transform).Transform;
         muzzle.LocalPosition = new Vector3(0f, 0f, BarrelEnd + MuzzleRingDepth);
@@ -103,13 +103,5 @@ public static class GunAssembly
         gun.bullet = bullet;
         mover.movingShotWeaponManager = gun;
         return gun;
-    }
-
-    private static void AddRenderer(Scene scene, Transform parent, string name, Mesh mesh, Color color, Color emission)
-    {
-        var r = scene.CreateGameObject(name, parent).AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material.SetColor(Material.ColorProperty, color);
-        r.Material.SetColor(Material.EmissionColorProperty, emission);
     }
 }

@@ -59,8 +59,8 @@ public static class SwordAssembly
     private static GameObject BuildBlade(Scene scene, Transform hand, RobotColors colors)
     {
         var blade = scene.CreateGameObject(BLADE, hand);
-        AddRenderer(scene, blade.Transform, "hilt", SharedHilt.Value, colors.Frame, Color.Black);
-        AddRenderer(scene, blade.Transform, "edge", SharedBlade.Value, colors.BaseColor(ColorSlot.Eye), colors.Emission(ColorSlot.Eye));
+        RendererParts.Add(scene, blade.Transform, "hilt", SharedHilt.Value, colors.Frame, Color.Black);
+        RendererParts.Add(scene, blade.Transform, "edge", SharedBlade.Value, colors.BaseColor(ColorSlot.Eye), colors.Emission(ColorSlot.Eye));
         var volume = blade.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Center = StrikeCenter;
@@ -68,13 +68,5 @@ public static class SwordAssembly
         blade.AddComponent<DamageSender>();
         blade.SetActive(false);
         return blade;
-    }
-
-    private static void AddRenderer(Scene scene, Transform parent, string name, Mesh mesh, Color color, Color emission)
-    {
-        var r = scene.CreateGameObject(name, parent).AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material.SetColor(Material.ColorProperty, color);
-        r.Material.SetColor(Material.EmissionColorProperty, emission);
     }
 }

@@ -17,7 +17,8 @@ public static class RobotFactory
     /// <see cref="BoostEffectManager"/> with three units of five bare emitters; with <paramref name="gun"/> the
     /// robot's summoned gun, floating around a shot point at chest height and firing the homing shot. With
     /// <paramref name="sword"/> it carries the template's sword, its blade held still at shoulder height pointing
-    /// straight ahead, so that whatever stands within <see cref="SwordReach"/> in front of it is inside the strike volume.
+    /// straight ahead, so that whatever stands within <see cref="SwordReach"/> in front of it is inside the strike
+    /// volume.
     /// </summary>
     public static TestRobot Create(Scene scene, Vector3 position, string name = "robot", bool thrusters = false, Vector3? facing = null, bool gun = false, bool sword = false)
     {
@@ -39,7 +40,7 @@ public static class RobotFactory
                 shotPoint.LocalPosition = new Vector3(0f, RobotModel.ShotPointHeight, 0f);
                 GunAssembly.AddGun(root, shotPoint, RobotColors.Player, mover, ProjectileTemplates.homingShot);
             }
-            var attack = sword ? SwordAssembly.AddSword(root, Hand(s, root), RobotColors.Player) : null;
+            var attack = sword ? SwordAssembly.AddSword(root, SwordHand(s, root), RobotColors.Player) : null;
             var pilot = root.AddComponent<ScriptedPilot>();
             pilot.Mover = mover;
             return new TestRobot(root, mover, root.GetComponent<VsParamHolder>()!, root.GetComponent<Rigidbody>()!, pilot, effects, attack);
@@ -55,8 +56,8 @@ public static class RobotFactory
     /// <summary>How far ahead of the feet the test blade's strike volume reaches.</summary>
     public static float SwordReach => HandForward - (SwordAssembly.StrikeCenter.Y - (SwordAssembly.StrikeSize.Y * 0.5f));
 
-    // The blade runs along the hand's −Y: turned a quarter about X, that points straight ahead.
-    private static Transform Hand(Scene s, GameObject root)
+    /// <summary>A hand for a test sword on <paramref name="root"/>: the blade runs along the hand's −Y, turned a quarter about X to point straight ahead.</summary>
+    public static Transform SwordHand(Scene s, GameObject root)
     {
         var hand = s.CreateGameObject("hand", root.Transform).Transform;
         hand.LocalPosition = new Vector3(0f, SwordHeight, HandForward);

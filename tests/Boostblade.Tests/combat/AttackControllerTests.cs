@@ -180,7 +180,7 @@ public sealed class AttackControllerTests : IDisposable
         Assert.Equal(1, frames[ST.GO_TO_TARGET]);
         Assert.Equal(ArenaFixture.Frames(AttackController.SWING_TIME), frames[ST.ATTACK_TO_TARGET], 1f);
         Assert.True(Vector3.Distance(start, robot.Transform.Position) < 0.02f, "no lunge");
-        Assert.True(post.GameObject.GetComponent<VsParamHolder>()!.magana > 0f);
+        Assert.True(Blade.GetComponent<DamageSender>()!.IsHit());
     }
 
     [Fact]
@@ -210,7 +210,7 @@ public sealed class AttackControllerTests : IDisposable
         Assert.Equal(AttackController.TURN_SPEED, robot.Body.AngularVelocity.Y);
         RunAttack();
         Assert.True(Vector3.Dot(robot.Transform.Forward, Vector3.UnitX) > 0.9999f, $"faces {robot.Transform.Forward}");
-        Assert.True(post.GameObject.GetComponent<VsParamHolder>()!.magana > 0f, "struck");
+        Assert.True(Blade.GetComponent<DamageSender>()!.IsHit(), "struck");
     }
 
     [Fact]
@@ -458,5 +458,14 @@ public sealed class AttackControllerTests : IDisposable
                 Assert.Equal(0f, robot.Transform.Position.X, 0.01f);
             }
         });
+    }
+
+    [Fact]
+    public void A_sword_without_a_blade_is_named_when_its_robot_is_made()
+    {
+        var bare = RobotFactory.Create(arena.Scene, new Vector3(5f, 0f, 0f), name: "bare");
+        bare.Root.AddComponent<AttackController>();
+        var e = Assert.Throws<InvalidOperationException>(() => arena.Step());
+        Assert.Equal("robot 'bare' has a sword without a blade", e.Message);
     }
 }

@@ -1,4 +1,5 @@
 using Boostblade.Engine.Animation;
+using Boostblade.Game.combat;
 using Boostblade.Game.locomotion;
 
 namespace Boostblade.Game.content.robot;
@@ -14,9 +15,9 @@ public static class RobotAnimation
 {
     public const string FlyState = CharacterMover.PARAM_FLY_STATE;
     public const string Move = CharacterMover.PARAM_MOVE;
-    public const string DamageEnd = "damage_end";
-    public const string DownProgress = "down_progress";
-    public const string AttackEnd = "attack_end";
+    public const string DamageEnd = CharacterMover.PARAM_DAMAGE_END;
+    public const string DownProgress = CharacterMover.PARAM_DOWN_PROGRESS;
+    public const string AttackEnd = AttackController.PARAM_ATTACK_END;
 
     public const string Stand = "stand";
     public const string Walk = "walk";
@@ -27,10 +28,10 @@ public static class RobotAnimation
     public const string AfterDash = "afterDash";
     public const string Landing = CharacterMover.ANIM_LANDING;
     public const string BoostDash = CharacterMover.ANIM_BOOST_DASH;
-    public const string TakeDamage = "TakeDamage";
-    public const string Down = "Down";
+    public const string TakeDamage = CharacterMover.ANIM_TAKE_DAMAGE;
+    public const string Down = CharacterMover.ANIM_DOWN;
     public const string GetUp = "getUp";
-    public const string Attack = "Attack";
+    public const string Attack = AttackController.ANIM_ATTACK;
 
     // "Move" is set to its walking value or to 0: halfway tells them apart.
     private const float MoveThreshold = CharacterMover.MOVE_WALK * 0.5f;
@@ -85,12 +86,12 @@ public static class RobotAnimation
         Select(landing, stand, walk, beforeFly, climb, fall, dash, exitTime: true, standFade: FadeLandingRise);
         Select(boostDash, stand, walk, beforeFly, climb, afterDash, dash, exitTime: true, standFade: FadeStep);
 
-        takeDamage.AddTransition(stand, FadeStep).When(DamageEnd, AnimatorConditionMode.Equal, 1);
-        takeDamage.AddTransition(fall, FadeStep).When(DamageEnd, AnimatorConditionMode.Equal, 2);
-        down.AddTransition(getUp, FadeStep).When(DownProgress, AnimatorConditionMode.Equal, 1);
-        down.AddTransition(fall, FadeAir).When(DownProgress, AnimatorConditionMode.Equal, 2);
-        getUp.AddTransition(fall, FadeStep).When(DownProgress, AnimatorConditionMode.Equal, 2);
-        attack.AddTransition(fall, FadeStep).When(AttackEnd, AnimatorConditionMode.Equal, 2);
+        takeDamage.AddTransition(stand, FadeStep).When(DamageEnd, AnimatorConditionMode.Equal, CharacterMover.DAMAGE_END_ON_GROUND);
+        takeDamage.AddTransition(fall, FadeStep).When(DamageEnd, AnimatorConditionMode.Equal, CharacterMover.DAMAGE_END_IN_AIR);
+        down.AddTransition(getUp, FadeStep).When(DownProgress, AnimatorConditionMode.Equal, CharacterMover.DOWN_PROGRESS_RECOVER);
+        down.AddTransition(fall, FadeAir).When(DownProgress, AnimatorConditionMode.Equal, CharacterMover.DOWN_PROGRESS_UP);
+        getUp.AddTransition(fall, FadeStep).When(DownProgress, AnimatorConditionMode.Equal, CharacterMover.DOWN_PROGRESS_UP);
+        attack.AddTransition(fall, FadeStep).When(AttackEnd, AnimatorConditionMode.Equal, AttackController.ATTACK_END_DONE);
         return c;
     }
 

@@ -147,8 +147,8 @@ public static class RobotPoses
         var guard = Stance(0f, 6f).Set(J.UpperArmR, -30f, 0f, 20f).Set(J.LowerArmR, -40f);
         var back = Stance(20f, -4f).Set(J.UpperArmR, 60f, 0f, 60f).Set(J.LowerArmR, -40f);
         var raised = Stance(40f, -12f).Set(J.UpperArmR, 165f, 0f, 20f).Set(J.LowerArmR, -25f).Set(J.Head, -10f);
-        var strike = Stance(-40f, 30f).Set(J.UpperArmR, -95f, 0f, -25f).Set(J.LowerArmR, -5f).Set(J.Head, 12f);
-        var through = Stance(-35f, 30f).Set(J.UpperArmR, -55f, 0f, -45f).Set(J.LowerArmR, -10f);
+        var strike = Stance(-10f, 25f).Set(J.UpperArmR, -85f, 0f, -5f).Set(J.LowerArmR, -5f).Set(J.Head, 12f);
+        var through = Stance(-30f, 30f).Set(J.UpperArmR, -50f, 0f, -35f).Set(J.LowerArmR, -10f);
         float wound = WindUpSeconds / AttackLength;
         return RobotPose.Clip("Attack", AttackLength, false,
             (0f, guard), (wound * 0.5f, back), (wound, raised), (0.36f, raised), (0.5f, strike), (0.62f, through), (1f, through));
