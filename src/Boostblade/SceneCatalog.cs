@@ -39,7 +39,7 @@ public static class SceneCatalog
         scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
         scenes.Register(RobotGalleryScene.Name, RobotGalleryScene.Build);
-        scenes.Register(FreeFlyScene.Name, FreeFlyScene.Build);
         scenes.Register(TankGalleryScene.Name, TankGalleryScene.Build);
+        scenes.Register(FreeFlyScene.Name, FreeFlyScene.Build);
     }
 }

@@ -92,7 +92,7 @@ public static class RobotGalleryScene
                 }
             }
             // The middle row is labelled over its heads, where the front row does not cover the text.
-            Label(scene, canvas, e.Label, e.Row == 1 ? feet + new Vector3(0f, LabelRise, 0f) : feet - new Vector3(0f, LabelDrop, 0f));
+            GalleryLabel.Add(scene, canvas, e.Label, e.Row == 1 ? feet + new Vector3(0f, LabelRise, 0f) : feet - new Vector3(0f, LabelDrop, 0f));
         }
     }
 
@@ -111,13 +111,5 @@ public static class RobotGalleryScene
         pose.thrusters = e.Thrusters;
         pose.dashBurst = e.Dash;
         return rig;
-    }
-
-    private static void Label(Scene scene, Canvas canvas, string text, Vector3 worldPoint)
-    {
-        var t = DiagnosticKit.Label(scene, text, canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 30f), text, 20);
-        t.Alignment = TextAlignment.Center;
-        t.Color = Color.White;
-        t.GameObject.AddComponent<GalleryLabel>().worldPoint = worldPoint;
     }
 }

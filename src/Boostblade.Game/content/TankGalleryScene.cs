@@ -2,7 +2,6 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Rendering;
-using Boostblade.Engine.UI;
 using Boostblade.Game.content.robot;
 using Boostblade.Game.content.tank;
 
@@ -66,10 +65,7 @@ public static class TankGalleryScene
                     r.Material.SetColor(Material.EmissionColorProperty, Glow);
                 }
             }
-            var label = DiagnosticKit.Label(scene, e.Label, canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 30f), e.Label, 20);
-            label.Alignment = TextAlignment.Center;
-            label.Color = Color.White;
-            label.GameObject.AddComponent<GalleryLabel>().worldPoint = feet with { Y = 0f } - new Vector3(0f, LabelDrop, 0f);
+            GalleryLabel.Add(scene, canvas, e.Label, feet with { Y = 0f } - new Vector3(0f, LabelDrop, 0f));
         }
     }
 }

@@ -194,40 +194,16 @@ public sealed class SimpleTankManager : VsCharacterBase
         switch (state)
         {
             case ST.GO_FORWARD:
-                rb.Velocity = Transform.Forward * speed;
-                TargetPlayer();
-                if (t > actionChangeTime)
-                {
-                    state = ST.BEFORE_BACKWARD;
-                    actionChangeTime = t + kochokuTimeSpan;
-                }
+                PatrolLeg(t, 1f, ST.BEFORE_BACKWARD, kochokuTimeSpan);
                 break;
             case ST.BEFORE_BACKWARD:
-                rb.Velocity = Vector3.Zero;
-                TargetPlayer();
-                if (t > actionChangeTime)
-                {
-                    state = ST.GO_BACKWARD;
-                    actionChangeTime = t + moveTimeSpan;
-                }
+                PatrolLeg(t, 0f, ST.GO_BACKWARD, moveTimeSpan);
                 break;
             case ST.GO_BACKWARD:
-                rb.Velocity = -Transform.Forward * speed;
-                TargetPlayer();
-                if (t > actionChangeTime)
-                {
-                    state = ST.BEFORE_FORWARD;
-                    actionChangeTime = t + kochokuTimeSpan;
-                }
+                PatrolLeg(t, -1f, ST.BEFORE_FORWARD, kochokuTimeSpan);
                 break;
             case ST.BEFORE_FORWARD:
-                rb.Velocity = Vector3.Zero;
-                TargetPlayer();
-                if (t > actionChangeTime)
-                {
-                    state = ST.GO_FORWARD;
-                    actionChangeTime = t + moveTimeSpan;
-                }
+                PatrolLeg(t, 0f, ST.GO_FORWARD, moveTimeSpan);
                 break;
             default:
                 return;
@@ -240,6 +216,18 @@ public sealed class SimpleTankManager : VsCharacterBase
         if (bulletStartTime < t && HasTargetPoint())
         {
             Fire(t);
+        }
+    }
+
+    // One frame of a run (along the facing, or against it) or of a pause (0), then on to the next leg when due.
+    private void PatrolLeg(float t, float along, ST next, float nextSpan)
+    {
+        rb.Velocity = Transform.Forward * (speed * along);
+        TargetPlayer();
+        if (t > actionChangeTime)
+        {
+            state = next;
+            actionChangeTime = t + nextSpan;
         }
     }
 
@@ -299,13 +287,7 @@ public sealed class SimpleTankManager : VsCharacterBase
         switch (state)
         {
             case ST.DAMAGED_1:
-                rb.Velocity = new Vector3(0f, DAMAGED_SPEED_Y, 0f);
-                rb.AngularVelocity = damageReactAxis;
-                if (t > actionChangeTime)
-                {
-                    state = ST.DAMAGED_2;
-                    actionChangeTime = t + DAMAGED_FALL_TIME;
-                }
+                RisingHalf(t, DAMAGED_SPEED_Y, ST.DAMAGED_2, DAMAGED_FALL_TIME);
                 break;
             case ST.DAMAGED_2:
                 rb.Velocity = new Vector3(0f, -DAMAGED_SPEED_Y, 0f);
@@ -333,13 +315,7 @@ public sealed class SimpleTankManager : VsCharacterBase
         switch (state)
         {
             case ST.DOWN_START:
-                rb.Velocity = new Vector3(0f, DOWN_SPEED_Y, 0f);
-                rb.AngularVelocity = damageReactAxis;
-                if (t > actionChangeTime)
-                {
-                    state = ST.DOWN;
-                    actionChangeTime = t + DOWN_FALL_TIME;
-                }
+                RisingHalf(t, DOWN_SPEED_Y, ST.DOWN, DOWN_FALL_TIME);
                 break;
             case ST.DOWN:
                 rb.Velocity = new Vector3(0f, -DOWN_SPEED_Y, 0f);
@@ -364,6 +340,18 @@ public sealed class SimpleTankManager : VsCharacterBase
                     BackToHitPose(t);
                 }
                 break;
+        }
+    }
+
+    // Up and turning about the reaction's axis until the rising half's time is over.
+    private void RisingHalf(float t, float speedY, ST next, float nextSpan)
+    {
+        rb.Velocity = new Vector3(0f, speedY, 0f);
+        rb.AngularVelocity = damageReactAxis;
+        if (t > actionChangeTime)
+        {
+            state = next;
+            actionChangeTime = t + nextSpan;
         }
     }
 
