@@ -1,8 +1,10 @@
 using System.Numerics;
+using Boostblade.Engine.Audio;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Game.combat;
 using Boostblade.Game.content;
+using Boostblade.Game.effects;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.pilots;
 using Boostblade.Tests.Fixtures;
@@ -12,6 +14,9 @@ namespace Boostblade.Tests.pilots;
 /// <summary>The enemy robot template, CPU pilot and all, against a robot of the player's team.</summary>
 public class CpuRobotTests
 {
+    // A tenth of a second of silence.
+    private const int ClipSamples = 800;
+
     private sealed record Duel(BattleFixture Fixture, GameObject Enemy, GameObject Player) : IDisposable
     {
         public CpuAttacker Pilot => Enemy.GetComponent<CpuAttacker>()!;
@@ -27,16 +32,16 @@ public class CpuRobotTests
         public void Dispose() => Fixture.Dispose();
     }
 
-    /// <summary>An enemy robot from its template at the origin facing +Z (built first), and a pilotless player robot ahead of it (it never steps its locomotion, so a test may set its state).</summary>
-    private static Duel Build(float distance)
+    /// <summary>An enemy robot from its template at z <paramref name="fromZ"/> facing +Z (built first), and a pilotless player robot ahead of it (it never steps its locomotion, so a test may set its state).</summary>
+    private static Duel Build(float distance, float fromZ = 0f)
     {
         GameObject enemy = null!;
         GameObject player = null!;
         var f = new BattleFixture(f =>
         {
             f.AddGround();
-            enemy = f.Scene.Instantiate(GameTemplates.enemyRobot, null, Vector3.Zero, Quaternion.Identity);
-            player = f.AddRobot("player", RobotTargeting.PLAYER_TEAM, new Vector3(0f, 0f, distance));
+            enemy = f.Scene.Instantiate(GameTemplates.enemyRobot, null, new Vector3(0f, 0f, fromZ), Quaternion.Identity);
+            player = f.AddRobot("player", RobotTargeting.PLAYER_TEAM, new Vector3(0f, 0f, fromZ + distance));
         });
         return new Duel(f, enemy, player);
     }
@@ -119,5 +124,36 @@ public class CpuRobotTests
         Assert.Equal(attacks, swung);
         // Only the sword's lunge moves the robot; the pilot itself never does.
         Assert.Equal(attacks, Vector3.Distance(standsAt, d.Enemy.Transform.Position) > 0.01f);
+    }
+
+    [Fact]
+    public void A_whole_approach_cycle_allocates_nothing_once_warmed_up()
+    {
+        using var d = Build(170f, fromZ: -85f);
+        GiveEverySoundAClip(d.Fixture.SeManager);
+        // No shot falls due: a shot instantiates its projectile, which is the projectile's cost, not the pilot's.
+        d.Pilot.nextShotOkTime = float.MaxValue;
+        Func<bool> flying = () => d.Pilot.stateGo == CpuAttacker.ST_GO.AFTER_KANSEI_JUMP;
+        Func<bool> dashing = () => d.Pilot.stateGo == CpuAttacker.ST_GO.AFTER_BD;
+        d.Fixture.StepUntil(flying, 600);
+        d.Fixture.StepUntil(dashing, 600);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        d.Fixture.StepUntil(flying, 600);
+        d.Fixture.StepUntil(dashing, 600);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(CpuAttacker.MODE.GO, d.Pilot.mode);
+    }
+
+    private static void GiveEverySoundAClip(SeManager se)
+    {
+        foreach (var field in typeof(SeManager).GetFields())
+        {
+            if (field.FieldType == typeof(AudioClip) && field.GetValue(se) == null)
+            {
+                field.SetValue(se, new AudioClip(field.Name, new short[ClipSamples], ClipSamples * 10, 1));
+            }
+        }
     }
 }
