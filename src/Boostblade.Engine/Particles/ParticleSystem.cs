@@ -17,7 +17,10 @@ public sealed class ParticleSystem : Component
     /// <summary>The pool size unless set.</summary>
     public const int DefaultMaxParticles = 1000;
 
-    private Particle[] pool = new Particle[DefaultMaxParticles];
+    // The pool is made at the first emission, at its final size: templates set the size after adding the
+    // component, and an emitter made per projectile should not pay for a default-sized pool it throws away.
+    private Particle[] pool = [];
+    private int maxParticles = DefaultMaxParticles;
     private int count;
     private double timeCredit;
     private double distanceCredit;
@@ -81,14 +84,19 @@ public sealed class ParticleSystem : Component
     /// <summary>Capacity of the pool; changing it keeps as many live particles as fit.</summary>
     public int MaxParticles
     {
-        get => pool.Length;
+        get => maxParticles;
         set
         {
             if (value < 0)
             {
                 throw new ArgumentOutOfRangeException(nameof(value), $"particle system '{Name}': MaxParticles must be zero or more, not {value}");
             }
-            if (value == pool.Length)
+            if (value == maxParticles)
+            {
+                return;
+            }
+            maxParticles = value;
+            if (pool.Length == 0)
             {
                 return;
             }
@@ -119,7 +127,7 @@ public sealed class ParticleSystem : Component
     {
         var pos = Transform.Position;
         var rot = Transform.Rotation;
-        for (int i = 0; i < count && this.count < pool.Length; i++)
+        for (int i = 0; i < count && this.count < maxParticles; i++)
         {
             Spawn(pos, rot);
         }
@@ -196,7 +204,7 @@ public sealed class ParticleSystem : Component
         timeCredit += Math.Max(0f, RateOverTime) * (double)dt;
         int byTime = (int)timeCredit;
         timeCredit -= byTime;
-        for (int i = 0; i < byTime && count < pool.Length; i++)
+        for (int i = 0; i < byTime && count < maxParticles; i++)
         {
             Spawn(pos, rot);
         }
@@ -210,7 +218,7 @@ public sealed class ParticleSystem : Component
         distanceCredit += RateOverDistance * (double)Vector3.Distance(from, pos);
         int byDistance = (int)distanceCredit;
         distanceCredit -= byDistance;
-        for (int i = 0; i < byDistance && count < pool.Length; i++)
+        for (int i = 0; i < byDistance && count < maxParticles; i++)
         {
             // Spread along the way the emitter came this frame, so a fast emitter leaves an even trail.
             Spawn(Vector3.Lerp(from, pos, (i + 1f) / byDistance), rot);
@@ -247,6 +255,10 @@ public sealed class ParticleSystem : Component
                 break;
         }
         float speed = Pick(StartSpeed, StartSpeedMax);
+        if (pool.Length != maxParticles)
+        {
+            pool = new Particle[maxParticles];
+        }
         ref var p = ref pool[count++];
         p.Age = 0f;
         p.Lifetime = MathF.Max(Pick(StartLifetime, StartLifetimeMax), float.Epsilon);

@@ -90,6 +90,9 @@ public static class ProjectileTemplates
         EndSizeScale = 0.3f,
     };
 
+    // Every shell shares one slug mesh; building it per shot cost more than the rest of the shell together.
+    private static readonly Mesh ShellSlug = Mesh.Sphere(TANK_SHELL_MESH_SIZE / 2f, segments: 8, rings: 5);
+
     /// <summary>The summoned gun's homing shot.</summary>
     public static readonly Template homingShot = new(HOMING_SHOT, BuildHomingShot);
 
@@ -120,7 +123,7 @@ public static class ProjectileTemplates
 
         var slug = scene.CreateGameObject("slug", root.Transform);
         var renderer = slug.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Sphere(TANK_SHELL_MESH_SIZE / 2f, segments: 8, rings: 5);
+        renderer.Mesh = ShellSlug;
         renderer.Material.Color = Color.Black;
         renderer.Material.EmissionColor = TANK_SHELL_GLOW;
 
