@@ -21,10 +21,10 @@ public class TargetManagerTests
         var f = new BattleFixture(f =>
         {
             player = f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, Vector3.Zero);
-            foreach (var spec in others.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            foreach (var entry in others.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
-                string name = spec[..^1];
-                byName[name] = f.AddTargetOnly(name, spec[^1] - '0', new Vector3(byName.Count, 0f, 10f));
+                string name = entry[..^1];
+                byName[name] = f.AddTargetOnly(name, entry[^1] - '0', new Vector3(byName.Count, 0f, 10f));
             }
         });
         f.Step();
