@@ -26,20 +26,9 @@ public static class SimulateCommand
     public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
     {
         InputScriptPlayer? script = null;
-        if (options.InputPath != null)
+        if (options.InputPath != null && !InputScriptFile.TryLoad(options.InputPath, out script, out string? problem))
         {
-            try
-            {
-                script = new InputScriptPlayer(InputScript.Load(options.InputPath));
-            }
-            catch (InputScriptException e)
-            {
-                return Fail(error, e.Message);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return Fail(error, $"cannot read input script {options.InputPath}: {e.Message}");
-            }
+            return Fail(error, problem!);
         }
 
         bool battle = options.Scene == null;
