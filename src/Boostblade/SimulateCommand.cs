@@ -31,11 +31,8 @@ public static class SimulateCommand
             return Fail(error, problem!);
         }
 
+        // The command line lets through at most one of --scene, --stage and --stage-file.
         bool battle = options.Scene == null;
-        if (!battle && (options.StageNum != null || options.StageFilePath != null))
-        {
-            return Fail(error, "--scene runs a scene by name; --stage and --stage-file choose a battle: give one or the other");
-        }
         StageChoice stage;
         try
         {
