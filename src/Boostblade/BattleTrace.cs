@@ -70,7 +70,7 @@ internal sealed class BattleTrace : IDisposable
     private GameSetupper? setupper;
     private SeManager? seManager;
 
-    /// <summary>A trace into <paramref name="sink"/> of every <paramref name="every"/>th frame.</summary>
+    /// <summary>A trace into <paramref name="sink"/> of every <paramref name="every"/>th frame; the trace closes the stream when disposed.</summary>
     public BattleTrace(Stream sink, int every)
         : this(sink, null, every)
     {
@@ -99,7 +99,8 @@ internal sealed class BattleTrace : IDisposable
     public void Dispose()
     {
         writer.Dispose();
-        byteSink?.Flush();
+        byteSink?.Dispose();
+        // Standard output belongs to the caller: flushed, never closed.
         textSink?.Flush();
     }
 

@@ -25,9 +25,9 @@ public static class CommandLine
         var seed = new Option<int>("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
         var stage = StageOption();
         var stageFile = new Option<string?>("--stage-file") { Description = "Open the battle on the stage in this file" };
-        Positive(frames, "--frames");
-        Positive(width, "--width");
-        Positive(height, "--height");
+        Positive(frames);
+        Positive(width);
+        Positive(height);
 
         var root = new RootCommand("Boostblade: pilot a robot in arena battles. Without a subcommand, opens the game window.");
         foreach (var o in new Option[] { scene, frames, screenshot, input, record, width, height, fullscreen, seed, stage, stageFile })
@@ -61,8 +61,8 @@ public static class CommandLine
         var simTraceEvery = new Option<int>("--trace-every") { Description = "Trace every this many frames", DefaultValueFactory = _ => 1 };
         var simSettings = new Option<string?>("--settings-dir") { Description = "Use the settings in this folder (default: in memory, saved clears untouched)" };
         var simBench = new Option<bool>("--bench") { Description = "Add frames per second and allocated bytes per frame to the summary" };
-        Positive(simFrames, "--frames");
-        Positive(simTraceEvery, "--trace-every");
+        Positive(simFrames);
+        Positive(simTraceEvery);
         simDt.Validators.Add(r =>
         {
             if (TryValue(r, out float v) && !(v > 0f && v <= 1f))
@@ -137,21 +137,13 @@ public static class CommandLine
             }
         });
 
-    private static void Positive(Option<int> option, string name) =>
+    // Serves the plain and the optional whole-number options alike: an absent optional value is no error.
+    private static void Positive<T>(Option<T> option) =>
         option.Validators.Add(r =>
         {
-            if (TryValue(r, out int v) && v <= 0)
+            if (TryValue(r, out T v) && v is int n && n <= 0)
             {
-                r.AddError($"{name} must be a positive whole number");
-            }
-        });
-
-    private static void Positive(Option<int?> option, string name) =>
-        option.Validators.Add(r =>
-        {
-            if (TryValue(r, out int? v) && v is <= 0)
-            {
-                r.AddError($"{name} must be a positive whole number");
+                r.AddError($"{option.Name} must be a positive whole number");
             }
         });
 

@@ -26,27 +26,13 @@ public static class SimulateCommand
     public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
     {
         InputScriptPlayer? script = null;
-        if (options.InputPath != null)
+        if (options.InputPath != null && !InputScriptFile.TryLoad(options.InputPath, out script, out string? problem))
         {
-            try
-            {
-                script = new InputScriptPlayer(InputScript.Load(options.InputPath));
-            }
-            catch (InputScriptException e)
-            {
-                return Fail(error, e.Message);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return Fail(error, $"cannot read input script {options.InputPath}: {e.Message}");
-            }
+            return Fail(error, problem!);
         }
 
+        // The command line lets through at most one of --scene, --stage and --stage-file.
         bool battle = options.Scene == null;
-        if (!battle && (options.StageNum != null || options.StageFilePath != null))
-        {
-            return Fail(error, "--scene runs a scene by name; --stage and --stage-file choose a battle: give one or the other");
-        }
         StageChoice stage;
         try
         {

@@ -29,8 +29,9 @@ public static class WindowCommand
             return 2;
         }
         InputScriptPlayer? script = null;
-        if (options.InputPath != null && !TryLoadScript(options.InputPath, out script))
+        if (options.InputPath != null && !InputScriptFile.TryLoad(options.InputPath, out script, out string? problem))
         {
+            Console.Error.WriteLine($"boostblade: {problem}");
             return 2;
         }
         string? scene = options.Scene;
@@ -78,27 +79,4 @@ public static class WindowCommand
     // The file on one line and the place and problem on the next, so a long path does not push the problem off the banner.
     private static string NoticeText(StageFileException e) =>
         $"stage file {e.FileName}:\n{e.JsonPath}: {e.Problem}";
-
-    private static bool TryLoadScript(string path, out InputScriptPlayer? script)
-    {
-        script = null;
-        try
-        {
-            script = new InputScriptPlayer(InputScript.Load(path));
-            return true;
-        }
-        catch (InputScriptException e)
-        {
-            Console.Error.WriteLine($"boostblade: {e.Message}");
-        }
-        catch (IOException e)
-        {
-            Console.Error.WriteLine($"boostblade: cannot read input script {path}: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Console.Error.WriteLine($"boostblade: cannot read input script {path}: {e.Message}");
-        }
-        return false;
-    }
 }

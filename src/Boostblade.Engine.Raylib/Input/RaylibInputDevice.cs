@@ -64,12 +64,12 @@ internal sealed class RaylibInputDevice : IInputDevice
         {
             touchIds[i] = GetTouchPointId(i) + 1;
             touchPositions[i] = GetTouchPosition(i);
-            bool wasDown = IndexOf(lastTouchIds, lastTouchCount, touchIds[i]) >= 0;
+            bool wasDown = Array.IndexOf(lastTouchIds, touchIds[i], 0, lastTouchCount) >= 0;
             state.AddPointer(new PointerSample(touchIds[i], touchPositions[i], !wasDown, true, false));
         }
         for (int i = 0; i < lastTouchCount; i++)
         {
-            if (IndexOf(touchIds, count, lastTouchIds[i]) < 0)
+            if (Array.IndexOf(touchIds, lastTouchIds[i], 0, count) < 0)
             {
                 state.AddPointer(new PointerSample(lastTouchIds[i], lastTouchPositions[i], false, false, true));
             }
@@ -77,17 +77,5 @@ internal sealed class RaylibInputDevice : IInputDevice
         Array.Copy(touchIds, lastTouchIds, count);
         Array.Copy(touchPositions, lastTouchPositions, count);
         lastTouchCount = count;
-    }
-
-    private static int IndexOf(int[] ids, int count, int id)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            if (ids[i] == id)
-            {
-                return i;
-            }
-        }
-        return -1;
     }
 }

@@ -11,7 +11,4 @@ internal enum HookSet
     AnimatorIK = 8,
     PointerDown = 16,
     PointerUp = 32,
-
-    // Marker so a cached entry of "no hooks" is told apart from "not looked up".
-    Known = 1 << 30,
 }

@@ -14,44 +14,26 @@ internal static class HookSetExtensions
 
     private static HookSet Find(Type type)
     {
-        var set = HookSet.Known;
-        if (Declares(type, nameof(Component.Update)))
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var set = HookSet.None;
+        foreach (var m in type.GetMethods(flags))
         {
-            set |= HookSet.Update;
-        }
-        if (Declares(type, nameof(Component.LateUpdate)))
-        {
-            set |= HookSet.LateUpdate;
-        }
-        if (Declares(type, nameof(Component.OnTriggerEnter)))
-        {
-            set |= HookSet.TriggerEnter;
-        }
-        if (Declares(type, nameof(Component.OnAnimatorIK)))
-        {
-            set |= HookSet.AnimatorIK;
-        }
-        if (Declares(type, nameof(Component.OnPointerDown)))
-        {
-            set |= HookSet.PointerDown;
-        }
-        if (Declares(type, nameof(Component.OnPointerUp)))
-        {
-            set |= HookSet.PointerUp;
+            if (m.DeclaringType != typeof(Component) && m.GetBaseDefinition().DeclaringType == typeof(Component))
+            {
+                set |= HookNamed(m.Name);
+            }
         }
         return set;
     }
 
-    private static bool Declares(Type type, string name)
+    private static HookSet HookNamed(string name) => name switch
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var m in type.GetMethods(flags))
-        {
-            if (m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+        nameof(Component.Update) => HookSet.Update,
+        nameof(Component.LateUpdate) => HookSet.LateUpdate,
+        nameof(Component.OnTriggerEnter) => HookSet.TriggerEnter,
+        nameof(Component.OnAnimatorIK) => HookSet.AnimatorIK,
+        nameof(Component.OnPointerDown) => HookSet.PointerDown,
+        nameof(Component.OnPointerUp) => HookSet.PointerUp,
+        _ => HookSet.None,
+    };
 }

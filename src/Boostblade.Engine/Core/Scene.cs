@@ -16,7 +16,9 @@ public sealed class Scene : IDisposable
     private readonly List<Component> pendingAwake = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
-    private readonly List<Component> scratch = new();
+    // Hooks run while a component list is walked may switch or destroy other objects, which walk theirs in turn,
+    // so each walk takes a snapshot of its own from this pool.
+    private readonly Stack<List<Component>> snapshots = new();
     private long nextCreationIndex;
     private int constructionDepth;
     private bool anyDestroyedThisFrame;
@@ -234,9 +236,8 @@ public sealed class Scene : IDisposable
                 }
             }
         }
-        scratch.Clear();
-        scratch.AddRange(o.Components);
-        foreach (var c in scratch)
+        var snapshot = TakeSnapshot(o);
+        foreach (var c in snapshot)
         {
             if (c.IsDestroyed)
             {
@@ -261,6 +262,7 @@ public sealed class Scene : IDisposable
                 c.OnDisable();
             }
         }
+        ReleaseSnapshot(snapshot);
     }
 
     /// <summary>The start pass: creation steps queued so far, and any queued while it runs.</summary>
@@ -362,14 +364,27 @@ public sealed class Scene : IDisposable
         {
             DestroyTree(t.GetChild(i).GameObject);
         }
-        scratch.Clear();
-        scratch.AddRange(o.Components);
-        foreach (var c in scratch)
+        var snapshot = TakeSnapshot(o);
+        foreach (var c in snapshot)
         {
             DestroyComponentNow(c);
         }
+        ReleaseSnapshot(snapshot);
         o.MarkDestroyed();
         anyDestroyedThisFrame = true;
+    }
+
+    private List<Component> TakeSnapshot(GameObject o)
+    {
+        var list = snapshots.Count > 0 ? snapshots.Pop() : new List<Component>();
+        list.AddRange(o.Components);
+        return list;
+    }
+
+    private void ReleaseSnapshot(List<Component> list)
+    {
+        list.Clear();
+        snapshots.Push(list);
     }
 
     private void DestroyComponentNow(Component c)

@@ -20,10 +20,8 @@ public sealed class SceneManager
     /// <summary>Ask for <paramref name="name"/> to replace the current scene at the end of this frame.</summary>
     public void LoadSceneAsync(string name)
     {
-        if (!builders.ContainsKey(name))
-        {
-            throw new ArgumentException($"no scene named '{name}' is registered", nameof(name));
-        }
+        // Refused now, where the caller can see why, not at the end of the frame.
+        _ = Builder(name);
         PendingLoad = name;
     }
 

@@ -35,6 +35,20 @@ public sealed class InputScript
     /// <summary>The on-screen buttons a script can press.</summary>
     public static IReadOnlyList<string> ButtonNames { get; } = ["boost", "shoot", "sword", "target"];
 
+    /// <summary>Whether <paramref name="name"/> is one of <see cref="ButtonNames"/>; asked per pointer press, so it allocates nothing.</summary>
+    public static bool IsButtonName(string name)
+    {
+        var names = ButtonNames;
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (names[i] == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The events in frame order.</summary>
     public IReadOnlyList<InputScriptEvent> Events => events;
 

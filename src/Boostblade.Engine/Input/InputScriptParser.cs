@@ -109,15 +109,7 @@ internal sealed class InputScriptParser
     private string ParseButton()
     {
         var word = Next(ButtonExpected);
-        foreach (var name in InputScript.ButtonNames)
-        {
-            if (name == word)
-            {
-                return name;
-            }
-        }
-
-        throw Error($"expected {ButtonExpected}, got '{word}'");
+        return InputScript.IsButtonName(word) ? word : throw Error($"expected {ButtonExpected}, got '{word}'");
     }
 
     private Vector2 ParseJoystick()

@@ -51,7 +51,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The world-space bounding box, from the collider's current transform.</summary>
-    public Bounds Bounds => ComputeBounds(Transform.TransformPoint(center), Transform.Rotation, Abs(Transform.LossyScale));
+    public Bounds Bounds => ComputeBounds(WorldCenter, Transform.Rotation, Vector3.Abs(Transform.LossyScale));
 
     /// <summary>The body this collider moves with, or null when static.</summary>
     public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
@@ -130,8 +130,6 @@ public abstract class Collider : Component
             Scene.Physics.Rebuild(this);
         }
     }
-
-    private protected static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 
     private protected static float MaxComponent(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
 }

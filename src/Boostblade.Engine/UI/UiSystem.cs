@@ -113,7 +113,7 @@ public sealed class UiSystem
             if (receiver != null)
             {
                 Press(new PointerCapture(p.Id, receiver, null, p.Position));
-                if (IsScriptButton(receiver.Name))
+                if (InputScript.IsButtonName(receiver.Name))
                 {
                     input.AddButtonEvent(receiver.Name, true);
                 }
@@ -140,7 +140,7 @@ public sealed class UiSystem
             {
                 input.SetJoystick(0f, 0f);
             }
-            if (IsScriptButton(capture.Receiver.Name))
+            if (InputScript.IsButtonName(capture.Receiver.Name))
             {
                 input.AddButtonEvent(capture.Receiver.Name, false);
             }
@@ -265,19 +265,6 @@ public sealed class UiSystem
             }
         }
         return -1;
-    }
-
-    private static bool IsScriptButton(string name)
-    {
-        var names = InputScript.ButtonNames;
-        for (int i = 0; i < names.Count; i++)
-        {
-            if (names[i] == name)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private static bool CatchesPointer(GameObject o)

@@ -161,6 +161,46 @@ public class LifecycleTests
         Assert.Throws<ArgumentException>(() => rt.Scenes.LoadSceneAsync("Nowhere"));
     }
 
+    [Fact]
+    public void Hooks_that_switch_another_object_run_inside_activation_and_destroy_passes()
+    {
+        using var rt = NewRuntime(out var s);
+        var journal = new List<string>();
+        var partner = s.CreateGameObject("partner");
+        partner.SetActive(false);
+        var partnerProbe = partner.AddComponent<Probe>();
+        partnerProbe.Journal = journal;
+        partnerProbe.Label = "partner";
+        var panel = s.CreateGameObject("panel");
+        panel.SetActive(false);
+        panel.AddComponent<MirrorActivity>().Partner = partner;
+        var panelProbe = panel.AddComponent<Probe>();
+        panelProbe.Journal = journal;
+        panelProbe.Label = "panel";
+
+        panel.SetActive(true);
+        Assert.True(partner.ActiveSelf);
+        panel.SetActive(false);
+        Assert.False(partner.ActiveSelf);
+        panel.SetActive(true);
+        s.Destroy(panel);
+        rt.Frame(Dt);
+
+        Assert.False(partner.ActiveSelf);
+        Assert.Equal(new[] { "panel.OnDisable", "panel.OnDestroy" }, journal.Skip(journal.Count - 2));
+        Assert.Equal(2, journal.Count(e => e == "panel.OnEnable"));
+        Assert.Equal(2, journal.Count(e => e == "partner.OnDisable"));
+    }
+
+    private sealed class MirrorActivity : Component
+    {
+        public GameObject? Partner { get; set; }
+
+        protected internal override void OnEnable() => Partner?.SetActive(true);
+
+        protected internal override void OnDisable() => Partner?.SetActive(false);
+    }
+
     private sealed class SpawnOnUpdate : Component
     {
         public List<string> Journal { get; set; } = new();

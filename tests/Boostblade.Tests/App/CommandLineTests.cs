@@ -24,6 +24,7 @@ public class CommandLineTests
     [InlineData("--frames", "10", "--bogus")]
     [InlineData("--frames", "10", "--scene", "Nowhere")]
     [InlineData("--dt", "0.02")]
+    [InlineData("--frames", "10", "--scene", "Empty", "--input", "/nonexistent/script.txt")]
     public void Bad_simulate_arguments_give_one_line_and_exit_2(params string[] rest)
     {
         var (code, _, err) = Cli.Run(["simulate", .. rest]);

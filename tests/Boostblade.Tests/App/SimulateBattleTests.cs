@@ -158,6 +158,25 @@ public class SimulateBattleTests
     }
 
     [Fact]
+    public void A_trace_file_is_complete_and_closed_when_the_run_returns()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"bb-trace-{Guid.NewGuid():N}.jsonl");
+        try
+        {
+            var (code, _, _) = Cli.Run("simulate", "--frames", "5", "--scene", "Empty", "--trace", path);
+            Assert.Equal(0, code);
+            // An exclusive open fails while the run still holds the file.
+            using var reopened = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            using var reader = new StreamReader(reopened);
+            Assert.Equal(5, reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void The_same_battle_traced_twice_is_byte_identical()
     {
         var (_, a, _) = Cli.Run("simulate", "--stage", "1", "--frames", "600", "--trace", "-");
