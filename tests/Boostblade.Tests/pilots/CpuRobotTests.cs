@@ -135,8 +135,12 @@ public class CpuRobotTests
         d.Pilot.nextShotOkTime = float.MaxValue;
         Func<bool> flying = () => d.Pilot.stateGo == CpuAttacker.ST_GO.AFTER_KANSEI_JUMP;
         Func<bool> dashing = () => d.Pilot.stateGo == CpuAttacker.ST_GO.AFTER_BD;
-        d.Fixture.StepUntil(flying, 600);
-        d.Fixture.StepUntil(dashing, 600);
+        // Two cycles of warm-up: pools (sound players, contact caches) reach their size by the second one.
+        for (int warm = 0; warm < 2; warm++)
+        {
+            d.Fixture.StepUntil(flying, 600);
+            d.Fixture.StepUntil(dashing, 600);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         d.Fixture.StepUntil(flying, 600);
