@@ -37,9 +37,9 @@ public sealed class GameClock
         get => timeScale;
         set
         {
-            if (value < 0f || float.IsNaN(value))
+            if (!(value >= 0f) || float.IsPositiveInfinity(value))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), "time scale must be zero or more");
+                throw new ArgumentOutOfRangeException(nameof(value), "time scale must be a finite number, zero or more");
             }
             timeScale = value;
         }

@@ -45,6 +45,8 @@ public class ClockTests
         Assert.Equal(Dt, rt.Clock.UnscaledDeltaTime);
         Assert.Equal(31 * Dt, rt.Clock.UnscaledTime, 1e-4f);
         Assert.Throws<ArgumentOutOfRangeException>(() => rt.Clock.TimeScale = -1f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rt.Clock.TimeScale = float.PositiveInfinity);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rt.Clock.TimeScale = float.NaN);
     }
 
     [Theory]
