@@ -4,6 +4,7 @@ using Boostblade.Engine.Maths;
 using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
+using Boostblade.Game.content.scenes;
 
 namespace Boostblade.Game.content;
 
@@ -76,12 +77,8 @@ internal static class DiagnosticKit
     }
 
     /// <summary>A widget object anchored (and pivoted) at <paramref name="anchor"/> of its parent.</summary>
-    public static GameObject Widget(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = scene.CreateGameObject(name, parent);
-        o.AddComponent<RectTransform>().Place(anchor, position, size);
-        return o;
-    }
+    public static GameObject Widget(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiParts.Group(scene, name, parent.GameObject, anchor, position, size);
 
     public static Text Label(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string content, int fontSize)
     {
