@@ -168,7 +168,7 @@ public sealed class DamageSender : Component
         gameSetupper = registry?.GetComponent<VsManager>()?.gameSetupper;
         vsDamageInfo = new VsDamageInfo(damage, magana, downPoint, hosei);
         bulletControllerBase = GetComponent<BulletControllerBase>();
-        seManager = Scene.FindWithTag(SeManager.TAG)?.GetComponent<SeManager>();
+        seManager = SeManager.FindSeManager(Scene);
         if (maxHitCnt == 0)
         {
             maxHitCnt = 1;

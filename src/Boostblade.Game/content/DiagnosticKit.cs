@@ -4,6 +4,7 @@ using Boostblade.Engine.Maths;
 using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
+using Boostblade.Game.content.scenes;
 
 namespace Boostblade.Game.content;
 
@@ -14,6 +15,10 @@ internal static class DiagnosticKit
     private const float GroundSize = 600f;
     private const float GroundThickness = 1f;
     private static readonly Color GroundColor = new(0.45f, 0.55f, 0.42f);
+
+    private const float GalleryFieldOfView = 42f;
+    private static readonly Vector3 GallerySunEuler = new(48f, -35f, 0f);
+    private static readonly Color GlowColor = new(1f, 0.78431374f, 0f);
 
     public static Camera Camera(Scene scene, Vector3 position, Vector3 lookAt)
     {
@@ -53,13 +58,27 @@ internal static class DiagnosticKit
 
     public static Canvas Canvas(Scene scene) => scene.CreateGameObject("Canvas").AddComponent<Canvas>();
 
-    /// <summary>A widget object anchored (and pivoted) at <paramref name="anchor"/> of its parent.</summary>
-    public static GameObject Widget(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>The galleries' common stage: a narrowed camera, the low sun, the ground and a canvas for the labels.</summary>
+    public static Canvas GalleryStage(Scene scene, Vector3 cameraAt, Vector3 cameraLooksAt)
     {
-        var o = scene.CreateGameObject(name, parent);
-        o.AddComponent<RectTransform>().Place(anchor, position, size);
-        return o;
+        Camera(scene, cameraAt, cameraLooksAt).FieldOfView = GalleryFieldOfView;
+        Sun(scene, GallerySunEuler);
+        Ground(scene);
+        return Canvas(scene);
     }
+
+    /// <summary>Paints <paramref name="renderers"/> with the destruction glow at its orange peak.</summary>
+    public static void Glow(IReadOnlyList<MeshRenderer> renderers)
+    {
+        foreach (var r in renderers)
+        {
+            r.Material.SetColor(Material.EmissionColorProperty, GlowColor);
+        }
+    }
+
+    /// <summary>A widget object anchored (and pivoted) at <paramref name="anchor"/> of its parent.</summary>
+    public static GameObject Widget(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiParts.Group(scene, name, parent.GameObject, anchor, position, size);
 
     public static Text Label(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string content, int fontSize)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
-using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
 using Boostblade.Game.content.robot;
 
@@ -25,16 +24,12 @@ public static class RobotGalleryScene
     private const float RowDepth = 3.6f;
     private const float LabelDrop = 0.35f;
     private const float LabelRise = 2.15f;
-    private const float FieldOfView = 42f;
 
     // Turned towards the camera's left, so bends, leans and trailing legs show in profile as well as from the front.
     internal const float FacingYaw = 240f;
 
     // The sword seen side-on: the raised blade and the sweep across show in profile.
     private const float SideOnYaw = 285f;
-
-    // The destruction glow at its orange peak.
-    private static readonly Color Glow = new(1f, 0.78431374f, 0f);
 
     private static readonly Vector3 CameraAt = new(0f, 4.4f, -8.6f);
     private static readonly Vector3 CameraLooksAt = new(0f, 1.5f, 3.6f);
@@ -61,10 +56,7 @@ public static class RobotGalleryScene
     /// <summary>Build the scene into <paramref name="scene"/>.</summary>
     public static void Build(Scene scene)
     {
-        DiagnosticKit.Camera(scene, CameraAt, CameraLooksAt).FieldOfView = FieldOfView;
-        DiagnosticKit.Sun(scene, new Vector3(48f, -35f, 0f));
-        DiagnosticKit.Ground(scene);
-        var canvas = DiagnosticKit.Canvas(scene);
+        var canvas = DiagnosticKit.GalleryStage(scene, CameraAt, CameraLooksAt);
         foreach (var e in Entries)
         {
             int inRow = 0;
@@ -86,10 +78,7 @@ public static class RobotGalleryScene
             }
             if (e.Glowing)
             {
-                foreach (var r in rig.Renderers)
-                {
-                    r.Material.SetColor(Material.EmissionColorProperty, Glow);
-                }
+                DiagnosticKit.Glow(rig.Renderers);
             }
             // The middle row is labelled over its heads, where the front row does not cover the text.
             GalleryLabel.Add(scene, canvas, e.Label, e.Row == 1 ? feet + new Vector3(0f, LabelRise, 0f) : feet - new Vector3(0f, LabelDrop, 0f));

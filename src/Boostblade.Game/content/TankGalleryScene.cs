@@ -1,7 +1,6 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
-using Boostblade.Engine.Rendering;
 using Boostblade.Game.content.robot;
 using Boostblade.Game.content.tank;
 
@@ -21,12 +20,9 @@ public static class TankGalleryScene
     private const float Spacing = 4.6f;
     private const float RowDepth = 6f;
     private const float LabelDrop = 0.35f;
-    private const float FieldOfView = 42f;
 
     // Three-quarters towards the camera, so the hull's side, the treads and the barrel all show.
     private const float FacingYaw = 215f;
-
-    private static readonly Color Glow = new(1f, 0.78431374f, 0f);
 
     private static readonly Vector3 CameraAt = new(0f, 5.2f, -11f);
     private static readonly Vector3 CameraLooksAt = new(0f, 1.2f, 3.5f);
@@ -45,10 +41,7 @@ public static class TankGalleryScene
     /// <summary>Build the scene into <paramref name="scene"/>.</summary>
     public static void Build(Scene scene)
     {
-        DiagnosticKit.Camera(scene, CameraAt, CameraLooksAt).FieldOfView = FieldOfView;
-        DiagnosticKit.Sun(scene, new Vector3(48f, -35f, 0f));
-        DiagnosticKit.Ground(scene);
-        var canvas = DiagnosticKit.Canvas(scene);
+        var canvas = DiagnosticKit.GalleryStage(scene, CameraAt, CameraLooksAt);
         foreach (var e in Entries)
         {
             var feet = new Vector3((e.Column - 1) * Spacing, e.Height, e.Row * RowDepth);
@@ -60,10 +53,7 @@ public static class TankGalleryScene
             rig.Gun.LocalEulerAngles = new Vector3(e.GunPitch, 0f, 0f);
             if (e.Glowing)
             {
-                foreach (var r in rig.Renderers)
-                {
-                    r.Material.SetColor(Material.EmissionColorProperty, Glow);
-                }
+                DiagnosticKit.Glow(rig.Renderers);
             }
             GalleryLabel.Add(scene, canvas, e.Label, feet with { Y = 0f } - new Vector3(0f, LabelDrop, 0f));
         }

@@ -34,7 +34,7 @@ public sealed class DeadEffectManager : Component
     /// <inheritdoc/>
     protected override void Start()
     {
-        seManager = Scene.FindWithTag(SeManager.TAG)?.GetComponent<SeManager>();
+        seManager = SeManager.FindSeManager(Scene);
     }
 
     /// <inheritdoc/>

@@ -60,10 +60,13 @@ public sealed class SeManager : Component
     private readonly List<AudioClip> startedClips = new();
     private long startedFrame = -1;
 
+    /// <summary>The manager on the object tagged "SeManager" in <paramref name="scene"/>, or null in a scene without one.</summary>
+    public static SeManager? FindSeManager(Scene scene) => scene.FindWithTag(TAG)?.GetComponent<SeManager>();
+
     /// <summary>The manager on the object tagged "SeManager" in <paramref name="scene"/>.</summary>
     public static SeManager GetSeManager(Scene scene)
     {
-        return scene.FindWithTag(TAG)?.GetComponent<SeManager>()
+        return FindSeManager(scene)
             ?? throw new InvalidOperationException($"scene '{scene.Name}' has no object tagged \"{TAG}\" carrying a SeManager");
     }
 

@@ -19,6 +19,10 @@ public sealed record WebAddresses(string StorePage, string PrivacyPolicyPage)
     /// <summary>The addresses a build comes with.</summary>
     public static WebAddresses Default { get; } = new("https://boostblade.example.org/review", "https://boostblade.example.org/privacy");
 
+    /// <summary>The addresses from <c>addresses.json</c> beside the file of <paramref name="settings"/> (the defaults for in-memory settings).</summary>
+    public static WebAddresses LoadBeside(Settings settings, Log log) =>
+        Load(settings.FilePath is { } file ? Path.GetDirectoryName(file) : null, log);
+
     /// <summary>
     /// The addresses from <c>addresses.json</c> in <paramref name="folder"/> (null: in-memory settings, the
     /// defaults). A missing file means the defaults; a broken one, or an address that is not absolute http or https,

@@ -44,7 +44,7 @@ public sealed class TargetManager : Component
 
     protected override void Start()
     {
-        seManager = Scene.FindWithTag(SeManager.TAG)?.GetComponent<SeManager>();
+        seManager = SeManager.FindSeManager(Scene);
         vsManager = Util.GetVsManager(Scene);
         vsManager?.AddTarget(this);
         CheckCharacterMover();

@@ -44,7 +44,7 @@ public sealed class ArenaFixture : IDisposable
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Engine.Platform.Log.Capture() });
         Runtime.LoadScene("t", Build);
-        SeManager = Scene.FindWithTag(SeManager.TAG)!.GetComponent<SeManager>()!;
+        SeManager = SeManager.GetSeManager(Scene);
     }
 
     public Runtime Runtime { get; }

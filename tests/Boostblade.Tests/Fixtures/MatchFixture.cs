@@ -43,7 +43,7 @@ public sealed class MatchFixture : IDisposable
         {
             Setupper.stagePrefabArr[i] = template;
         }
-        SeManager = Scene.FindWithTag(SeManager.TAG)!.GetComponent<SeManager>()!;
+        SeManager = SeManager.GetSeManager(Scene);
         foreach (var field in typeof(SeManager).GetFields())
         {
             if (field.FieldType == typeof(AudioClip) && field.GetValue(SeManager) == null)

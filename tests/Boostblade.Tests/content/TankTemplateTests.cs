@@ -90,6 +90,19 @@ public sealed class TankTemplateTests : IDisposable
         Assert.Contains(renderers, r => r.Transform.Parent == tank.gunTr);
     }
 
+    [Fact]
+    public void Every_tank_shares_its_meshes_but_paints_its_own_materials()
+    {
+        var a = Build().GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        var b = runtime.Scene.Instantiate(GameTemplates.tank).GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.Equal(a.Count, b.Count);
+        for (int i = 0; i < a.Count; i++)
+        {
+            Assert.Same(a[i].Mesh, b[i].Mesh);
+            Assert.NotSame(a[i].Material, b[i].Material);
+        }
+    }
+
     public void Dispose() => runtime.Dispose();
 
     private GameObject Build()

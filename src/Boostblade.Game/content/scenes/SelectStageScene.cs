@@ -55,7 +55,7 @@ public static class SelectStageScene
     public static void Build(Scene scene)
     {
         var runtime = scene.Runtime;
-        var addresses = WebAddresses.Load(runtime.Settings.FilePath is { } file ? Path.GetDirectoryName(file) : null, runtime.Log);
+        var addresses = WebAddresses.LoadBeside(runtime.Settings, runtime.Log);
         BuildWorld(scene);
         var model = BuildModel(scene);
         SoundBank.Shared.FillSeManager(SeManagerAssembly.AddComponents(scene.CreateGameObject("SeManager")));

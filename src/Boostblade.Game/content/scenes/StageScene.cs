@@ -92,7 +92,7 @@ public static class StageScene
         BattleHudLayout.Build(scene, hudCanvas, setupper, vsManager, camera);
 
         var panelCanvas = UiParts.Canvas(scene, "PanelCanvas", PANEL_SORT_ORDER);
-        var addresses = WebAddresses.Load(SettingsFolder(scene.Runtime), scene.Runtime.Log);
+        var addresses = WebAddresses.LoadBeside(scene.Runtime.Settings, scene.Runtime.Log);
         setupper.resultPanelManager = BattlePanels.Build(scene, panelCanvas, fade, addresses);
 
         var fadeCanvas = UiParts.Canvas(scene, "FadeCanvas", FADE_SORT_ORDER);
@@ -117,7 +117,4 @@ public static class StageScene
         }
         return stages;
     }
-
-    private static string? SettingsFolder(Runtime runtime) =>
-        runtime.Settings.FilePath is { } path ? Path.GetDirectoryName(path) : null;
 }

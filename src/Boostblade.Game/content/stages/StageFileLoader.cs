@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
 
@@ -28,8 +29,15 @@ public static class StageFileLoader
     /// <summary>The file name of built-in stage <paramref name="stageNum"/>: stage1.json for stage 1.</summary>
     public static string EmbeddedFileName(int stageNum) => string.Create(CultureInfo.InvariantCulture, $"stage{stageNum}.json");
 
+    // The built-in files never change while the game runs: each is parsed once, at the first scene that asks for it
+    // (the stage select reads every title, each battle its own stage).
+    private static readonly ConcurrentDictionary<int, StageFile> Embedded = new();
+    private static readonly Func<int, StageFile> ReadEmbedded = ReadEmbeddedFile;
+
     /// <summary>Built-in stage <paramref name="stageNum"/>.</summary>
-    public static StageFile LoadEmbedded(int stageNum)
+    public static StageFile LoadEmbedded(int stageNum) => Embedded.GetOrAdd(stageNum, ReadEmbedded);
+
+    private static StageFile ReadEmbeddedFile(int stageNum)
     {
         var fileName = EmbeddedFileName(stageNum);
         using var stream = typeof(StageFileLoader).Assembly.GetManifestResourceStream(RESOURCE_PREFIX + fileName)

@@ -42,27 +42,37 @@ public static class TankModel
     private const float RoadWheelSpacing = 0.68f;
     private const int RoundSides = 10;
 
+    // Built once per process and shared by every tank, as the robot's shapes are: a stage of tanks builds no mesh twice.
+    private static readonly Lazy<Mesh> SharedHull = new(HullMesh);
+    private static readonly Lazy<Mesh> SharedTread = new(TreadMesh);
+    private static readonly Lazy<Mesh> SharedHullTrim = new(HullTrimMesh);
+    private static readonly Lazy<Mesh> SharedTurret = new(TurretMesh);
+    private static readonly Lazy<Mesh> SharedTurretTrim = new(TurretTrimMesh);
+    private static readonly Lazy<Mesh> SharedSensor = new(SensorMesh);
+    private static readonly Lazy<Mesh> SharedBarrel = new(BarrelMesh);
+    private static readonly Lazy<Mesh> SharedBarrelTrim = new(BarrelTrimMesh);
+
     /// <summary>Add the model under <paramref name="root"/> in <paramref name="colors"/> and return what the gameplay side wires.</summary>
     public static TankRig Build(Scene scene, GameObject root, RobotColors colors)
     {
         var renderers = new List<MeshRenderer>();
 
-        var hull = AddRenderer(scene, root.Transform, "hull", HullMesh(), ColorSlot.Armor, colors, renderers);
+        var hull = AddRenderer(scene, root.Transform, "hull", SharedHull.Value, ColorSlot.Armor, colors, renderers);
         hull.CastShadow = true;
         hull.ShadowRadius = ShadowRadius;
-        AddRenderer(scene, root.Transform, "treads", TreadMesh(), ColorSlot.Frame, colors, renderers);
-        AddRenderer(scene, root.Transform, "trim", HullTrimMesh(), ColorSlot.Accent, colors, renderers);
+        AddRenderer(scene, root.Transform, "treads", SharedTread.Value, ColorSlot.Frame, colors, renderers);
+        AddRenderer(scene, root.Transform, "trim", SharedHullTrim.Value, ColorSlot.Accent, colors, renderers);
 
         var turret = scene.CreateGameObject("turret", root.Transform).Transform;
         turret.LocalPosition = new Vector3(0f, TurretHeight, TurretBack);
-        AddRenderer(scene, turret, "turretArmor", TurretMesh(), ColorSlot.Armor, colors, renderers);
-        AddRenderer(scene, turret, "turretTrim", TurretTrimMesh(), ColorSlot.Accent, colors, renderers);
-        AddRenderer(scene, turret, "sensor", SensorMesh(), ColorSlot.Eye, colors, renderers);
+        AddRenderer(scene, turret, "turretArmor", SharedTurret.Value, ColorSlot.Armor, colors, renderers);
+        AddRenderer(scene, turret, "turretTrim", SharedTurretTrim.Value, ColorSlot.Accent, colors, renderers);
+        AddRenderer(scene, turret, "sensor", SharedSensor.Value, ColorSlot.Eye, colors, renderers);
 
         var gun = scene.CreateGameObject("gun", turret).Transform;
         gun.LocalPosition = TrunnionPosition;
-        AddRenderer(scene, gun, "barrel", BarrelMesh(), ColorSlot.Frame, colors, renderers);
-        AddRenderer(scene, gun, "barrelTrim", BarrelTrimMesh(), ColorSlot.Accent, colors, renderers);
+        AddRenderer(scene, gun, "barrel", SharedBarrel.Value, ColorSlot.Frame, colors, renderers);
+        AddRenderer(scene, gun, "barrelTrim", SharedBarrelTrim.Value, ColorSlot.Accent, colors, renderers);
 
         var muzzle = scene.CreateGameObject("muzzle", gun).Transform;
         muzzle.LocalPosition = MuzzlePosition;
