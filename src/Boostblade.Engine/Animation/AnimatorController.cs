@@ -37,8 +37,13 @@ public sealed class AnimatorController
     /// <summary>The declared parameters.</summary>
     public IReadOnlyList<AnimatorParameter> Parameters => parameters;
 
+    // A controller is shared content: animators in different runtimes (parallel tests, say) may bind it at once,
+    // and none may see it frozen before its joint maps are complete.
+    private readonly Lock freezeLock = new();
+    private volatile bool frozen;
+
     /// <summary>Whether the controller is in use and can no longer change.</summary>
-    public bool IsFrozen { get; private set; }
+    public bool IsFrozen => frozen;
 
     // Every joint any clip names, in first-seen order; a state's tracks point into this list.
     internal IReadOnlyList<string> Joints => joints;
@@ -89,24 +94,31 @@ public sealed class AnimatorController
     /// <summary>Fix the controller for use: resolve every track's joint to an index into <see cref="Joints"/>.</summary>
     internal void Freeze()
     {
-        if (IsFrozen)
+        if (frozen)
         {
             return;
         }
-        IsFrozen = true;
-        foreach (var layer in layers)
+        lock (freezeLock)
         {
-            foreach (var state in layer.States)
+            if (frozen)
             {
-                var clip = state.Clip;
-                clip.Freeze();
-                var map = new int[clip.Tracks.Count];
-                for (int i = 0; i < map.Length; i++)
-                {
-                    map[i] = JointIndex(clip.Tracks[i].Joint);
-                }
-                state.TrackJoints = map;
+                return;
             }
+            foreach (var layer in layers)
+            {
+                foreach (var state in layer.States)
+                {
+                    var clip = state.Clip;
+                    clip.Freeze();
+                    var map = new int[clip.Tracks.Count];
+                    for (int i = 0; i < map.Length; i++)
+                    {
+                        map[i] = JointIndex(clip.Tracks[i].Joint);
+                    }
+                    state.TrackJoints = map;
+                }
+            }
+            frozen = true;
         }
     }
 

@@ -21,9 +21,14 @@ public class UiAllocationTests
         var input = ui.Runtime.Input;
         var system = ui.Scene.Ui;
         var held = new PointerSample(0, new Vector2(250f, 480f), false, true, false);
-        input.BeginFrame();
-        input.AddPointer(held);
-        system.DispatchPointers(input);
+        // Warm up with the very steps measured below, so lists and caches have reached their size.
+        for (int frame = 0; frame < 3; frame++)
+        {
+            input.BeginFrame();
+            input.AddPointer(held);
+            system.DispatchPointers(input);
+            system.Layout();
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 100; frame++)

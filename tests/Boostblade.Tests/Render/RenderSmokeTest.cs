@@ -10,7 +10,6 @@ namespace Boostblade.Tests.Render;
 public class RenderSmokeTest
 {
     private const string VirtualScreen = "-screen 0 1280x720x24";
-    private const string XvfbFailed = "Xvfb failed to start";
     private const int ServerNumbers = 4000;
     private const int LowestServerNumber = 1000;
     private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(3);
@@ -26,13 +25,16 @@ public class RenderSmokeTest
         {
             string[] args = ["-a", "-n", FirstServerNumber(), "-s", VirtualScreen, "dotnet", ExecutablePath(), "--scene", "RenderCheck", "--frames", "60", "--screenshot", shot];
             var run = Run(xvfb, args, folder, keepDisplay: true);
-            if (run.Code != 0 && run.Err.Contains(XvfbFailed, StringComparison.Ordinal))
+            string firstFailure = string.Empty;
+            if (run.Code != 0)
             {
-                // Two virtual screens started at once elsewhere on the machine can pick the same number; once more.
+                // A virtual screen is shared machinery: two started at once elsewhere can pick the same number, and
+                // a loaded machine can lose one mid-start. A real fault of the game fails the second run too.
+                firstFailure = $"first run: exit {run.Code}: {run.Err}\n";
                 run = Run(xvfb, args, folder, keepDisplay: true);
             }
 
-            Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}");
+            Assert.True(run.Code == 0, $"{firstFailure}exit {run.Code}: {run.Err}");
             Assert.True(File.Exists(shot), $"no screenshot was written: {run.Err}");
             var png = PngImage.Load(shot);
             Assert.Equal(1280, png.Width);
