@@ -51,7 +51,21 @@ public static class CommandLine
         }));
 
         var simFrames = new Option<int>("--frames") { Description = "Frames to run", Required = true };
-        var simDt = new Option<float>("--dt") { Description = "Frame delta in seconds", DefaultValueFactory = _ => 1f / 60f };
+        var simDt = new Option<FrameDeltaArgument>("--dt")
+        {
+            Description = "Frame delta in seconds, as a decimal or a fraction such as 1/60 (counted exactly)",
+            DefaultValueFactory = _ => FrameDeltaArgument.SixtyPerSecond,
+            CustomParser = r =>
+            {
+                string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (FrameDeltaArgument.TryParse(text, out var v))
+                {
+                    return v;
+                }
+                r.AddError($"--dt must be seconds as a decimal or a fraction such as 1/60, got '{text}'");
+                return default;
+            },
+        };
         var simSeed = new Option<int>("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
         var simInput = new Option<string?>("--input") { Description = "Input script to play" };
         var simScene = new Option<string?>("--scene") { Description = "Scene to run instead of a battle" };
@@ -65,9 +79,9 @@ public static class CommandLine
         Positive(simTraceEvery);
         simDt.Validators.Add(r =>
         {
-            if (TryValue(r, out float v) && !(v > 0f && v <= 1f))
+            if (TryValue(r, out FrameDeltaArgument v) && !(v.Seconds > 0f && v.Seconds <= 1f))
             {
-                r.AddError(string.Create(CultureInfo.InvariantCulture, $"--dt must be more than 0 and at most 1 second, got {v}"));
+                r.AddError($"--dt must be more than 0 and at most 1 second, got {v}");
             }
         });
         var simulate = new Command("simulate", "Run a battle headless (stage 1 unless told otherwise) and print a one-line summary");
@@ -80,7 +94,8 @@ public static class CommandLine
             new SimulateOptions
             {
                 Frames = r.GetValue(simFrames),
-                Delta = r.GetValue(simDt),
+                Delta = r.GetValue(simDt).Seconds,
+                ExactDelta = r.GetValue(simDt) is { IsFraction: true } f ? (f.Numerator, f.Denominator) : null,
                 Seed = r.GetValue(simSeed),
                 InputPath = r.GetValue(simInput),
                 Scene = r.GetValue(simScene),

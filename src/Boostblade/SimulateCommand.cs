@@ -53,6 +53,10 @@ public static class SimulateCommand
             return Fail(error, $"no scene named '{sceneName}'");
         }
         runtime.InputScript = script;
+        if (options.ExactDelta is { } exact && options.Delta <= GameClock.MaxDelta)
+        {
+            runtime.Clock.UseExactStep(exact.Numerator, exact.Denominator);
+        }
         if (battle)
         {
             GeneralParam.stageNum = stage.StageNum;
