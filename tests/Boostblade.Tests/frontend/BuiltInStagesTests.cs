@@ -1,7 +1,7 @@
 using System.Numerics;
 using Boostblade.Engine.Maths;
-using Boostblade.Game.content;
 using Boostblade.Game.content.stages;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.pilots;
 
 namespace Boostblade.Tests.frontend;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Game.combat;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.hud;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.pilots;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boostblade.Engine.UI;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.frontend;
 using Boostblade.Game.match;
 using Boostblade.Tests.Fixtures;
@@ -40,7 +41,7 @@ public class GameSetupperTests
         var tanks = battle.Combatants.Select(c => c.GetComponent<Game.pilots.SimpleTankManager>()).OfType<Game.pilots.SimpleTankManager>().ToList();
         Assert.Equal(["Crawler", "Bunker"], tanks.Select(t => t.characterName));
         Assert.Equal(0f, tanks[1].speed);
-        Assert.Equal(Game.content.TankAssembly.DEFAULT_SPEED, tanks[0].speed);
+        Assert.Equal(TankAssembly.DEFAULT_SPEED, tanks[0].speed);
         Assert.Equal("0/3", battle.Setupper.txtReachToGoalInfo.Content);
 
         battle.ForceLandingLag(0f, GameSetupper.READY_TIME + 0.5f);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
 using Boostblade.Game.pilots;

@@ -3,7 +3,7 @@ using Boostblade.Engine.Audio;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Game.combat;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.pilots;

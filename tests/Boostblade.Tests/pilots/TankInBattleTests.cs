@@ -1,7 +1,7 @@
 using System.Numerics;
 using Boostblade.Engine.Physics;
 using Boostblade.Game.combat;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
 using Boostblade.Game.match;
 using Boostblade.Game.pilots;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.UI;
 using Boostblade.Game.combat;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.targeting;
-using Boostblade.Game.content;
 using Boostblade.Tests.Fixtures;
 
 namespace Boostblade.Tests.targeting;

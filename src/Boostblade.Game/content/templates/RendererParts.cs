@@ -2,7 +2,7 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Rendering;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.templates;
 
 /// <summary>The painted pieces the template parts are dressed in: a mesh on its own child object, in a colour and a glow.</summary>
 internal static class RendererParts

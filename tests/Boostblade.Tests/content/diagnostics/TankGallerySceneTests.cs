@@ -2,9 +2,9 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.UI;
-using Boostblade.Game.content;
+using Boostblade.Game.content.diagnostics;
 
-namespace Boostblade.Tests.content;
+namespace Boostblade.Tests.content.diagnostics;
 
 public sealed class TankGallerySceneTests
 {

@@ -6,7 +6,7 @@ using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
 using Boostblade.Game.content.scenes;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.diagnostics;
 
 /// <summary>Small builders the diagnostic scenes share: a camera, a light, lit shapes and widgets.</summary>
 internal static class DiagnosticKit

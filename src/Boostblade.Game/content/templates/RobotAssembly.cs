@@ -7,7 +7,7 @@ using Boostblade.Game.combat;
 using Boostblade.Game.effects;
 using Boostblade.Game.locomotion;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.templates;
 
 /// <summary>
 /// The gameplay half of a robot template: body, collider, parameters, locomotion and thruster effects, added

@@ -6,7 +6,7 @@ using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.diagnostics;
 
 /// <summary>
 /// The diagnostic scene "RenderCheck": lit primitives on a ground plane, an object whose emission rises past 1,

@@ -2,7 +2,7 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Particles;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.templates;
 
 /// <summary>
 /// How an emitter's particles look and move, as designer data: written once per effect and put on an emitter

@@ -4,7 +4,7 @@ using Boostblade.Engine.Maths;
 using Boostblade.Engine.Particles;
 using Boostblade.Engine.Rendering;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.diagnostics;
 
 /// <summary>
 /// The diagnostic scene "RenderStress", for measuring the renderer: 2,000 lit objects, half of them turning and

@@ -1,7 +1,7 @@
 using Boostblade.Engine.Core;
 using Boostblade.Engine.UI;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.diagnostics;
 
 /// <summary>Moves a slider back and forth across its range, so its fill shows at every level.</summary>
 public sealed class SliderSweep : Component

@@ -4,7 +4,7 @@ using Boostblade.Engine.Maths;
 using Boostblade.Game.content.robot;
 using Boostblade.Game.content.tank;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.diagnostics;
 
 /// <summary>
 /// The diagnostic scene "TankGallery": the tank model in the poses its behaviour gives it, to judge it at a

@@ -1,4 +1,4 @@
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.diagnostics;
 
 /// <summary>One robot of the gallery: the state it holds and where, its parameters, its place and how it is shown.</summary>
 internal sealed record GalleryEntry(string Label, string State, float Time, int FlyState, float Move, int Row, int Column)

@@ -1,7 +1,7 @@
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Particles;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.diagnostics;
 
 /// <summary>Fires a burst from its object's particle system at a steady interval, the first one at once.</summary>
 public sealed class BurstTimer : Component

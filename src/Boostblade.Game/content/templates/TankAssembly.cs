@@ -5,7 +5,7 @@ using Boostblade.Game.combat;
 using Boostblade.Game.content.tank;
 using Boostblade.Game.pilots;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.templates;
 
 /// <summary>
 /// The gameplay half of a tank template: a body under gravity that the tank moves by velocity, its collision

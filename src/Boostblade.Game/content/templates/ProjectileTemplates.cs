@@ -6,7 +6,7 @@ using Boostblade.Engine.Rendering;
 using Boostblade.Game.combat;
 using Boostblade.Game.effects;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.templates;
 
 /// <summary>
 /// The two projectiles: the summoned gun's homing shot, a magic orb of light that shoots shells down, and the

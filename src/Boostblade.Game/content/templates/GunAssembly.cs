@@ -7,7 +7,7 @@ using Boostblade.Game.combat;
 using Boostblade.Game.content.robot;
 using Boostblade.Game.locomotion;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.templates;
 
 /// <summary>
 /// The robot's summoned gun as a template part: a small low-poly pistol in the robot's frame and accent

@@ -4,7 +4,7 @@ using Boostblade.Game.content.tank;
 using Boostblade.Game.effects;
 using Boostblade.Game.pilots;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.templates;
 
 /// <summary>
 /// The combatant templates by the names stage files use. A robot template is the visual model in its team's

@@ -6,7 +6,7 @@ using Boostblade.Engine.Rendering;
 using Boostblade.Game.combat;
 using Boostblade.Game.content.robot;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.templates;
 
 /// <summary>
 /// The robot's sword as a template part: a blade held in a hand, running along the hand's −Y (the way the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.diagnostics;
 
 /// <summary>Turns its object steadily about an axis, so the shading of every face shows in a diagnostic scene.</summary>
 public sealed class Spinner : Component

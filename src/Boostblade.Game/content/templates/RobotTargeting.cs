@@ -1,7 +1,7 @@
 using Boostblade.Engine.Core;
 using Boostblade.Game.targeting;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.templates;
 
 /// <summary>
 /// The targeting part of a robot template. A robot that gets nothing more than this carries no pilot and

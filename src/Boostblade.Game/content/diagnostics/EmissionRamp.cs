@@ -2,7 +2,7 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Rendering;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.diagnostics;
 
 /// <summary>Raises a renderer's emission from black to well above 1 and starts again, to show that emission glows past white.</summary>
 public sealed class EmissionRamp : Component

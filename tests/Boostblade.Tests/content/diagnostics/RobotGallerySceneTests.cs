@@ -1,10 +1,10 @@
 using Boostblade.Engine.Animation;
 using Boostblade.Engine.Core;
-using Boostblade.Game.content;
+using Boostblade.Game.content.diagnostics;
 using Boostblade.Game.content.robot;
 using Boostblade.Game.effects;
 
-namespace Boostblade.Tests.content;
+namespace Boostblade.Tests.content.diagnostics;
 
 public sealed class RobotGallerySceneTests
 {

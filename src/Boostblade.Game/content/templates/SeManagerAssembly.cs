@@ -2,7 +2,7 @@ using Boostblade.Engine.Audio;
 using Boostblade.Engine.Core;
 using Boostblade.Game.effects;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.templates;
 
 /// <summary>The scene's sound manager: the tagged object, its pooled-player template and its flat source.</summary>
 public static class SeManagerAssembly

@@ -3,7 +3,7 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.UI;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.diagnostics;
 
 /// <summary>Keeps a label on the screen under a world point, wherever the window's size puts it.</summary>
 public sealed class GalleryLabel : Component

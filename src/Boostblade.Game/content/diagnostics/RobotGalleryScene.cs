@@ -4,7 +4,7 @@ using Boostblade.Engine.Maths;
 using Boostblade.Engine.UI;
 using Boostblade.Game.content.robot;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.diagnostics;
 
 /// <summary>
 /// The diagnostic scene "RobotGallery": the robot in each of its poses side by side, to judge the model and its

@@ -3,7 +3,7 @@ using Boostblade.Engine.Core;
 using Boostblade.Game.content.robot;
 using Boostblade.Game.effects;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.diagnostics;
 
 /// <summary>
 /// Holds one robot of the gallery still in one animation state: the state is played at a chosen point and the

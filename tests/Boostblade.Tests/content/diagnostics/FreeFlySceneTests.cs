@@ -1,13 +1,13 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Input;
-using Boostblade.Game.content;
+using Boostblade.Game.content.diagnostics;
 using Boostblade.Game.content.robot;
 using Boostblade.Game.content.stages;
 using Boostblade.Game.targeting;
 using Boostblade.Tests.Fixtures;
 
-namespace Boostblade.Tests.content;
+namespace Boostblade.Tests.content.diagnostics;
 
 public sealed class FreeFlySceneTests
 {

@@ -5,9 +5,10 @@ using Boostblade.Engine.UI;
 using Boostblade.Game.content.robot;
 using Boostblade.Game.content.scenes;
 using Boostblade.Game.content.stages;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.targeting;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.diagnostics;
 
 /// <summary>
 /// The diagnostic scene "FreeFly": the first stage's layout with its robots standing still as models in their

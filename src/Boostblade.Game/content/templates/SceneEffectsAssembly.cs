@@ -3,7 +3,7 @@ using Boostblade.Engine.Maths;
 using Boostblade.Engine.Particles;
 using Boostblade.Game.effects;
 
-namespace Boostblade.Game.content;
+namespace Boostblade.Game.content.templates;
 
 /// <summary>
 /// The scene-wide particle effects: the hit sparks (`core`, `spark3`, `spark5`), the yellow sphere burst and the
