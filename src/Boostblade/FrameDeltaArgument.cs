@@ -21,7 +21,7 @@ public readonly record struct FrameDeltaArgument(float Seconds, int Numerator, i
         int slash = text.IndexOf('/', StringComparison.Ordinal);
         if (slash < 0)
         {
-            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds))
+            if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float seconds))
             {
                 return false;
             }
