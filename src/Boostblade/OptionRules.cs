@@ -43,7 +43,7 @@ internal static class OptionRules
                 {
                     return v;
                 }
-                r.AddError(string.Create(CultureInfo.InvariantCulture, $"{name} must be a number of seconds (such as 0.02 or 1/60) more than 0 and at most {max}, got '{token}'"));
+                r.AddError(string.Create(CultureInfo.InvariantCulture, $"{name} must be a number of seconds more than 0 and at most {max}, got '{token}'"));
                 return defaultValue;
             },
         };
