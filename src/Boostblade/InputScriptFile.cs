@@ -1,4 +1,5 @@
 using Boostblade.Engine.Input;
+using Boostblade.Game.pilots;
 
 namespace Boostblade;
 
@@ -15,7 +16,7 @@ public static class InputScriptFile
         problem = null;
         try
         {
-            player = new InputScriptPlayer(InputScript.Load(path));
+            player = new InputScriptPlayer(InputScript.Load(path, GameActions.ScriptNames));
             return true;
         }
         catch (InputScriptException e)

@@ -29,6 +29,12 @@ public sealed class Runtime : IDisposable
     /// <summary>The frame's input, fed by <see cref="InputDevice"/> and <see cref="InputScript"/>.</summary>
     public InputState Input { get; } = new();
 
+    /// <summary>The game's input actions and their key bindings, worked out every frame before the interface's input step.</summary>
+    public InputActionMap Actions { get; } = new();
+
+    /// <summary>The names the game lets input scripts use; the interface records presses of those it sees a pointer make.</summary>
+    public InputScriptNames ScriptNames { get; set; } = InputScriptNames.None;
+
     /// <summary>The seeded random source.</summary>
     public RandomSource Random { get; }
 
@@ -103,6 +109,7 @@ public sealed class Runtime : IDisposable
         Input.BeginFrame();
         InputDevice?.Poll(Input);
         InputScript?.Apply((int)Clock.FrameCount, Input);
+        Actions.Update(Input);
         s.Ui.DispatchPointers(Input);
 
         s.RunStarts();

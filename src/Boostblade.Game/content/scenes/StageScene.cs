@@ -9,6 +9,7 @@ using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
 using Boostblade.Game.frontend;
 using Boostblade.Game.match;
+using Boostblade.Game.pilots;
 using Boostblade.Game.targeting;
 
 namespace Boostblade.Game.content.scenes;
@@ -53,6 +54,7 @@ public static class StageScene
     /// </summary>
     public static void Build(Scene scene, StageFile? customStage)
     {
+        GameActions.Of(scene.Runtime);
         var registry = scene.CreateGameObject("VsManager");
         registry.Tag = VsManager.TAG;
         var vsManager = registry.AddComponent<VsManager>();
