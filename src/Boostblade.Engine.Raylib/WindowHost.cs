@@ -62,7 +62,7 @@ public static class WindowHost
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.FrameRateCap > 0)
+        if (runtime.Display.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -76,11 +76,6 @@ public static class WindowHost
         try
         {
             SetExitKey(KeyboardKey.Null);
-            SetTargetFPS(options.FrameRateCap);
-            if (options.Fullscreen)
-            {
-                ToggleBorderlessWindowed();
-            }
             return Loop(runtime, options, recorder);
         }
         catch (InvalidOperationException e)
@@ -109,11 +104,15 @@ public static class WindowHost
         runtime.InputDevice = script == null ? new RaylibInputDevice() : null;
         int frames = 0;
         var clock = Stopwatch.StartNew();
+        var shown = new ShownDisplay(runtime.Display.VSync);
         try
         {
-            while (!WindowShouldClose())
+            // Closing the window ends the loop between two frames, wherever the game is: settings are written as
+            // they change and the recording is closed on the way out, so nothing is lost.
+            while (!WindowShouldClose() && !runtime.Display.QuitRequested)
             {
-                ToggleFullscreenOnRequest();
+                ToggleFullscreenOnRequest(runtime.Display);
+                shown.Follow(runtime.Display);
                 // A minimised window reports no size; the layout and the projection keep their last sane one.
                 if (GetScreenWidth() > 0 && GetScreenHeight() > 0)
                 {
@@ -159,12 +158,12 @@ public static class WindowHost
         return dt > 0f ? dt : ScriptedDelta;
     }
 
-    private static void ToggleFullscreenOnRequest()
+    private static void ToggleFullscreenOnRequest(DisplayOptions display)
     {
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
         {
-            ToggleBorderlessWindowed();
+            display.Fullscreen = !display.Fullscreen;
         }
     }
 }
