@@ -103,13 +103,7 @@ public sealed class ArenaFixture : IDisposable
         Box(s, "plainBlock", new Vector3(PlainBlockX, PlainBlockTop / 2f, 0f), new Vector3(2f, PlainBlockTop, 2f), ground: false);
 
         var manager = SeManagerAssembly.AddComponents(s.CreateGameObject("SeManager"));
-        foreach (var field in typeof(SeManager).GetFields())
-        {
-            if (field.FieldType == typeof(AudioClip))
-            {
-                field.SetValue(manager, SilentClip(field.Name));
-            }
-        }
+        SeManagerClips.Set(manager, static (name, _) => SilentClip(name));
     }
 
     private static void Box(Scene s, string name, Vector3 center, Vector3 size, bool ground)
