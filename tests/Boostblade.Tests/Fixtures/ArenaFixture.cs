@@ -40,9 +40,15 @@ public sealed class ArenaFixture : IDisposable
     /// <summary>Length of every fixture clip, seconds.</summary>
     public const float ClipLength = 0.05f;
 
-    public ArenaFixture(int seed = 1)
+    /// <param name="seed">Seed of the random source.</param>
+    /// <param name="exactClock">Count every frame as exactly 1/60 s, as the 60 fps window and <c>--dt 1/60</c> do.</param>
+    public ArenaFixture(int seed = 1, bool exactClock = false)
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Engine.Platform.Log.Capture() });
+        if (exactClock)
+        {
+            Runtime.Clock.UseExactStep(1, 60);
+        }
         Runtime.LoadScene("t", Build);
         SeManager = SeManager.GetSeManager(Scene);
     }

@@ -213,6 +213,19 @@ public sealed class AttackControllerTests : IDisposable
         Assert.True(Blade.GetComponent<DamageSender>()!.IsHit(), "struck");
     }
 
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(-0.3f)]
+    public void A_target_straight_above_or_below_ends_the_turn_and_the_attack_instead_of_spinning_for_ever(float height)
+    {
+        var pos = robot.Transform.Position;
+        Aim(arena.Marker("overhead", new Vector3(pos.X, pos.Y + height, pos.Z)));
+        Sword.StartAttack();
+        var (_, frames) = RunAttack(maxSeconds: 4f);
+        Assert.InRange(frames.GetValueOrDefault(ST.TURN_TO_TARGET), 0, 2);
+        Assert.NotEqual(CharacterMover.ST.DO_ACTION, robot.State);
+    }
+
     [Fact]
     public void A_far_target_is_lunged_at_for_one_second_at_the_attack_speed_and_swung_at_from_wherever_the_robot_then_is()
     {
