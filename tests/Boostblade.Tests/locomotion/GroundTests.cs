@@ -42,10 +42,11 @@ public sealed class GroundTests : IDisposable
         Assert.NotNull(thud);
         Assert.Equal(robot.Transform.Position.X, thud.Transform.Position.X, 1e-4f);
 
-        float landed = arena.Time;
         robot.Pilot.Arrow = new Vector3(0f, 0f, 1f);
+        int lagFrames = 0;
         Assert.True(arena.StepUntil(() =>
         {
+            lagFrames++;
             if (robot.State == CharacterMover.ST.AFTER_FLY_KOUCHOKU)
             {
                 Assert.Equal(Vector3.Zero, robot.Body.Velocity);
@@ -53,9 +54,8 @@ public sealed class GroundTests : IDisposable
             return robot.State != CharacterMover.ST.AFTER_FLY_KOUCHOKU;
         }, 1f));
         Assert.Equal(CharacterMover.ST.ON_GROUND, robot.State);
-        // The lag ends in the first frame whose clock is strictly past landing + 0.4 s, neither a frame sooner nor later.
-        Assert.True(arena.Time > landed + 0.4f, $"ended {arena.Time - landed} s after landing");
-        Assert.True(arena.Time - Dt < landed + 0.4f + 1e-4f, $"ended {arena.Time - landed} s after landing");
+        // 0.4 s is 24 frames; still frozen at exactly its end, the lag ends in the frame after.
+        Assert.Equal(25, lagFrames);
 
         float z = robot.Transform.Position.Z;
         arena.StepSeconds(1f);
