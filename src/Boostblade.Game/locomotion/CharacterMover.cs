@@ -87,6 +87,12 @@ public sealed class CharacterMover : VsCharacterBase
     /// <summary>How fast dash speed above the floor bleeds, as a multiple of (max − floor) per second.</summary>
     public const float BD_SPEED_CHANGE_FACTOR = 4f;
 
+    /// <summary>
+    /// Speeds this close above <see cref="bdSpeedMin"/> are at the floor: a dash steered at floor speed comes
+    /// out a few float steps above it after a turn, and must not bleed below it, units/s.
+    /// </summary>
+    public const float SPEED_ROUNDING_TOLERANCE = 1e-4f;
+
     /// <summary>Acceleration along the robot's own forward in air control, units/s².</summary>
     public const float AIR_FORWARD_ACCELERATION = 0.5f;
 
@@ -365,7 +371,7 @@ public sealed class CharacterMover : VsCharacterBase
 
     /// <summary>Whether the sword or the gun may start now.</summary>
     public bool CanAttack() =>
-        (state is ST.ON_GROUND or ST.FLY_UP or ST.FLY_DOWN or ST.FLY_DASH or ST.AFTER_DASH) && noAttackTime < Clock.Time;
+        (state is ST.ON_GROUND or ST.FLY_UP or ST.FLY_DOWN or ST.FLY_DASH or ST.AFTER_DASH) && Clock.IsPast(noAttackTime);
 
     public bool IsDoingAction() => state == ST.DO_ACTION;
 
@@ -408,7 +414,7 @@ public sealed class CharacterMover : VsCharacterBase
                 RecoverFromDownProcess();
                 break;
         }
-        if (mutekiKaijoTime < Clock.Time)
+        if (Clock.IsPast(mutekiKaijoTime))
         {
             vsParamHolder.isMuteki = false;
         }
@@ -481,7 +487,7 @@ public sealed class CharacterMover : VsCharacterBase
                 state = ST.FLY_DOWN;
             }
         }
-        else if (state == ST.AFTER_FLY_KOUCHOKU && actionChangeTime < t)
+        else if (state == ST.AFTER_FLY_KOUCHOKU && Clock.IsPast(actionChangeTime))
         {
             SetFlyStateOnGround();
         }
@@ -518,9 +524,10 @@ public sealed class CharacterMover : VsCharacterBase
         var v = rb.Velocity;
         var h = MathUtil.Horizontal(v);
         float speed = h.Length();
-        if (speed > bdSpeedMin)
+        if (speed > bdSpeedMin + SPEED_ROUNDING_TOLERANCE)
         {
-            bdSpeed = MathF.Max(bdSpeed - (dt * bdSpeedChange), bdSpeedMin);
+            float lowered = bdSpeed - (dt * bdSpeedChange);
+            bdSpeed = lowered < bdSpeedMin + SPEED_ROUNDING_TOLERANCE ? bdSpeedMin : lowered;
             var slowed = h / speed * (speed - (dt * bdSpeedChange));
             rb.Velocity = new Vector3(slowed.X, v.Y, slowed.Z);
         }
@@ -655,17 +662,17 @@ public sealed class CharacterMover : VsCharacterBase
                 state = ST.FLY_DOWN;
                 boostEffectManager?.StopBoost();
             }
-            if (state == ST.BEFORE_FLY && t - boostBtnPushedTime > DOUBLE_PRESS_TIME)
+            if (state == ST.BEFORE_FLY && Clock.IsPast(boostBtnPushedTime + DOUBLE_PRESS_TIME))
             {
                 SetFlyStateOnGround();
                 boostEffectManager?.StopBoost();
                 vsParamHolder.ResetMagana();
             }
-            if (state == ST.FLY_DASH && (!HasDirectionInput || !vsParamHolder.IsMagana()) && boostDashStoppableTime < t)
+            if (state == ST.FLY_DASH && (!HasDirectionInput || !vsParamHolder.IsMagana()) && Clock.IsPast(boostDashStoppableTime))
             {
                 EndBoostDash();
             }
-            if (state == ST.AFTER_DASH && actionChangeTime < t)
+            if (state == ST.AFTER_DASH && Clock.IsPast(actionChangeTime))
             {
                 state = ST.FLY_DOWN;
             }
@@ -678,7 +685,7 @@ public sealed class CharacterMover : VsCharacterBase
                     vy = 0f;
                     break;
                 case ST.BEFORE_FLY:
-                    if (actionChangeTime < t)
+                    if (Clock.IsPast(actionChangeTime))
                     {
                         state = ST.FLY_UP;
                         boostEffectManager?.Boost();
@@ -731,7 +738,7 @@ public sealed class CharacterMover : VsCharacterBase
     private void BoostKeyDownProcess()
     {
         float t = Clock.Time;
-        if (t - boostBtnPushedTime > DOUBLE_PRESS_TIME)
+        if (Clock.IsPast(boostBtnPushedTime + DOUBLE_PRESS_TIME))
         {
             boostBtnPushedTime = t;
             return;
@@ -856,7 +863,7 @@ public sealed class CharacterMover : VsCharacterBase
 
     private void DamagedProcess()
     {
-        if (!(actionChangeTime < Clock.Time))
+        if (!Clock.IsPast(actionChangeTime))
         {
             return;
         }
@@ -933,7 +940,7 @@ public sealed class CharacterMover : VsCharacterBase
     private void DownProcess()
     {
         float t = Clock.Time;
-        if (actionChangeTime < t)
+        if (Clock.IsPast(actionChangeTime))
         {
             state = ST.RECOVER_FROM_DOWN;
             animator.SetInteger(PARAM_DOWN_PROGRESS, DOWN_PROGRESS_RECOVER);
@@ -946,7 +953,7 @@ public sealed class CharacterMover : VsCharacterBase
         var tr = Transform;
         tr.Rotate(Vector3.UnitX, RECOVER_ROT_SPEED * Clock.DeltaTime, Space.Self);
         float t = Clock.Time;
-        if (actionChangeTime < t)
+        if (Clock.IsPast(actionChangeTime))
         {
             state = ST.FLY_DOWN;
             animator.SetInteger(PARAM_DOWN_PROGRESS, DOWN_PROGRESS_UP);

@@ -40,12 +40,17 @@ public sealed class ArenaFixture : IDisposable
     /// <summary>Length of every fixture clip, seconds.</summary>
     public const float ClipLength = 0.05f;
 
-    /// <param name="seed">The run's random seed.</param>
+    /// <param name="seed">Seed of the random source.</param>
+    /// <param name="exactClock">Count every frame as exactly 1/60 s, as the 60 fps window and <c>--dt 1/60</c> do.</param>
     /// <param name="extra">More scenery a test needs, built with the arena (see <see cref="Box"/>).</param>
     /// <param name="layout">Whether the arena's own floor, ledge, wall and blocks are built; without them only the sound manager and <paramref name="extra"/> are.</param>
-    public ArenaFixture(int seed = 1, Action<Scene>? extra = null, bool layout = true)
+    public ArenaFixture(int seed = 1, bool exactClock = false, Action<Scene>? extra = null, bool layout = true)
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Engine.Platform.Log.Capture() });
+        if (exactClock)
+        {
+            Runtime.Clock.UseExactStep(1, 60);
+        }
         Runtime.LoadScene("t", s =>
         {
             if (layout)
@@ -117,13 +122,7 @@ public sealed class ArenaFixture : IDisposable
     private static void AddSoundManager(Scene s)
     {
         var manager = SeManagerAssembly.AddComponents(s.CreateGameObject("SeManager"));
-        foreach (var field in typeof(SeManager).GetFields())
-        {
-            if (field.FieldType == typeof(AudioClip))
-            {
-                field.SetValue(manager, SilentClip(field.Name));
-            }
-        }
+        SeManagerClips.Set(manager, static (name, _) => SilentClip(name));
     }
 
     /// <summary>A static box collider centred at <paramref name="center"/>, walkable when <paramref name="ground"/>.</summary>

@@ -42,12 +42,20 @@ public sealed class GroundTests : IDisposable
         Assert.NotNull(thud);
         Assert.Equal(robot.Transform.Position.X, thud.Transform.Position.X, 1e-4f);
 
+        float landed = arena.Time;
         robot.Pilot.Arrow = new Vector3(0f, 0f, 1f);
-        arena.Step(ArenaFixture.Frames(0.4f) - 1);
-        Assert.Equal(CharacterMover.ST.AFTER_FLY_KOUCHOKU, robot.State);
-        Assert.Equal(Vector3.Zero, robot.Body.Velocity);
-        arena.Step(2);
+        Assert.True(arena.StepUntil(() =>
+        {
+            if (robot.State == CharacterMover.ST.AFTER_FLY_KOUCHOKU)
+            {
+                Assert.Equal(Vector3.Zero, robot.Body.Velocity);
+            }
+            return robot.State != CharacterMover.ST.AFTER_FLY_KOUCHOKU;
+        }, 1f));
         Assert.Equal(CharacterMover.ST.ON_GROUND, robot.State);
+        // The lag ends in the first frame whose clock is strictly past landing + 0.4 s, neither a frame sooner nor later.
+        Assert.True(arena.Time > landed + 0.4f, $"ended {arena.Time - landed} s after landing");
+        Assert.True(arena.Time - Dt < landed + 0.4f + 1e-4f, $"ended {arena.Time - landed} s after landing");
 
         float z = robot.Transform.Position.Z;
         arena.StepSeconds(1f);
@@ -200,9 +208,9 @@ public sealed class GroundTests : IDisposable
         robot.Pilot.BoostHeld = true;
         robot.Pilot.Arrow = new Vector3(0f, 0f, 1f);
         arena.StepSeconds(0.3f);
-        Assert.NotEqual(CharacterMover.NO_KANSEI_JUMP_Y, robot.Mover.bdEndVelocity.Y);
+        Assert.NotEqual(999f, robot.Mover.bdEndVelocity.Y);
         robot.Pilot.BoostHeld = false;
         Assert.True(arena.StepUntil(() => robot.State == CharacterMover.ST.ON_GROUND, 3f));
-        Assert.Equal(CharacterMover.NO_KANSEI_JUMP_Y, robot.Mover.bdEndVelocity.Y);
+        Assert.Equal(999f, robot.Mover.bdEndVelocity.Y);
     }
 }
