@@ -177,4 +177,40 @@ public sealed class HitReactionTests : IDisposable
         Assert.True(arena.StepUntil(() => robot.State == CharacterMover.ST.DOWN, 10f));
         Assert.InRange(robot.Transform.Position.Y, 0f, 0.6f);
     }
+    [Fact]
+    public void A_knocked_down_robot_lies_on_the_floor_and_up_again_lands_in_its_next_locomotion_step()
+    {
+        var robot = Standing(Vector3.Zero);
+        robot.Mover.Down(new Vector3(0f, 0f, 2f));
+        Assert.True(arena.StepUntil(() => robot.State == CharacterMover.ST.DOWN, 5f));
+        arena.StepSeconds(0.5f);
+        // Its body, not the reach of the tumble's ray, decides how high it lies: the side of it on the floor.
+        var body = robot.Root.GetComponent<Boostblade.Engine.Physics.CapsuleCollider>()!.Bounds;
+        Assert.Equal(0f, body.Center.Y - (body.Size.Y / 2f), 0.02f);
+
+        Assert.True(arena.StepUntil(() => robot.State is not (CharacterMover.ST.DOWN or CharacterMover.ST.RECOVER_FROM_DOWN), 4f));
+        if (robot.State == CharacterMover.ST.FLY_DOWN)
+        {
+            arena.Step();
+        }
+        Assert.Equal(CharacterMover.ST.AFTER_FLY_KOUCHOKU, robot.State);
+        Assert.Equal(0f, robot.Transform.Position.Y, 1e-4f);
+    }
+
+    [Fact]
+    public void A_tumble_falls_no_faster_than_a_fall()
+    {
+        var robot = Standing(Vector3.Zero);
+        robot.Transform.Position = new Vector3(0f, 200f, 0f);
+        arena.Step();
+        robot.Mover.Down(new Vector3(1f, 0f, 0f));
+        float fastest = 0f;
+        for (int i = 0; i < ArenaFixture.Frames(8f); i++)
+        {
+            arena.Step();
+            fastest = MathF.Max(fastest, -robot.Body.Velocity.Y);
+        }
+        Assert.Equal(CharacterMover.ST.DOWN_START, robot.State);
+        Assert.Equal(10f, fastest, 1e-3f);
+    }
 }
