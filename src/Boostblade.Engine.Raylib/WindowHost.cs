@@ -24,7 +24,14 @@ public static class WindowHost
     public const int BadOptionsExitCode = 2;
 
     private const string Title = "Boostblade";
-    private const float ScriptedDelta = 1f / 60f;
+    private const int ScriptedFrameRate = 60;
+    private const float ScriptedDelta = 1f / ScriptedFrameRate;
+
+    /// <summary>
+    /// A measured frame time within this part of the capped frame's length counts as exactly one capped
+    /// frame: vsync jitter then never moves a timer off its frame, and the run matches a headless one.
+    /// </summary>
+    private const float CadenceSnap = 0.05f;
 
     /// <summary>
     /// Open the window and run <paramref name="runtime"/> (with its scene loaded) in it. Returns the process exit
@@ -103,6 +110,11 @@ public static class WindowHost
         // A scripted run takes no live input, so it plays out as it does headless.
         runtime.InputDevice = script == null ? new RaylibInputDevice() : null;
         int frames = 0;
+        int cadence = script != null ? ScriptedFrameRate : options.FrameRateCap;
+        if (cadence > 0 && 1f / cadence <= GameClock.MaxDelta)
+        {
+            runtime.Clock.UseExactStep(1, cadence);
+        }
         var clock = Stopwatch.StartNew();
         var shown = new ShownDisplay(runtime.Display.VSync);
         try
@@ -119,7 +131,7 @@ public static class WindowHost
                     runtime.ScreenSize = new System.Numerics.Vector2(GetScreenWidth(), GetScreenHeight());
                 }
                 int next = (int)(runtime.Clock.FrameCount + 1);
-                float dt = script != null ? script.FrameDeltaAt(next) ?? ScriptedDelta : RealDelta();
+                float dt = script != null ? script.FrameDeltaAt(next) ?? ScriptedDelta : RealDelta(cadence);
                 bool last = options.Frames is { } n && frames + 1 >= n;
                 if (last && options.ScreenshotPath != null)
                 {
@@ -151,10 +163,15 @@ public static class WindowHost
         return 0;
     }
 
-    private static float RealDelta()
+    private static float RealDelta(int cadence)
     {
         float dt = GetFrameTime();
-        // The very first frame has no previous one to measure from.
+        if (cadence > 0)
+        {
+            float step = (float)(1.0 / cadence);
+            // The very first frame has no previous one to measure from.
+            return dt <= 0f || MathF.Abs(dt - step) <= CadenceSnap * step ? step : dt;
+        }
         return dt > 0f ? dt : ScriptedDelta;
     }
 

@@ -1,5 +1,5 @@
 using Boostblade.Engine.Core;
-using Boostblade.Game.content;
+using Boostblade.Game.content.diagnostics;
 using Boostblade.Game.content.scenes;
 using Boostblade.Game.content.stages;
 using Boostblade.Game.frontend;

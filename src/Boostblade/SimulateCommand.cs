@@ -53,6 +53,10 @@ public static class SimulateCommand
             return Fail(error, $"no scene named '{sceneName}'");
         }
         runtime.InputScript = script;
+        if (options.ExactDelta is { } exact && options.Delta <= GameClock.MaxDelta)
+        {
+            runtime.Clock.UseExactStep(exact.Numerator, exact.Denominator);
+        }
         if (battle)
         {
             GeneralParam.stageNum = stage.StageNum;
@@ -69,17 +73,22 @@ public static class SimulateCommand
         }
 
         BenchFigures bench;
-        using (trace)
+        try
         {
-            try
+            using (trace)
             {
                 runtime.LoadScene(sceneName);
                 bench = RunFrames(runtime, options, trace?.AfterFrame);
             }
-            catch (StageFileException e)
-            {
-                return Fail(error, e.Message);
-            }
+        }
+        catch (StageFileException e)
+        {
+            return Fail(error, e.Message);
+        }
+        catch (IOException e) when (trace != null)
+        {
+            // Only the trace writes to a file during the run (settings catch their own failures): a full disk.
+            return Fail(error, $"cannot write trace {options.TracePath}: {e.Message}");
         }
 
         // A trace on standard output keeps it to JSON lines only; the summary goes beside it, to standard error.

@@ -7,6 +7,7 @@ using Boostblade.Engine.Platform;
 using Boostblade.Engine.UI;
 using Boostblade.Game.effects;
 using Boostblade.Game.frontend;
+using Boostblade.Tests.Fixtures;
 
 namespace Boostblade.Tests.frontend;
 
@@ -104,14 +105,7 @@ public sealed class FrontendFixture : IDisposable
     /// </summary>
     public void SoundOnly(string? field)
     {
-        var se = SeManager.GetSeManager(Runtime.Scene);
-        foreach (var f in typeof(SeManager).GetFields())
-        {
-            if (f.FieldType == typeof(AudioClip))
-            {
-                f.SetValue(se, field == null || f.Name == field ? Clip : null);
-            }
-        }
+        SeManagerClips.Set(SeManager.GetSeManager(Runtime.Scene), (name, _) => field == null || name == field ? Clip : null);
     }
 
     public void Dispose() => Runtime.Dispose();

@@ -121,7 +121,7 @@ public sealed class SelectStageManagerTests : IDisposable
     {
         var manager = Build();
         Assert.Equal(FadeInOutManager.ST.FADE_IN, manager.fadeInOutManager.state);
-        Assert.Equal(SelectStageManager.ANIM_SPEED, manager.anim.Speed);
+        Assert.Equal(0.01f, manager.anim.Speed);
         manager.anim.Transform.Rotation = MathUtil.Euler(0f, 0f, 30f);
         var before = manager.anim.Transform.Up;
         fx.Step(60);

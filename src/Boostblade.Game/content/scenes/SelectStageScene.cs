@@ -8,6 +8,7 @@ using Boostblade.Engine.UI;
 using Boostblade.Game.content.robot;
 using Boostblade.Game.content.sounds;
 using Boostblade.Game.content.stages;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.frontend;
 
 namespace Boostblade.Game.content.scenes;

@@ -5,6 +5,7 @@ using Boostblade.Engine.Maths;
 using Boostblade.Engine.Rendering;
 using Boostblade.Game.content.sounds;
 using Boostblade.Game.content.stages;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
 using Boostblade.Game.frontend;
 using Boostblade.Game.match;
