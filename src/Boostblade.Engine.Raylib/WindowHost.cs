@@ -110,11 +110,7 @@ public static class WindowHost
         // A scripted run takes no live input, so it plays out as it does headless.
         runtime.InputDevice = script == null ? new RaylibInputDevice() : null;
         int frames = 0;
-        int cadence = script != null ? ScriptedFrameRate : options.FrameRateCap;
-        if (cadence > 0 && 1f / cadence <= GameClock.MaxDelta)
-        {
-            runtime.Clock.UseExactStep(1, cadence);
-        }
+        int cadence = 0;
         var clock = Stopwatch.StartNew();
         var shown = new ShownDisplay(runtime.Display.VSync);
         try
@@ -125,6 +121,7 @@ public static class WindowHost
             {
                 ToggleFullscreenOnRequest(runtime.Display);
                 shown.Follow(runtime.Display);
+                cadence = FollowCadence(runtime, script != null ? ScriptedFrameRate : runtime.Display.FrameRateCap, cadence);
                 // A minimised window reports no size; the layout and the projection keep their last sane one.
                 if (GetScreenWidth() > 0 && GetScreenHeight() > 0)
                 {
@@ -161,6 +158,16 @@ public static class WindowHost
             return WindowFailedExitCode;
         }
         return 0;
+    }
+
+    // Frames at the cap's rate count as exact ticks of it; a new cap (from the settings) brings a new tick.
+    private static int FollowCadence(Runtime runtime, int wanted, int current)
+    {
+        if (wanted != current && wanted > 0 && 1f / wanted <= GameClock.MaxDelta)
+        {
+            runtime.Clock.UseExactStep(1, wanted);
+        }
+        return wanted;
     }
 
     private static float RealDelta(int cadence)
