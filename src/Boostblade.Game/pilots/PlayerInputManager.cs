@@ -96,7 +96,13 @@ public sealed class PlayerInputManager : Component
         {
             return;
         }
-        if (isInGame)
+        if (Clock.TimeScale == 0f)
+        {
+            // The clock stands still under the result panel: nothing the player presses may act, and a press
+            // left over from the last running frame would read as a second press at the same instant.
+            characterMover!.isBoostKeyDown = false;
+        }
+        else if (isInGame)
         {
             InputProcess();
         }
