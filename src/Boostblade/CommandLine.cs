@@ -58,7 +58,7 @@ public static class CommandLine
     private static Command Simulate(TextWriter output, TextWriter error)
     {
         var common = new CommonOptions(framesRequired: true);
-        var dt = OptionRules.Seconds("--dt", "Frame delta in seconds", 1f, 1f / 60f);
+        var dt = OptionRules.FrameDelta("--dt", "Frame delta in seconds, a decimal or a fraction such as 1/60 (counted exactly)", 1f, FrameDeltaArgument.SixtyPerSecond);
         var trace = OptionRules.OutputPath(
             "--trace",
             "Write a JSON Lines trace of the battle to this file, or - for standard output",
@@ -77,7 +77,8 @@ public static class CommandLine
             new SimulateOptions
             {
                 Frames = r.GetValue(common.Frames) ?? 0,
-                Delta = r.GetValue(dt),
+                Delta = r.GetValue(dt).Seconds,
+                ExactDelta = r.GetValue(dt) is { IsFraction: true } f ? (f.Numerator, f.Denominator) : null,
                 Seed = r.GetValue(common.Seed),
                 InputPath = r.GetValue(common.Input),
                 Scene = r.GetValue(common.Scene),

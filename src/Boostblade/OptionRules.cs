@@ -27,8 +27,11 @@ internal static class OptionRules
             CustomParser = r => TryWholeNumber(r, name, min, max, out int v) ? v : defaultValue,
         };
 
-    /// <summary>A number of seconds more than 0 and at most <paramref name="max"/>, read as a decimal with a point.</summary>
-    public static Option<float> Seconds(string name, string description, float max, float defaultValue) =>
+    /// <summary>
+    /// A frame delta more than 0 and at most <paramref name="max"/> seconds: a decimal with a point, or a
+    /// fraction of whole numbers such as 1/60, which runs on the exact clock.
+    /// </summary>
+    public static Option<FrameDeltaArgument> FrameDelta(string name, string description, float max, FrameDeltaArgument defaultValue) =>
         new(name)
         {
             Description = description,
@@ -36,7 +39,7 @@ internal static class OptionRules
             CustomParser = r =>
             {
                 string token = Token(r);
-                if (float.TryParse(token, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float v) && v > 0f && v <= max)
+                if (FrameDeltaArgument.TryParse(token, out var v) && v.Seconds > 0f && v.Seconds <= max)
                 {
                     return v;
                 }

@@ -36,11 +36,11 @@ public sealed class CharacterMover : VsCharacterBase
     /// <summary>In the y of <see cref="bdEndVelocity"/>: no inertia jump in progress.</summary>
     public const float NO_KANSEI_JUMP_Y = 999f;
 
-    /// <summary>Height above the feet the ground ray starts from; also the highest step the robot climbs.</summary>
-    public const float GROUND_RAY_RAISE = 0.9f;
-
-    /// <summary>Length of the ground ray: it reaches just below the feet.</summary>
-    public const float GROUND_RAY_LENGTH = 0.91f;
+    /// <summary>
+    /// How far below its feet a standing robot keeps to the ground: a frame's walk down the steepest ramp drops
+    /// more than contact reach at low frame rates, and low steps down are walked rather than fallen.
+    /// </summary>
+    public const float GROUND_FOLLOW_REACH = 0.5f;
 
     /// <summary>Seconds frozen after touching down.</summary>
     public const float KOUCHOKU_TIME = 0.4f;
@@ -156,6 +156,12 @@ public sealed class CharacterMover : VsCharacterBase
 
     /// <summary>Length of the tumble's ground ray, cast down from one unit along the robot's up axis.</summary>
     public const float DOWN_RAY_LENGTH = 0.5f;
+
+    /// <summary>
+    /// Height above the floor at which the tumble's ray starts once the robot lies on its side: the radius of the
+    /// robots' body capsule, whose side then rests on the floor.
+    /// </summary>
+    public const float DOWN_REST_HEIGHT = 0.4f;
 
     /// <summary>The tumble settles at a peak of the forward axis's height above this.</summary>
     public const float DOWN_SETTLE_FORWARD_Y = 0.9f;
@@ -444,19 +450,18 @@ public sealed class CharacterMover : VsCharacterBase
         inputDirection = MathUtil.SafeNormalize((f * arrowInput.Z) + (MathUtil.Right(f) * arrowInput.X));
     }
 
-    private bool IsGroundByRay(out RaycastHit hit)
-    {
-        var origin = Transform.Position + new Vector3(0f, GROUND_RAY_RAISE, 0f);
-        return Scene.Physics.Raycast(origin, -Vector3.UnitY, GROUND_RAY_LENGTH, out hit)
-            && hit.Collider.GetComponent<GroundManager>() != null;
-    }
+    private bool IsGroundByRay(float reachBelow, bool ring, out float groundY) =>
+        GroundProbe.Find(Scene.Physics, Transform.Position, reachBelow, ring, out groundY);
 
     private void FindGround()
     {
         float t = Clock.Time;
         if (state is ST.ON_GROUND or ST.FLY_DOWN)
         {
-            if (IsGroundByRay(out var hit))
+            bool standing = state == ST.ON_GROUND;
+            // A walking robot looks at the ring too, so it steps onto a low top before its body strikes the face.
+            bool walking = standing && inputDirection != Vector3.Zero;
+            if (IsGroundByRay(standing ? GROUND_FOLLOW_REACH : GroundProbe.CONTACT_REACH, walking, out float groundY))
             {
                 if (state == ST.FLY_DOWN)
                 {
@@ -471,10 +476,10 @@ public sealed class CharacterMover : VsCharacterBase
                 }
                 vy = 0f;
                 var pos = Transform.Position;
-                if (pos.Y != hit.Point.Y)
+                if (pos.Y != groundY)
                 {
                     // Snapping to the hit lets the robot follow slopes and step up; skipped when level to spare a teleport.
-                    Transform.Position = new Vector3(pos.X, hit.Point.Y, pos.Z);
+                    Transform.Position = new Vector3(pos.X, groundY, pos.Z);
                 }
             }
             else if (state == ST.ON_GROUND)
@@ -862,7 +867,7 @@ public sealed class CharacterMover : VsCharacterBase
         {
             return;
         }
-        if (IsGroundByRay(out _))
+        if (IsGroundByRay(GroundProbe.CONTACT_REACH, false, out _))
         {
             SetFlyStateOnGround();
             animator.SetInteger(PARAM_DAMAGE_END, DAMAGE_END_ON_GROUND);
@@ -890,14 +895,21 @@ public sealed class CharacterMover : VsCharacterBase
             tr.Rotate(downRotAxis, DOWN_TIP_BACK_SPEED * dt, Space.World);
         }
         var v = rb.Velocity;
-        rb.Velocity = new Vector3(v.X, v.Y - (DOWN_FALL_ACCELERATION * dt), v.Z);
+        rb.Velocity = new Vector3(v.X, MathF.Max(v.Y - (DOWN_FALL_ACCELERATION * dt), -FALL_SPEED_MAX), v.Z);
 
         var up = tr.Up;
-        if (!Scene.Physics.Raycast(tr.Position + up, -Vector3.UnitY, DOWN_RAY_LENGTH, out _))
+        if (!Scene.Physics.Raycast(tr.Position + up, -Vector3.UnitY, DOWN_RAY_LENGTH, out var hit))
         {
             return;
         }
         rb.Velocity = Vector3.Zero;
+        if (hit.Distance > DOWN_REST_HEIGHT)
+        {
+            // The ray reaches further than the body: stopped where it first finds the floor, a robot would lie in
+            // the air. Let it down until its side lies on what the ray found.
+            var p = tr.Position;
+            tr.Position = new Vector3(p.X, p.Y - (hit.Distance - DOWN_REST_HEIGHT), p.Z);
+        }
         float f = Vector3.Dot(Vector3.UnitY, tr.Forward);
         if (!downOnGroundSeFlg)
         {
@@ -914,6 +926,13 @@ public sealed class CharacterMover : VsCharacterBase
             state = ST.DOWN;
             actionChangeTime = Clock.Time + DOWN_TIME;
             tr.LookAt(tr.Position + Vector3.UnitY, new Vector3(up.X, 0f, up.Z));
+            // Laid level, the ray's start sits at the height of the body's axis: rest that axis one body radius
+            // above what lies under it.
+            if (Scene.Physics.Raycast(tr.Position + tr.Up, -Vector3.UnitY, DOWN_RAY_LENGTH + DOWN_REST_HEIGHT, out var under))
+            {
+                var p = tr.Position;
+                tr.Position = new Vector3(p.X, under.Point.Y + DOWN_REST_HEIGHT, p.Z);
+            }
             vsParamHolder.ResetMagana();
         }
     }
@@ -947,6 +966,13 @@ public sealed class CharacterMover : VsCharacterBase
                 heading = MathUtil.Horizontal(-tr.Up);
             }
             tr.Rotation = MathUtil.LookRotation(heading, Vector3.UnitY);
+            // Lying, the feet were off the floor by the body's half thickness: put them back on the ground so the
+            // next locomotion step lands there.
+            if (IsGroundByRay(GROUND_FOLLOW_REACH, false, out float groundY))
+            {
+                var p = tr.Position;
+                tr.Position = new Vector3(p.X, groundY, p.Z);
+            }
         }
     }
 

@@ -6,8 +6,12 @@ public class ClockTests
 {
     private const float Dt = 1f / 60f;
 
-    [Fact]
-    public void A_timer_ends_in_the_first_frame_strictly_after_its_end_time()
+    [Theory]
+    // span, frames until the timer is over; spans off the frame grid, so the answer does not hang on rounding
+    [InlineData(0.41f, 25)]
+    [InlineData(0.39f, 24)]
+    [InlineData(0.01f, 1)]
+    public void A_timer_ends_in_the_first_frame_strictly_after_its_end_time(float span, int expected)
     {
         using var rt = new Runtime(new RuntimeOptions());
         rt.LoadScene("t", static _ => { });
@@ -15,17 +19,14 @@ public class ClockTests
         {
             rt.Frame(Dt);
         }
-        float t0 = rt.Clock.Time;
-        float end = t0 + 0.4f;
+        float end = rt.Clock.Time + span;
         int framesUntilOver = 0;
-        while (!(rt.Clock.Time > end))
+        while (!rt.Clock.IsPast(end))
         {
             rt.Frame(Dt);
             framesUntilOver++;
         }
-        // 0.4 s is 24 frames; the state is still on at exactly its end time and ends the frame after.
-        Assert.InRange(framesUntilOver, 24, 25);
-        Assert.True(rt.Clock.Time - end < Dt);
+        Assert.Equal(expected, framesUntilOver);
     }
 
     [Fact]
@@ -63,6 +64,7 @@ public class ClockTests
         Assert.Equal(expected, rt.Clock.DeltaTime, 1e-6f);
         Assert.Equal(0, rt.Clock.FrameCount);
     }
+
     [Theory]
     [InlineData(1, 60, 0.4f, 24)]
     [InlineData(1, 60, 1.5f, 90)]

@@ -18,6 +18,19 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("1/60", "10.000 s")]
+    [InlineData("1/30", "20.000 s")]
+    [InlineData("0.0166667", "10.000 s")]
+    [InlineData("0.02", "12.000 s")]
+    public void The_frame_delta_is_taken_as_a_fraction_or_as_decimal_seconds(string dt, string gameTime)
+    {
+        var (code, output, err) = Cli.Run("simulate", "--frames", "600", "--scene", "Empty", "--dt", dt);
+        Assert.Equal(0, code);
+        Assert.Empty(err);
+        Assert.Contains($"game time {gameTime}", output);
+    }
+
+    [Theory]
     [InlineData("--frames")]
     [InlineData("--frames", "ten")]
     [InlineData("--frames", "0")]
@@ -26,6 +39,11 @@ public class CommandLineTests
     [InlineData("--frames", "10", "--bogus")]
     [InlineData("--frames", "10", "--scene", "Nowhere")]
     [InlineData("--dt", "0.02")]
+    [InlineData("--frames", "10", "--dt", "1/0")]
+    [InlineData("--frames", "10", "--dt", "0/60")]
+    [InlineData("--frames", "10", "--dt", "-1/60")]
+    [InlineData("--frames", "10", "--dt", "1/sixty")]
+    [InlineData("--frames", "10", "--dt", "3/2")]
     [InlineData("--frames", "10", "--scene", "Empty", "--input", "/nonexistent/script.txt")]
     public void Bad_simulate_arguments_give_one_line_and_exit_2(params string[] rest)
     {

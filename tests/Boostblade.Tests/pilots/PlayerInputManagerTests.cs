@@ -305,7 +305,7 @@ public class PlayerInputManagerTests
         else
         {
             Assert.Same(p.Controls.DummyTarget, gun.targetTr);
-            var expected = p.Robot.Transform.Position + (p.Robot.Transform.Forward * PlayerInputManager.DUMMY_TARGET_DISTANCE);
+            var expected = p.Robot.Transform.Position + (p.Robot.Transform.Forward * 100f);
             Assert.True(Vector3.Distance(expected, p.Controls.DummyTarget.Position) < 0.5f, $"aim point {p.Controls.DummyTarget.Position}, expected about {expected}");
         }
     }
