@@ -123,7 +123,9 @@ public sealed class DamageSender : Component
         if (gameSetupper.Exists() && gameSetupper!.IsOnGame())
         {
             bool isMikataAttack = targetManager != null && struckTeam != null && targetManager.teamIdx == struckTeam.teamIdx;
+            float hitPointBefore = holder.GetHitPoint();
             holder.Damage(vsDamageInfo, isMikataAttack);
+            gameSetupper.battleStats.CountHit(targetManager, struckTeam, hitPointBefore - holder.GetHitPoint());
             seManager?.DamageSe(damageSeKind, p);
         }
 
