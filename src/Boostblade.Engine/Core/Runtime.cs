@@ -103,6 +103,8 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// One frame in the engine's order: clock, physics, input, start pass and Update, animation and IK,
     /// LateUpdate, particles and audio, presentation, then destroys and a pending scene load that may activate.
+    /// Each physics sub-step first runs the creation steps that are due, so no trigger contact reaches a
+    /// component before its creation step (the engine's README lays the order out).
     /// </summary>
     public void Frame(float realDelta)
     {
