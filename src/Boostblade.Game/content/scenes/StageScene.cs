@@ -24,8 +24,12 @@ public static class StageScene
     /// <summary>The scene's name.</summary>
     public const string NAME = Util.STAGE_SCENE_NAME;
 
-    /// <summary>Vertical field of view of the battle camera, degrees.</summary>
-    public const float CAMERA_FIELD_OF_VIEW = 60f;
+    /// <summary>
+    /// Vertical field of view of the battle camera, degrees. From 3 above and 7 behind the shot point the
+    /// player's feet lie about 32° below a level view, so the lens must be wider than 64° to keep them in frame
+    /// with a little ground beneath them.
+    /// </summary>
+    public const float CAMERA_FIELD_OF_VIEW = 70f;
 
     /// <summary>Canvas order of the HUD.</summary>
     public const int HUD_SORT_ORDER = 0;
