@@ -41,9 +41,9 @@ public static class WindowHost
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(problem);
             return NoDisplayExitCode;
         }
         InputScriptRecorder? recorder = null;
@@ -74,6 +74,8 @@ public static class WindowHost
             flags |= ConfigFlags.VSyncHint;
         }
         SetConfigFlags(flags);
+        // Before the window: its connection to the X server is made while the window opens.
+        DisplayCheck.StopCleanlyIfTheDisplayGoesAway();
         InitWindow(options.Width, options.Height, Title);
         if (!IsWindowReady())
         {
