@@ -49,7 +49,7 @@ public static class WindowCommand
             scene = SceneCatalog.SelectStage;
         }
         using var log = new Log();
-        var settings = new Settings(Settings.DefaultFolder(), log);
+        var settings = Settings.ForUser(log);
         using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Settings = settings });
         // A stage file played in the window is an extra stage: it must not stand in for stage 1 in the player's save.
         SceneCatalog.Register(runtime.Scenes, stage.CustomStage, notice, isExtraStage: true);

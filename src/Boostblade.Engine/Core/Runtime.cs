@@ -29,6 +29,12 @@ public sealed class Runtime : IDisposable
     /// <summary>The frame's input, fed by <see cref="InputDevice"/> and <see cref="InputScript"/>.</summary>
     public InputState Input { get; } = new();
 
+    /// <summary>The game's input actions and their key bindings, worked out every frame before the interface's input step.</summary>
+    public InputActionMap Actions { get; } = new();
+
+    /// <summary>The names the game lets input scripts use; the interface records presses of those it sees a pointer make.</summary>
+    public InputScriptNames ScriptNames { get; set; } = InputScriptNames.None;
+
     /// <summary>The seeded random source.</summary>
     public RandomSource Random { get; }
 
@@ -97,6 +103,8 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// One frame in the engine's order: clock, physics, input, start pass and Update, animation and IK,
     /// LateUpdate, particles and audio, presentation, then destroys and a pending scene load that may activate.
+    /// Each physics sub-step first runs the creation steps that are due, so no trigger contact reaches a
+    /// component before its creation step (the engine's README lays the order out).
     /// </summary>
     public void Frame(float realDelta)
     {
@@ -109,6 +117,7 @@ public sealed class Runtime : IDisposable
         Input.BeginFrame();
         InputDevice?.Poll(Input);
         InputScript?.Apply((int)Clock.FrameCount, Input);
+        Actions.Update(Input);
         s.Ui.DispatchPointers(Input);
 
         s.RunStarts();

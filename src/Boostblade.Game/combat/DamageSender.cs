@@ -38,8 +38,6 @@ public sealed class DamageSender : Component
 
     public SeManager.DAMAGE_SE_KIND damageSeKind = SeManager.DAMAGE_SE_KIND.SWORD;
 
-    private bool isReady;
-
     /// <summary>Start a new strike wielded by <paramref name="tr"/>, with empty hit counts.</summary>
     public void InitDamageSender(Transform tr)
     {
@@ -60,7 +58,21 @@ public sealed class DamageSender : Component
     public bool IsHit() => hitDictionary != null && hitDictionary.Count > 0;
 
     /// <inheritdoc/>
-    protected override void Start() => InitProcess();
+    /// <remarks>The engine runs it before the first contact can arrive, even for a shot launched in an Update.</remarks>
+    protected override void Start()
+    {
+        // Outside a battle (a diagnostic scene) there is no registry: sparks and damage are skipped, reactions stay.
+        var registry = Scene.FindWithTag(VsManager.TAG);
+        effectManager = registry?.GetComponent<EffectManager>();
+        gameSetupper = registry?.GetComponent<VsManager>()?.gameSetupper;
+        vsDamageInfo = new VsDamageInfo(damage, magana, downPoint, hosei);
+        bulletControllerBase = GetComponent<BulletControllerBase>();
+        seManager = SeManager.FindSeManager(Scene);
+        if (maxHitCnt == 0)
+        {
+            maxHitCnt = 1;
+        }
+    }
 
     /// <inheritdoc/>
     protected override void OnTriggerEnter(Collider col)
@@ -70,9 +82,6 @@ public sealed class DamageSender : Component
         {
             return;
         }
-        // A shot launched in Update meets the next physics step before its own creation step has run.
-        InitProcess();
-
         var other = col.GameObject;
         if (usingCharacterTr.Exists() && other == usingCharacterTr!.GameObject)
         {
@@ -153,27 +162,6 @@ public sealed class DamageSender : Component
         else
         {
             character.Damaged(d);
-        }
-    }
-
-    // The creation step, run once: at the first contact when that comes first.
-    private void InitProcess()
-    {
-        if (isReady)
-        {
-            return;
-        }
-        isReady = true;
-        // Outside a battle (a diagnostic scene) there is no registry: sparks and damage are skipped, reactions stay.
-        var registry = Scene.FindWithTag(VsManager.TAG);
-        effectManager = registry?.GetComponent<EffectManager>();
-        gameSetupper = registry?.GetComponent<VsManager>()?.gameSetupper;
-        vsDamageInfo = new VsDamageInfo(damage, magana, downPoint, hosei);
-        bulletControllerBase = GetComponent<BulletControllerBase>();
-        seManager = SeManager.FindSeManager(Scene);
-        if (maxHitCnt == 0)
-        {
-            maxHitCnt = 1;
         }
     }
 }

@@ -105,7 +105,7 @@ public sealed class SelectStageSceneTests : IDisposable
         // The open panel's dimmer keeps the stage buttons beside the panel from reacting.
         Tap("stage2");
         Assert.Null(fx.Runtime.Scenes.PendingLoad);
-        Tap("privacyPolicy");
+        Tap("privacy");
         Assert.Equal([WebAddresses.Default.PrivacyPolicyPage], fx.Opened);
         Tap("close");
         Assert.False(fx.Runtime.Scene.Find("panelOption")!.ActiveSelf);

@@ -10,6 +10,7 @@ using Boostblade.Game.content.sounds;
 using Boostblade.Game.content.stages;
 using Boostblade.Game.content.templates;
 using Boostblade.Game.frontend;
+using Boostblade.Game.pilots;
 
 namespace Boostblade.Game.content.scenes;
 
@@ -56,6 +57,7 @@ public static class SelectStageScene
     public static void Build(Scene scene)
     {
         var runtime = scene.Runtime;
+        GameActions.Of(runtime);
         var addresses = WebAddresses.LoadBeside(runtime.Settings, runtime.Log);
         BuildWorld(scene);
         var model = BuildModel(scene);
@@ -172,7 +174,7 @@ public static class SelectStageScene
         UiParts.FullScreenImage(scene, "dim", root, DimColor, catchesInput: true);
         var panel = UiParts.Panel(scene, "panel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, OptionPanelSize);
         UiParts.Label(scene, "title", panel, "OPTION", TitleFontSize, TitleColor, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(OptionPanelSize.X, 64f));
-        var privacy = UiParts.Button(scene, "privacyPolicy", panel, "PRIVACY POLICY", MenuFontSize, new Vector2(0.5f, 0f), new Vector2(0f, 110f), PrivacyButtonSize);
+        var privacy = UiParts.Button(scene, "privacy", panel, "PRIVACY POLICY", MenuFontSize, new Vector2(0.5f, 0f), new Vector2(0f, 110f), PrivacyButtonSize);
         privacy.Clicked += option.OpenPrivacyPolicyOnWeb;
         settings = UiParts.Button(scene, "settings", panel, "SETTINGS", MenuFontSize, new Vector2(0.5f, 0f), new Vector2(0f, 110f + PrivacyButtonSize.Y + ButtonGap), PrivacyButtonSize);
         var close = UiParts.Button(scene, "close", panel, "CLOSE", MenuFontSize, new Vector2(0.5f, 1f), new Vector2(0f, -28f), MenuButtonSize);

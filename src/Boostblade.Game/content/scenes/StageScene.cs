@@ -9,6 +9,7 @@ using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
 using Boostblade.Game.frontend;
 using Boostblade.Game.match;
+using Boostblade.Game.pilots;
 using Boostblade.Game.targeting;
 
 namespace Boostblade.Game.content.scenes;
@@ -23,8 +24,12 @@ public static class StageScene
     /// <summary>The scene's name.</summary>
     public const string NAME = Util.STAGE_SCENE_NAME;
 
-    /// <summary>Vertical field of view of the battle camera, degrees.</summary>
-    public const float CAMERA_FIELD_OF_VIEW = 60f;
+    /// <summary>
+    /// Vertical field of view of the battle camera, degrees. From 3 above and 7 behind the shot point the
+    /// player's feet lie about 32° below a level view, so the lens must be wider than 64° to keep them in frame
+    /// with a little ground beneath them.
+    /// </summary>
+    public const float CAMERA_FIELD_OF_VIEW = 70f;
 
     /// <summary>Canvas order of the HUD.</summary>
     public const int HUD_SORT_ORDER = 0;
@@ -54,6 +59,7 @@ public static class StageScene
     /// </summary>
     public static void Build(Scene scene, StageFile? customStage, bool isExtraStage = false)
     {
+        GameActions.Of(scene.Runtime);
         bool extra = isExtraStage && customStage != null && GeneralParam.stageNum == GeneralParam.FIRST_STAGE_NUM;
         var registry = scene.CreateGameObject("VsManager");
         registry.Tag = VsManager.TAG;
