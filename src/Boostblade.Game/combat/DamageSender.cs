@@ -12,7 +12,7 @@ namespace Boostblade.Game.combat;
 /// Turns a contact with a damage source's trigger volume (a blade, a shot, a shell) into a hit: sparks, damage
 /// while the match is on, the hit sound and the struck combatant's reaction; or into a projectile's end.
 /// </summary>
-public sealed class DamageSender : Component
+public sealed class DamageSender : Component, IReusable
 {
     /// <summary>Length of the push a struck combatant receives.</summary>
     public const float PUSH_LENGTH = 2f;
@@ -40,6 +40,9 @@ public sealed class DamageSender : Component
 
     private bool isReady;
 
+    // Whether a wielder has started a strike; the hit counts are kept from strike to strike and only cleared.
+    private bool striking;
+
     /// <summary>Start a new strike wielded by <paramref name="tr"/>, with empty hit counts.</summary>
     public void InitDamageSender(Transform tr)
     {
@@ -54,10 +57,20 @@ public sealed class DamageSender : Component
         {
             hitDictionary.Clear();
         }
+        striking = true;
     }
 
     /// <summary>Whether this strike has reached an object carrying combatant parameters that was not invincible.</summary>
-    public bool IsHit() => hitDictionary != null && hitDictionary.Count > 0;
+    public bool IsHit() => striking && hitDictionary!.Count > 0;
+
+    /// <summary>A reused projectile's sender has no wielder until it is launched again, as a fresh one.</summary>
+    void IReusable.ResetForReuse()
+    {
+        striking = false;
+        usingCharacterTr = null;
+        targetManager = null;
+        hitDictionary?.Clear();
+    }
 
     /// <inheritdoc/>
     protected override void Start() => InitProcess();
@@ -66,7 +79,7 @@ public sealed class DamageSender : Component
     protected override void OnTriggerEnter(Collider col)
     {
         // Nothing strikes before a wielder has started a strike.
-        if (hitDictionary == null)
+        if (!striking)
         {
             return;
         }
@@ -100,7 +113,7 @@ public sealed class DamageSender : Component
         }
 
         var struckTr = other.Transform;
-        hitDictionary.TryGetValue(struckTr, out int n);
+        hitDictionary!.TryGetValue(struckTr, out int n);
         if (n >= maxHitCnt)
         {
             return;
