@@ -53,6 +53,10 @@ public static class SimulateCommand
             return Fail(error, $"no scene named '{sceneName}'");
         }
         runtime.InputScript = script;
+        if (options.ExactDelta is { } exact && options.Delta <= GameClock.MaxDelta)
+        {
+            runtime.Clock.UseExactStep(exact.Numerator, exact.Denominator);
+        }
         if (battle)
         {
             GeneralParam.stageNum = stage.StageNum;
@@ -69,20 +73,27 @@ public static class SimulateCommand
         }
 
         BenchFigures bench;
-        using (trace)
+        try
         {
-            try
+            using (trace)
             {
                 runtime.LoadScene(sceneName);
                 bench = RunFrames(runtime, options, trace?.AfterFrame);
             }
-            catch (StageFileException e)
-            {
-                return Fail(error, e.Message);
-            }
+        }
+        catch (StageFileException e)
+        {
+            return Fail(error, e.Message);
+        }
+        catch (IOException e) when (trace != null)
+        {
+            // Only the trace writes to a file during the run (settings catch their own failures): a full disk.
+            return Fail(error, $"cannot write trace {options.TracePath}: {e.Message}");
         }
 
-        output.WriteLine(Summary(runtime, options, battle ? stage : null, bench));
+        // A trace on standard output keeps it to JSON lines only; the summary goes beside it, to standard error.
+        var summaryTo = options.TracePath == StandardOutput ? error : output;
+        summaryTo.WriteLine(Summary(runtime, options, battle ? stage : null, bench));
         return 0;
     }
 
@@ -104,7 +115,7 @@ public static class SimulateCommand
         int warmup = options.Bench ? Math.Min(BenchWarmupFrames, options.Frames / 2) : options.Frames;
         long bytesBefore = 0;
         var clock = new Stopwatch();
-        for (int i = 0; i < options.Frames; i++)
+        for (int i = 0; i < options.Frames && !runtime.Display.QuitRequested; i++)
         {
             if (i == warmup)
             {
@@ -125,7 +136,7 @@ public static class SimulateCommand
     {
         var line = string.Create(
             CultureInfo.InvariantCulture,
-            $"simulated {options.Frames} frames of {runtime.Scene.Name}: game time {runtime.Clock.Time:0.000} s, seed {options.Seed}, {runtime.Scene.Objects.Count} objects");
+            $"simulated {runtime.Clock.FrameCount + 1} frames of {runtime.Scene.Name}: game time {runtime.Clock.Time:0.000} s, seed {options.Seed}, {runtime.Scene.Objects.Count} objects");
         if (stage != null && runtime.Scene.FindObjectOfType<GameSetupper>() is { } match)
         {
             line += string.Create(

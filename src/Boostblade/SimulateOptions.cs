@@ -9,6 +9,9 @@ public sealed class SimulateOptions
     /// <summary>Frame delta in seconds.</summary>
     public float Delta { get; init; } = 1f / 60f;
 
+    /// <summary>The delta as the fraction it was given as, which puts the clock on exact ticks; null: as it is.</summary>
+    public (int Numerator, int Denominator)? ExactDelta { get; init; }
+
     /// <summary>Seed of the random source.</summary>
     public int Seed { get; init; } = 1;
 

@@ -80,36 +80,24 @@ public sealed class Scene : IDisposable
     /// Build a fresh object tree from <paramref name="template"/>. The Awake of every component the template adds
     /// runs after the whole tree is built, so it sees the designer values the template sets.
     /// </summary>
-    public GameObject Instantiate(Template template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
-    {
-        constructionDepth++;
-        GameObject root;
-        try
+    public GameObject Instantiate(Template template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null) =>
+        Constructing((template, parent, position, rotation), static (s, a) =>
         {
-            root = template.Build(this);
-            if (parent != null)
+            var root = a.template.Build(s);
+            if (a.parent != null)
             {
-                root.Transform.SetParent(parent, worldPositionStays: false);
+                root.Transform.SetParent(a.parent, worldPositionStays: false);
             }
-            if (position.HasValue)
+            if (a.position.HasValue)
             {
-                root.Transform.Position = position.Value;
+                root.Transform.Position = a.position.Value;
             }
-            if (rotation.HasValue)
+            if (a.rotation.HasValue)
             {
-                root.Transform.Rotation = rotation.Value;
+                root.Transform.Rotation = a.rotation.Value;
             }
-        }
-        finally
-        {
-            constructionDepth--;
-        }
-        if (constructionDepth == 0)
-        {
-            FlushPendingAwake();
-        }
-        return root;
-    }
+            return root;
+        });
 
     /// <summary>
     /// An object from <paramref name="template"/>'s pool: an idle copy that <see cref="Recycle"/> returned, put back
@@ -138,24 +126,7 @@ public sealed class Scene : IDisposable
     }
 
     /// <summary>Run <paramref name="build"/> with Awake of added components held back until it returns.</summary>
-    public T Construct<T>(Func<Scene, T> build)
-    {
-        constructionDepth++;
-        T result;
-        try
-        {
-            result = build(this);
-        }
-        finally
-        {
-            constructionDepth--;
-        }
-        if (constructionDepth == 0)
-        {
-            FlushPendingAwake();
-        }
-        return result;
-    }
+    public T Construct<T>(Func<Scene, T> build) => Constructing(build, static (s, b) => b(s));
 
     /// <summary>The first active object carrying <paramref name="tag"/>, or null.</summary>
     public GameObject? FindWithTag(string tag)
@@ -482,6 +453,27 @@ public sealed class Scene : IDisposable
             c.OnEnable();
         }
         pendingStarts.Add(c);
+    }
+
+    // Builds nest (a template's Awake may instantiate more); Awake waits for the outermost to finish. The
+    // argument is passed through rather than captured, so a build from a per-frame path allocates no closure.
+    private T Constructing<TArg, T>(TArg arg, Func<Scene, TArg, T> build)
+    {
+        constructionDepth++;
+        T result;
+        try
+        {
+            result = build(this, arg);
+        }
+        finally
+        {
+            constructionDepth--;
+        }
+        if (constructionDepth == 0)
+        {
+            FlushPendingAwake();
+        }
+        return result;
     }
 
     private void FlushPendingAwake()

@@ -152,6 +152,10 @@ public sealed class PhysicsWorld : IDisposable
         LastSubStepCount = count;
         for (int i = 0; i < count; i++)
         {
+            // Creation steps due run first, so a contact never reaches a component before its creation step:
+            // not one made in the frame's Update (a launched shot), nor one a contact handler made in the
+            // sub-step before.
+            Scene.RunStarts();
             Flush();
             PushTransforms();
             world.Step(h, multiThread: false);

@@ -38,8 +38,6 @@ public sealed class DamageSender : Component, IReusable
 
     public SeManager.DAMAGE_SE_KIND damageSeKind = SeManager.DAMAGE_SE_KIND.SWORD;
 
-    private bool isReady;
-
     // Whether a wielder has started a strike; the hit counts are kept from strike to strike and only cleared.
     private bool striking;
 
@@ -73,7 +71,22 @@ public sealed class DamageSender : Component, IReusable
     }
 
     /// <inheritdoc/>
-    protected override void Start() => InitProcess();
+    /// <remarks>The engine runs it before the first contact can arrive, even for a shot launched in an Update.</remarks>
+    protected override void Start()
+    {
+        // Outside a battle (a diagnostic scene) there is no registry: sparks and damage are skipped, reactions stay.
+        var registry = Scene.FindWithTag(VsManager.TAG);
+        effectManager = registry?.GetComponent<EffectManager>();
+        gameSetupper = registry?.GetComponent<VsManager>()?.gameSetupper;
+        // A pooled projectile's creation step runs again at every launch; its hit record is the same every time.
+        vsDamageInfo ??= new VsDamageInfo(damage, magana, downPoint, hosei);
+        bulletControllerBase = GetComponent<BulletControllerBase>();
+        seManager = SeManager.FindSeManager(Scene);
+        if (maxHitCnt == 0)
+        {
+            maxHitCnt = 1;
+        }
+    }
 
     /// <inheritdoc/>
     protected override void OnTriggerEnter(Collider col)
@@ -83,9 +96,6 @@ public sealed class DamageSender : Component, IReusable
         {
             return;
         }
-        // A shot launched in Update meets the next physics step before its own creation step has run.
-        InitProcess();
-
         var other = col.GameObject;
         if (usingCharacterTr.Exists() && other == usingCharacterTr!.GameObject)
         {
@@ -127,7 +137,9 @@ public sealed class DamageSender : Component, IReusable
         if (gameSetupper.Exists() && gameSetupper!.IsOnGame())
         {
             bool isMikataAttack = targetManager != null && struckTeam != null && targetManager.teamIdx == struckTeam.teamIdx;
+            float hitPointBefore = holder.GetHitPoint();
             holder.Damage(vsDamageInfo, isMikataAttack);
+            gameSetupper.battleStats.CountHit(targetManager, struckTeam, hitPointBefore - holder.GetHitPoint());
             seManager?.DamageSe(damageSeKind, p);
         }
 
@@ -164,27 +176,6 @@ public sealed class DamageSender : Component, IReusable
         else
         {
             character.Damaged(d);
-        }
-    }
-
-    // The creation step, run once: at the first contact when that comes first.
-    private void InitProcess()
-    {
-        if (isReady)
-        {
-            return;
-        }
-        isReady = true;
-        // Outside a battle (a diagnostic scene) there is no registry: sparks and damage are skipped, reactions stay.
-        var registry = Scene.FindWithTag(VsManager.TAG);
-        effectManager = registry?.GetComponent<EffectManager>();
-        gameSetupper = registry?.GetComponent<VsManager>()?.gameSetupper;
-        vsDamageInfo = new VsDamageInfo(damage, magana, downPoint, hosei);
-        bulletControllerBase = GetComponent<BulletControllerBase>();
-        seManager = SeManager.FindSeManager(Scene);
-        if (maxHitCnt == 0)
-        {
-            maxHitCnt = 1;
         }
     }
 }

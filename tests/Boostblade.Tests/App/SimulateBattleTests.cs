@@ -76,15 +76,16 @@ public class SimulateBattleTests
             """);
         try
         {
-            var (code, output, _) = Cli.Run("simulate", "--stage-file", path, "--frames", "2", "--trace", "-");
+            var (code, output, err) = Cli.Run("simulate", "--stage-file", path, "--frames", "2", "--trace", "-");
             Assert.Equal(0, code);
             var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Equal(3, lines.Length);
+            // Standard output holds only the trace's JSON lines; the summary goes to standard error.
+            Assert.Equal(2, lines.Length);
             using var frame = JsonDocument.Parse(lines[1]);
             var combatants = frame.RootElement.GetProperty("combatants");
             Assert.Equal(["Player", "Lone"], combatants.EnumerateArray().Select(c => c.GetProperty("name").GetString()));
             Assert.Equal(1, frame.RootElement.GetProperty("goal").GetInt32());
-            Assert.Contains($"stage file {path}", lines[2]);
+            Assert.Contains($"stage file {path}", Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         }
         finally
         {
@@ -138,12 +139,14 @@ public class SimulateBattleTests
         var (code, output, _) = Cli.Run("simulate", "--frames", "10", "--trace", "-", "--trace-every", "4");
         Assert.Equal(0, code);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(4, lines.Length);
+        Assert.Equal(3, lines.Length);
         using var first = JsonDocument.Parse(lines[0]);
         var root = first.RootElement;
         Assert.Equal(
-            ["frame", "time", "timeScale", "match", "goal", "enemyDead", "playerDead", "counter", "caption", "camera", "mark", "sounds", "combatants"],
+            ["frame", "time", "timeScale", "match", "goal", "enemyDead", "playerDead", "counter", "caption", "camera", "mark", "sounds", "combatants", "scene", "playing", "ui"],
             root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["panel", "fade", "focus", "hud"], root.GetProperty("ui").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["hp", "shot", "counter"], root.GetProperty("ui").GetProperty("hud").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["pos", "look", "state"], root.GetProperty("camera").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["visible", "color"], root.GetProperty("mark").EnumerateObject().Select(p => p.Name));
         Assert.Equal(4, root.GetProperty("mark").GetProperty("color").GetArrayLength());
@@ -181,7 +184,7 @@ public class SimulateBattleTests
     {
         var (_, a, _) = Cli.Run("simulate", "--stage", "1", "--frames", "600", "--trace", "-");
         var (_, b, _) = Cli.Run("simulate", "--stage", "1", "--frames", "600", "--trace", "-");
-        Assert.Equal(601, a.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(600, a.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         Assert.Equal(a, b);
     }
 

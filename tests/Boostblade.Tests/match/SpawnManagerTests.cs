@@ -212,7 +212,7 @@ public class SpawnManagerTests
             },
             maxFrames: 120);
 
-        float created = d.Spawn.inGameOkTime - SpawnManager.IN_GAME_OK_DELAY;
+        float created = d.Spawn.inGameOkTime - 1f;
         Assert.True(stoodAt - created < 0.8f, $"stood {stoodAt - created} s after creation");
         // Released in the first frame whose clock is past creation + 1 s, the frame before still held.
         Assert.True(previousFrame <= d.Spawn.inGameOkTime);

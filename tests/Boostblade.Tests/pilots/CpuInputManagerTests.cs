@@ -52,6 +52,26 @@ public class CpuInputManagerTests
         Assert.False(k.forwardKey || k.backKey || k.rightKey || k.leftKey);
     }
 
+    [Fact]
+    public void While_the_clock_stands_still_the_keys_are_thrown_away()
+    {
+        using var c = BuildWithTwoEnemies();
+        c.Fixture.StepUntil(() => c.Mover.state == CharacterMover.ST.ON_GROUND, 120);
+        c.Pilot.Keys = k => k.SetBoostKeyDown(true);
+        c.Fixture.Step();
+        c.Fixture.Runtime.Clock.TimeScale = 0f;
+        var before = c.Mover.state;
+        c.Pilot.Keys = k =>
+        {
+            k.SetTargetKeyDown(true);
+            k.SetBoostKeyDown(true);
+        };
+        c.Fixture.Step(3);
+
+        Assert.Equal("A", c.TargetName);
+        Assert.Equal(before, c.Mover.state);
+    }
+
     [Theory]
     [InlineData("", 0f, 0f)]
     [InlineData("F", 0f, 1f)]

@@ -150,14 +150,6 @@ public class CpuRobotTests
         Assert.Equal(CpuAttacker.MODE.GO, d.Pilot.mode);
     }
 
-    private static void GiveEverySoundAClip(SeManager se)
-    {
-        foreach (var field in typeof(SeManager).GetFields())
-        {
-            if (field.FieldType == typeof(AudioClip) && field.GetValue(se) == null)
-            {
-                field.SetValue(se, new AudioClip(field.Name, new short[ClipSamples], ClipSamples * 10, 1));
-            }
-        }
-    }
+    private static void GiveEverySoundAClip(SeManager se) =>
+        SeManagerClips.Set(se, static (name, clip) => clip ?? new AudioClip(name, new short[ClipSamples], ClipSamples * 10, 1));
 }

@@ -111,6 +111,27 @@ public class PlayerInputManagerTests
     }
 
     [Fact]
+    public void While_the_clock_stands_still_neither_a_target_change_nor_a_dash_acts()
+    {
+        using var p = Build(groundTop: 0f);
+        p.Fixture.StepUntil(() => p.Mover.state == CharacterMover.ST.ON_GROUND, 120);
+        p.Device.Key(Key.L, true);
+        p.Fixture.Step();
+        p.Device.Key(Key.L, false);
+        p.Fixture.Runtime.Clock.TimeScale = 0f;
+        var before = p.Mover.state;
+        p.Device.Key(Key.U, true);
+        p.Fixture.Step();
+        p.Device.Key(Key.L, true);
+        p.Fixture.Step();
+        p.Device.Tap("boost");
+        p.Fixture.Step(3);
+
+        Assert.Equal("A", p.TargetName);
+        Assert.Equal(before, p.Mover.state);
+    }
+
+    [Fact]
     public void With_the_controls_off_the_robot_steps_with_the_inputs_last_written()
     {
         using var p = Build(isInGame: false);
@@ -284,7 +305,7 @@ public class PlayerInputManagerTests
         else
         {
             Assert.Same(p.Controls.DummyTarget, gun.targetTr);
-            var expected = p.Robot.Transform.Position + (p.Robot.Transform.Forward * PlayerInputManager.DUMMY_TARGET_DISTANCE);
+            var expected = p.Robot.Transform.Position + (p.Robot.Transform.Forward * 100f);
             Assert.True(Vector3.Distance(expected, p.Controls.DummyTarget.Position) < 0.5f, $"aim point {p.Controls.DummyTarget.Position}, expected about {expected}");
         }
     }

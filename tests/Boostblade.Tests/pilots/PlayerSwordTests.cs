@@ -72,6 +72,16 @@ public sealed class PlayerSwordTests : IDisposable
     }
 
     [Fact]
+    public void While_the_clock_stands_still_neither_the_key_nor_the_button_draws_the_sword()
+    {
+        fixture.Runtime.Clock.TimeScale = 0f;
+        fixture.Device.Key(Key.I, true);
+        fixture.Device.Tap("sword");
+        fixture.Step(3);
+        Assert.Equal(AttackController.ST.WAIT, Sword.State);
+    }
+
+    [Fact]
     public void A_held_sword_button_presses_once_so_the_attack_makes_one_swing()
     {
         fixture.Device.Button("sword", true);

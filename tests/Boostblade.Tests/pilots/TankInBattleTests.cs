@@ -38,7 +38,7 @@ public class TankInBattleTests
         Assert.True(tank.GetVsParamHolder().IsDead());
         Assert.True(tank.GetVsParamHolder().isMuteki);
         // Pushed along the shell's flight (+x): the tank spins about up × x = −z.
-        Assert.True(tank.damageReactAxis.Z < -SimpleTankManager.DOWN_SPIN_RATE + 1e-3f);
+        Assert.True(tank.damageReactAxis.Z < -4f * MathF.PI + 1e-3f);
         Assert.Equal(DeadEffectUnit.ST.GET_ORANGE, tank.GetComponent<DeadEffectUnit>()!.state);
 
         Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.RESULT, 180));

@@ -106,7 +106,7 @@ public class TargetManagerTests
 
         Assert.Same(bare.Transform, bare.GetTargetShotPosTr());
         Assert.Same(bare.Transform, bare.GetTargetShotPosTr());
-        Assert.Equal(2, f.Log.Lines.Count(l => l.EndsWith(TargetManager.NO_TARGET_SHOT_POS_TR_LOG, StringComparison.Ordinal)));
+        Assert.Equal(2, f.Log.Lines.Count(l => l.EndsWith("NO_TARGET_SHOT_POS_TR", StringComparison.Ordinal)));
     }
 
     [Fact]

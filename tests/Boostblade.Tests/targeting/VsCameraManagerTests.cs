@@ -86,7 +86,7 @@ public class VsCameraManagerTests
 
         Assert.True(b.Player.IsTargetNull());
         Assert.Equal(VsCameraManager.ST.CHANGING_TARGET, b.Camera.state);
-        Assert.Equal(VsCameraManager.CAMERA_CHANGE_TIME_NULL, b.Camera.cameraChangeTime);
+        Assert.Equal(4f, b.Camera.cameraChangeTime);
         Assert.False(b.MarkShown);
     }
 
