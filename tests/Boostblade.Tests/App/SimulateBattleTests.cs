@@ -31,6 +31,10 @@ public class SimulateBattleTests
     [Theory]
     [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ ", "line ")]
     [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ { \"template\": \"dragon\", \"position\": [0,0,0] } ] }", "combatants[0].template: unknown template 'dragon'")]
+    [InlineData("{ \"name\": \"\\ud800\", \"scenery\": [], \"combatants\": [] }", "name: a text with an escape that is no character")]
+    [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,0,0], \"size\": [1e20,1,1] } ] }", "scenery[0].size[0]: 1E+20 is out of range (allowed: above 0, at most 100000)")]
+    [InlineData("{ \"name\": \"x\", \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [0,0,0], \"fields\": { \"targetIdx\": -5 } } ] }", "combatants[0].fields.targetIdx: expected a whole number from 0 to 1000000, got -5")]
+    [InlineData("{ \"name\": \"x\", \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [0,0,0], \"fields\": { \"BD_SPEED_MAX\": 3e38 } } ] }", "combatants[0].fields.BD_SPEED_MAX: 3E+38 is out of range")]
     [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [0,0,0], \"fields\": { \"hitPoint\": \"lots\" } } ] }", "combatants[0].fields.hitPoint: expected a number")]
     public void A_broken_stage_file_gives_one_line_naming_the_file_and_the_place_and_exits_2(string json, string problem)
     {
