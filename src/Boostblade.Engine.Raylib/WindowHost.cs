@@ -69,7 +69,7 @@ public static class WindowHost
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.FrameRateCap > 0)
+        if (runtime.Display.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -83,11 +83,6 @@ public static class WindowHost
         try
         {
             SetExitKey(KeyboardKey.Null);
-            SetTargetFPS(options.FrameRateCap);
-            if (options.Fullscreen)
-            {
-                ToggleBorderlessWindowed();
-            }
             return Loop(runtime, options, recorder);
         }
         catch (InvalidOperationException e)
@@ -115,17 +110,18 @@ public static class WindowHost
         // A scripted run takes no live input, so it plays out as it does headless.
         runtime.InputDevice = script == null ? new RaylibInputDevice() : null;
         int frames = 0;
-        int cadence = script != null ? ScriptedFrameRate : options.FrameRateCap;
-        if (cadence > 0 && 1f / cadence <= GameClock.MaxDelta)
-        {
-            runtime.Clock.UseExactStep(1, cadence);
-        }
+        int cadence = 0;
         var clock = Stopwatch.StartNew();
+        var shown = new ShownDisplay(runtime.Display.VSync);
         try
         {
-            while (!WindowShouldClose())
+            // Closing the window ends the loop between two frames, wherever the game is: settings are written as
+            // they change and the recording is closed on the way out, so nothing is lost.
+            while (!WindowShouldClose() && !runtime.Display.QuitRequested)
             {
-                ToggleFullscreenOnRequest();
+                ToggleFullscreenOnRequest(runtime.Display);
+                shown.Follow(runtime.Display);
+                cadence = FollowCadence(runtime, script != null ? ScriptedFrameRate : runtime.Display.FrameRateCap, cadence);
                 // A minimised window reports no size; the layout and the projection keep their last sane one.
                 if (GetScreenWidth() > 0 && GetScreenHeight() > 0)
                 {
@@ -164,6 +160,16 @@ public static class WindowHost
         return 0;
     }
 
+    // Frames at the cap's rate count as exact ticks of it; a new cap (from the settings) brings a new tick.
+    private static int FollowCadence(Runtime runtime, int wanted, int current)
+    {
+        if (wanted != current && wanted > 0 && 1f / wanted <= GameClock.MaxDelta)
+        {
+            runtime.Clock.UseExactStep(1, wanted);
+        }
+        return wanted;
+    }
+
     private static float RealDelta(int cadence)
     {
         float dt = GetFrameTime();
@@ -176,12 +182,12 @@ public static class WindowHost
         return dt > 0f ? dt : ScriptedDelta;
     }
 
-    private static void ToggleFullscreenOnRequest()
+    private static void ToggleFullscreenOnRequest(DisplayOptions display)
     {
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
         {
-            ToggleBorderlessWindowed();
+            display.Fullscreen = !display.Fullscreen;
         }
     }
 }

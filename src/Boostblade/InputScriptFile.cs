@@ -1,6 +1,7 @@
 using System.Text;
 using Boostblade.Engine.Input;
 using Boostblade.Engine.Platform;
+using Boostblade.Game.pilots;
 
 namespace Boostblade;
 
@@ -28,7 +29,7 @@ public static class InputScriptFile
                 problem = $"input script {path} is larger than {BoundedFile.Describe(MaxBytes)}; it is not an input script";
                 return false;
             }
-            player = new InputScriptPlayer(InputScript.Parse(Decode(bytes), path));
+            player = new InputScriptPlayer(InputScript.Parse(Decode(bytes), path, GameActions.ScriptNames));
             return true;
         }
         catch (InputScriptException e)

@@ -32,7 +32,9 @@ public abstract class BulletControllerBase : Component
     protected sealed override void Start()
     {
         FindRigidbody();
+        // Run again at every spawn from a pool, so a reused projectile starts its flight inside as well.
         arenaBounds = ArenaBounds.Find(Scene);
+        leftArena = false;
         MyStart();
     }
 

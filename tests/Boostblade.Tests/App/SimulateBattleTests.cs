@@ -31,6 +31,10 @@ public class SimulateBattleTests
     [Theory]
     [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ ", "line ")]
     [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ { \"template\": \"dragon\", \"position\": [0,0,0] } ] }", "combatants[0].template: unknown template 'dragon'")]
+    [InlineData("{ \"name\": \"\\ud800\", \"scenery\": [], \"combatants\": [] }", "name: a text with an escape that is no character")]
+    [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,0,0], \"size\": [1e20,1,1] } ] }", "scenery[0].size[0]: 1E+20 is out of range (allowed: above 0, at most 100000)")]
+    [InlineData("{ \"name\": \"x\", \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [0,0,0], \"fields\": { \"targetIdx\": -5 } } ] }", "combatants[0].fields.targetIdx: expected a whole number from 0 to 1000000, got -5")]
+    [InlineData("{ \"name\": \"x\", \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [0,0,0], \"fields\": { \"BD_SPEED_MAX\": 3e38 } } ] }", "combatants[0].fields.BD_SPEED_MAX: 3E+38 is out of range")]
     [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [0,0,0], \"fields\": { \"hitPoint\": \"lots\" } } ] }", "combatants[0].fields.hitPoint: expected a number")]
     [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,-0.5,40], \"size\": [20,1,20], \"ground\": true } ] }", "scenery: no ground under the player's drop point (0, -40)")]
     [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,-0.5,0], \"size\": [100,1,100], \"ground\": true } ], \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [45,0,0], \"dropIn\": { \"x\": [40, 60], \"z\": [0, 0] } } ] }", "combatants[0].dropIn: no ground under (60, 0)")]
@@ -79,15 +83,16 @@ public class SimulateBattleTests
             """);
         try
         {
-            var (code, output, _) = Cli.Run("simulate", "--stage-file", path, "--frames", "2", "--trace", "-");
+            var (code, output, err) = Cli.Run("simulate", "--stage-file", path, "--frames", "2", "--trace", "-");
             Assert.Equal(0, code);
             var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Equal(3, lines.Length);
+            // Standard output holds only the trace's JSON lines; the summary goes to standard error.
+            Assert.Equal(2, lines.Length);
             using var frame = JsonDocument.Parse(lines[1]);
             var combatants = frame.RootElement.GetProperty("combatants");
             Assert.Equal(["Player", "Lone"], combatants.EnumerateArray().Select(c => c.GetProperty("name").GetString()));
             Assert.Equal(1, frame.RootElement.GetProperty("goal").GetInt32());
-            Assert.Contains($"stage file {path}", lines[2]);
+            Assert.Contains($"stage file {path}", Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         }
         finally
         {
@@ -141,12 +146,14 @@ public class SimulateBattleTests
         var (code, output, _) = Cli.Run("simulate", "--frames", "10", "--trace", "-", "--trace-every", "4");
         Assert.Equal(0, code);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(4, lines.Length);
+        Assert.Equal(3, lines.Length);
         using var first = JsonDocument.Parse(lines[0]);
         var root = first.RootElement;
         Assert.Equal(
-            ["frame", "time", "timeScale", "match", "goal", "enemyDead", "playerDead", "counter", "caption", "camera", "mark", "sounds", "combatants"],
+            ["frame", "time", "timeScale", "match", "goal", "enemyDead", "playerDead", "counter", "caption", "camera", "mark", "sounds", "combatants", "scene", "playing", "ui"],
             root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["panel", "fade", "focus", "hud"], root.GetProperty("ui").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["hp", "shot", "counter"], root.GetProperty("ui").GetProperty("hud").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["pos", "look", "state"], root.GetProperty("camera").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["visible", "color"], root.GetProperty("mark").EnumerateObject().Select(p => p.Name));
         Assert.Equal(4, root.GetProperty("mark").GetProperty("color").GetArrayLength());
@@ -184,7 +191,7 @@ public class SimulateBattleTests
     {
         var (_, a, _) = Cli.Run("simulate", "--stage", "1", "--frames", "600", "--trace", "-");
         var (_, b, _) = Cli.Run("simulate", "--stage", "1", "--frames", "600", "--trace", "-");
-        Assert.Equal(601, a.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(600, a.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         Assert.Equal(a, b);
     }
 

@@ -127,6 +127,20 @@ public sealed class BattleFixture : IDisposable
             return ground;
         });
 
+    /// <summary>A box of scenery that is not ground: drawn unless <paramref name="drawn"/> is false.</summary>
+    public GameObject AddBlock(Vector3 center, Vector3 size, bool drawn = true) =>
+        Scene.Construct(s =>
+        {
+            var block = s.CreateGameObject("block");
+            block.Transform.Position = center;
+            block.AddComponent<BoxCollider>().Size = size;
+            if (drawn)
+            {
+                block.AddComponent<MeshRenderer>().Mesh = Mesh.Box(size);
+            }
+            return block;
+        });
+
     /// <summary>The lock-on camera with its target mark, tagged as the main camera.</summary>
     public VsCameraManager AddCamera(Vector3 position) =>
         Scene.Construct(s =>

@@ -64,6 +64,23 @@ public sealed class FrontendFixture : IDisposable
         }
     }
 
+    /// <summary>
+    /// Step until the scene is replaced (at most <paramref name="maxFrames"/> frames) and return the alpha of
+    /// <paramref name="fade"/> after each frame the old scene ran.
+    /// </summary>
+    public List<float> StepUntilSceneChanges(FadeInOutManager fade, int maxFrames = 120)
+    {
+        var old = Runtime.Scene;
+        var alphas = new List<float>();
+        for (int i = 0; i < maxFrames && Runtime.Scene == old; i++)
+        {
+            HeadlessRunner.Step(Runtime);
+            alphas.Add(fade.Alpha);
+        }
+        Assert.NotSame(old, Runtime.Scene);
+        return alphas;
+    }
+
     public static FadeInOutManager AddFade(Scene s)
     {
         var o = s.CreateGameObject("fade");

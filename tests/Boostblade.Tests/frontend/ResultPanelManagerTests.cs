@@ -92,7 +92,11 @@ public sealed class ResultPanelManagerTests : IDisposable
         Assert.Equal(nextStageNum, GeneralParam.stageNum);
         Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
         Assert.Equal(FadeInOutManager.ST.FADE_OUT, panel.fadeInOutManager.state);
-        fx.Step();
+        // The old scene runs under the whole fade-out, a second of game clock, and is replaced once it is black.
+        var alphas = fx.StepUntilSceneChanges(panel.fadeInOutManager);
+        Assert.InRange(alphas.Count, 60, 61);
+        Assert.Equal(1f, alphas[^1]);
+        Assert.True(alphas[^2] < 1f);
         Assert.Equal(scene, fx.Runtime.Scene.Name);
         Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
     }

@@ -95,7 +95,9 @@ public sealed class SelectStageManagerTests : IDisposable
         Assert.Equal("Stage", fx.Runtime.Scenes.PendingLoad);
         Assert.Equal(FadeInOutManager.ST.FADE_OUT, manager.fadeInOutManager.state);
         Assert.True(manager.fadeInOutManager.imgBlack.RaycastTarget);
-        fx.Step();
+        var alphas = fx.StepUntilSceneChanges(manager.fadeInOutManager);
+        Assert.Equal(1f, alphas[^1]);
+        Assert.InRange(alphas.Count, 60, 61);
         Assert.Equal("Stage", fx.Runtime.Scene.Name);
     }
 
