@@ -98,7 +98,7 @@ public sealed class SpawnManager : Component
         {
             vsParamHolder!.isMuteki = true;
         }
-        if (Clock.Time > rescueTime && characterMover.Exists() && characterMover!.state == CharacterMover.ST.FLY_DOWN)
+        if (Clock.IsPast(rescueTime) && characterMover.Exists() && characterMover!.state == CharacterMover.ST.FLY_DOWN)
         {
             rescueTime = Clock.Time + FALL_RESCUE_TIME;
             var p = Transform.Position;
@@ -107,7 +107,7 @@ public sealed class SpawnManager : Component
                 Transform.Position = new Vector3(p.X, groundY, p.Z);
             }
         }
-        if (Clock.Time > inGameOkTime && characterMover.Exists() && characterMover!.state == CharacterMover.ST.ON_GROUND)
+        if (Clock.IsPast(inGameOkTime) && characterMover.Exists() && characterMover!.state == CharacterMover.ST.ON_GROUND)
         {
             state = ST.WAIT;
             if (vsParamHolder.Exists())

@@ -168,6 +168,36 @@ public class SimulateBattleTests
     }
 
     [Fact]
+    public void Stage_select_runs_headless_and_its_trace_shows_the_screen_the_fade_and_no_hud()
+    {
+        var (code, output, err) = Cli.Run("simulate", "--scene", "SelectStage", "--frames", "61", "--trace", "-");
+        Assert.Equal(0, code);
+        var frames = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(61, frames.Count);
+        Assert.All(frames, f => Assert.Equal("SelectStage", f.GetProperty("scene").GetString()));
+        var fades = frames.Select(f => f.GetProperty("ui").GetProperty("fade").GetSingle()).ToList();
+        Assert.Equal(fades.OrderByDescending(a => a), fades);
+        Assert.Equal(0f, fades[^1]);
+        var ui = frames[0].GetProperty("ui");
+        Assert.Equal(JsonValueKind.Null, ui.GetProperty("panel").ValueKind);
+        Assert.Equal(JsonValueKind.Null, ui.GetProperty("hud").ValueKind);
+        Assert.Contains("simulated 61 frames of SelectStage", err);
+    }
+
+    [Fact]
+    public void A_battle_trace_shows_the_hud_texts_once_the_player_interface_is_up()
+    {
+        var (_, output, _) = Cli.Run("simulate", "--stage", "1", "--frames", "300", "--trace", "-", "--trace-every", "299");
+        using var last = JsonDocument.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
+        var root = last.RootElement;
+        var hud = root.GetProperty("ui").GetProperty("hud");
+        float hp = root.GetProperty("combatants")[0].GetProperty("hp").GetSingle();
+        Assert.Equal(MathF.Round(hp, MidpointRounding.AwayFromZero).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.GetProperty("hp").GetString());
+        Assert.Matches(@"^[0-8]$", hud.GetProperty("shot").GetString());
+        Assert.Equal(root.GetProperty("counter").GetString(), hud.GetProperty("counter").GetString());
+    }
+
+    [Fact]
     public void A_trace_file_is_complete_and_closed_when_the_run_returns()
     {
         string path = Path.Combine(Path.GetTempPath(), $"bb-trace-{Guid.NewGuid():N}.jsonl");
