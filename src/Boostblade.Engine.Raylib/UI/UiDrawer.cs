@@ -15,6 +15,7 @@ internal sealed class UiDrawer
     private const int RoundSegments = 8;
     private const int CircleSegments = 36;
     private const float LineHeight = 1.15f;
+    private const float StretchEpsilon = 1e-3f;
 
     // Characters that may not begin a line of wrapped text.
     private const string NoLineStart = "、。，．,.!?！？:;)）]」』】〉》〕ー・ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮ…";
@@ -83,7 +84,7 @@ internal sealed class UiDrawer
             }
             if (o.GetComponent<Text>() is { Enabled: true } text && text.Content.Length > 0)
             {
-                DrawText(text, rect, rt.LaidOutScale);
+                DrawStretchedText(text, rect, rt.LaidOutScale, rt.LaidOutStretch);
             }
         }
     }
@@ -105,6 +106,24 @@ internal sealed class UiDrawer
             return;
         }
         DrawRectangleRec(Rect(rect), c);
+    }
+
+    // Glyphs are sized by the vertical scale; a wider horizontal one stretches them about the rectangle's centre.
+    private void DrawStretchedText(Text text, ScreenRect rect, float scale, float stretch)
+    {
+        if (MathF.Abs(stretch - 1f) < StretchEpsilon || stretch <= 0f)
+        {
+            DrawText(text, rect, scale);
+            return;
+        }
+        var centre = rect.Center;
+        float width = rect.Width / stretch;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(centre.X, centre.Y, 0f);
+        Rlgl.Scalef(stretch, 1f, 1f);
+        Rlgl.Translatef(-centre.X, -centre.Y, 0f);
+        DrawText(text, new ScreenRect(centre.X - (width * 0.5f), rect.Y, width, rect.Height), scale);
+        Rlgl.PopMatrix();
     }
 
     private unsafe void DrawText(Text text, ScreenRect rect, float scale)

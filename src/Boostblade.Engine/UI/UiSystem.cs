@@ -401,7 +401,7 @@ public sealed class UiSystem
                 continue;
             }
             rt.Resolve(layout, out var own, out var rect);
-            rt.StoreLayout(rect, own.Scale.Y);
+            rt.StoreLayout(rect, own.Scale);
             widgets.Add(rt);
             LayoutChildren(child, own);
         }
