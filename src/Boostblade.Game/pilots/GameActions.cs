@@ -43,6 +43,7 @@ public static class GameActions
         [
             "next", "retry", "select", "close", "review", "option", "privacy", "pause", "resume", "settings", "quit",
             "stage1", "stage2", "stage3", "stage4", "stage5", "stage6",
+            "fullscreen", "frameRate", "touchControls", "masterUp", "masterDown", "musicUp", "musicDown", "effectsUp", "effectsDown",
         ]);
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Boostblade.Engine.Core;
 using Boostblade.Game.frontend;
+using Boostblade.Tests.Fixtures;
 
 namespace Boostblade.Tests.frontend;
 
@@ -144,7 +145,7 @@ public sealed class ResultPanelManagerTests : IDisposable
     {
         using var local = new FrontendFixture("ja_JP.UTF-8");
         Build(local);
-        local.Runtime.CanShowJapanese = false;
+        local.Runtime.Fonts = new LatinOnlyFonts();
         var thanks = panel.thanksMsgPanelManager;
         thanks.OpenThanksMsgPanel();
         Assert.Equal(DesignedThanks, thanks.txtMsg.Content);

@@ -150,6 +150,8 @@ public static class BattlePanels
         var thanks = panel.AddComponent<ThanksMsgPanelManager>();
         thanks.webAddresses = addresses;
         thanks.txtMsg = UiParts.Label(scene, "message", panel, THANKS_MESSAGE, MESSAGE_SIZE, Color.White, Top, new Vector2(0f, 30f), new Vector2(800f, 220f));
+        // The Japanese lines are wider than the panel at their size: they break inside it.
+        thanks.txtMsg.Wrap = true;
 
         UiParts.Button(scene, "review", panel, "REVIEW", BUTTON_FONT_SIZE, BottomLeft, new Vector2(60f, -40f), PANEL_BUTTON_SIZE).Clicked += thanks.Review;
         UiParts.Button(scene, "close", panel, "CLOSE", BUTTON_FONT_SIZE, BottomRight, new Vector2(-60f, -40f), PANEL_BUTTON_SIZE).Clicked += thanks.CloseThanksMsgPanel;
