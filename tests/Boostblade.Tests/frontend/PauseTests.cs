@@ -67,6 +67,29 @@ public sealed class PauseTests : IDisposable
         Assert.True(pause.btnPause.ActiveInHierarchy);
     }
 
+    private void Press(PadButton button)
+    {
+        device.Pad(button, true);
+        fx.Step();
+        device.Pad(button, false);
+        fx.Step();
+    }
+
+    [Theory]
+    [InlineData(PadButton.East)]
+    [InlineData(PadButton.South)]
+    [InlineData(PadButton.Start)]
+    public void Start_on_the_pad_pauses_with_the_focus_on_resume_and_back_confirm_or_start_resumes(PadButton resumeWith)
+    {
+        fx.StepToGame();
+        Press(PadButton.Start);
+        Assert.True(Pause.isPaused);
+        Assert.Same(Pause.btnResume, fx.Scene.Ui.Focused);
+        Press(resumeWith);
+        Assert.False(Pause.isPaused);
+        Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
+    }
+
     [Fact]
     public void The_pause_button_and_resume_button_work_like_Esc()
     {
