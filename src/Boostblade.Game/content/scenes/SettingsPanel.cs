@@ -44,14 +44,16 @@ public static class SettingsPanel
         manager.panelSettings = root;
         UiParts.Label(scene, "title", panel, "SETTINGS", TitleSize, TitleColor, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(PANEL_SIZE.X, 60f));
 
-        (manager.txtMasterVolume, manager.sldMasterVolume) = VolumeRow(scene, panel, 0, "MASTER VOLUME", "master", GameSettings.MASTER_VOLUME_KEY, manager);
-        (manager.txtMusicVolume, manager.sldMusicVolume) = VolumeRow(scene, panel, 1, "MUSIC VOLUME", "music", GameSettings.MUSIC_VOLUME_KEY, manager);
-        (manager.txtEffectsVolume, manager.sldEffectsVolume) = VolumeRow(scene, panel, 2, "EFFECTS VOLUME", "effects", GameSettings.EFFECTS_VOLUME_KEY, manager);
+        (manager.txtMasterVolume, manager.sldMasterVolume, manager.firstFocus) = VolumeRow(scene, panel, 0, "MASTER VOLUME", "master", GameSettings.MASTER_VOLUME_KEY, manager);
+        (manager.txtMusicVolume, manager.sldMusicVolume, _) = VolumeRow(scene, panel, 1, "MUSIC VOLUME", "music", GameSettings.MUSIC_VOLUME_KEY, manager);
+        (manager.txtEffectsVolume, manager.sldEffectsVolume, _) = VolumeRow(scene, panel, 2, "EFFECTS VOLUME", "effects", GameSettings.EFFECTS_VOLUME_KEY, manager);
         manager.txtFullscreen = ChoiceRow(scene, panel, 3, "FULLSCREEN", "fullscreen", manager.FullscreenBtnOcl);
         manager.txtFrameRate = ChoiceRow(scene, panel, 4, "FRAME RATE", "frameRate", manager.FrameRateBtnOcl);
         manager.txtTouchControls = ChoiceRow(scene, panel, 5, "TOUCH CONTROLS", "touchControls", manager.TouchControlsBtnOcl);
 
-        UiParts.Button(scene, "close", panel, "CLOSE", RowFontSize, new Vector2(0.5f, 1f), new Vector2(0f, -24f), CloseButtonSize).Clicked += manager.ClosePanelSettings;
+        var close = UiParts.Button(scene, "close", panel, "CLOSE", RowFontSize, new Vector2(0.5f, 1f), new Vector2(0f, -24f), CloseButtonSize);
+        close.Clicked += manager.ClosePanelSettings;
+        close.IsCancel = true;
         root.SetActive(false);
         return manager;
     }
@@ -62,7 +64,7 @@ public static class SettingsPanel
         UiParts.Label(scene, "caption", panel, caption, RowFontSize, Color.White, Left, new Vector2(SideMargin, RowY(row)), new Vector2(340f, RowHeight), TextAlignment.Left);
 
     // [-] bar number [+], right-aligned in the row.
-    private static (Text Number, Slider Bar) VolumeRow(Scene scene, GameObject panel, int row, string caption, string name, string key, SettingsPanelManager manager)
+    private static (Text Number, Slider Bar, GameObject Down) VolumeRow(Scene scene, GameObject panel, int row, string caption, string name, string key, SettingsPanelManager manager)
     {
         Caption(scene, panel, row, caption);
         float y = RowY(row);
@@ -73,8 +75,9 @@ public static class SettingsPanel
         x -= 64f + 8f;
         var bar = UiParts.Gauge(scene, name + "Bar", panel, Right, new Vector2(x, y + ((RowHeight - BarSize.Y) * 0.5f)), BarSize, GameSettings.MAX_VOLUME, BarColor);
         x -= BarSize.X + 12f;
-        UiParts.Button(scene, name + "Down", panel, "-", RowFontSize, Right, new Vector2(x, y), StepButtonSize).Clicked += () => manager.ChangeVolume(key, -SettingsPanelManager.VOLUME_STEP);
-        return (number, bar);
+        var down = UiParts.Button(scene, name + "Down", panel, "-", RowFontSize, Right, new Vector2(x, y), StepButtonSize);
+        down.Clicked += () => manager.ChangeVolume(key, -SettingsPanelManager.VOLUME_STEP);
+        return (number, bar, down.GameObject);
     }
 
     // One button that steps through the choices and shows the current one.
