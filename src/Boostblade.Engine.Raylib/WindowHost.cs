@@ -6,6 +6,7 @@ using Boostblade.Engine.Raylib.Audio;
 using Boostblade.Engine.Raylib.Input;
 using Boostblade.Engine.Raylib.Rendering;
 using Boostblade.Engine.Raylib.UI;
+using Boostblade.Engine.Fonts;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -101,8 +102,9 @@ public static class WindowHost
 
     private static int Loop(Runtime runtime, WindowOptions options, InputScriptRecorder? recorder)
     {
-        var fonts = new FontSet(FontFiles.Text(), FontFiles.Japanese());
-        runtime.CanShowJapanese = fonts.HasJapanese;
+        // The presenter owns the fonts and unloads them with itself.
+        var fonts = new FontSet(new FontCatalog(SystemFonts.List()));
+        runtime.Fonts = fonts;
         using var presenter = new RaylibPresenter(fonts);
         using var audio = new RaylibAudioDevice(runtime.Log);
         var script = options.InputScript;
@@ -150,6 +152,7 @@ public static class WindowHost
         finally
         {
             runtime.Presenter = null;
+            runtime.Fonts = HeadlessFonts.Instance;
             runtime.InputDevice = null;
             runtime.AudioDevice = SilentAudioDevice.Instance;
         }

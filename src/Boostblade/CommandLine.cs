@@ -5,6 +5,9 @@ namespace Boostblade;
 /// <summary>Parses the command line and runs what it names.</summary>
 public static class CommandLine
 {
+    /// <summary>The most runs one series may ask for.</summary>
+    public const int MaxRuns = 100_000;
+
     /// <summary>Run with <paramref name="args"/> and return the process exit code.</summary>
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -55,6 +58,32 @@ public static class CommandLine
         }));
     }
 
+    // A series of runs ends each run with its battle, so --frames becomes a cap it may leave out; one report
+    // covers every run, so the per-run outputs and a scene that is not a battle make no sense with it.
+    private static void SeriesRules(Command simulate, CommonOptions common, Option<int?> runs, params Option[] perRun)
+    {
+        common.Frames.Required = false;
+        simulate.Validators.Add(r =>
+        {
+            if (r.GetResult(runs) is not { Implicit: false })
+            {
+                if (r.GetResult(common.Frames) is not { Implicit: false })
+                {
+                    r.AddError("--frames is required unless --runs is given");
+                }
+                return;
+            }
+            foreach (var o in perRun.Append(common.Scene))
+            {
+                if (r.GetResult(o) is { Implicit: false })
+                {
+                    r.AddError($"--runs and {o.Name} cannot be given together");
+                    return;
+                }
+            }
+        });
+    }
+
     private static Command Simulate(TextWriter output, TextWriter error)
     {
         var common = new CommonOptions(framesRequired: true);
@@ -66,13 +95,20 @@ public static class CommandLine
         var traceEvery = OptionRules.WholeNumber("--trace-every", "Trace every this many frames", 1, int.MaxValue, 1);
         var settings = OptionRules.Path("--settings-dir", "Use the settings in this folder (default: in memory, saved clears untouched)");
         var bench = new Option<bool>("--bench") { Description = "Add frames per second and allocated bytes per frame to the summary" };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Fly the player's robot with the CPU pilot" };
+        var runs = OptionRules.OptionalWholeNumber(
+            "--runs",
+            "Fight the battle this many times (seeds from --seed on, one more each run, each run at most --frames) and report win rate, fight length and hit points left",
+            1,
+            MaxRuns);
         var simulate = new Command("simulate", "Run a battle headless (stage 1 unless told otherwise) and print a one-line summary");
         common.AddTo(simulate);
-        foreach (var o in new Option[] { dt, trace, traceEvery, settings, bench })
+        foreach (var o in new Option[] { dt, trace, traceEvery, settings, bench, autopilot, runs })
         {
             simulate.Options.Add(o);
         }
         OptionRules.NoOutputOverInput(simulate, [trace], common.InputFiles, SimulateCommand.StandardOutput);
+        SeriesRules(simulate, common, runs, trace, bench);
         simulate.SetAction(r => SimulateCommand.Run(
             new SimulateOptions
             {
@@ -88,6 +124,8 @@ public static class CommandLine
                 TraceEvery = r.GetValue(traceEvery),
                 SettingsDir = r.GetValue(settings),
                 Bench = r.GetValue(bench),
+                Autopilot = r.GetValue(autopilot),
+                Runs = r.GetValue(runs),
             },
             output,
             error));

@@ -7,6 +7,7 @@ using Boostblade.Engine.Platform;
 using Boostblade.Game.content.stages;
 using Boostblade.Game.frontend;
 using Boostblade.Game.match;
+using Boostblade.Game.pilots;
 
 namespace Boostblade;
 
@@ -43,6 +44,11 @@ public static class SimulateCommand
             return Fail(error, e.Message);
         }
         string sceneName = options.Scene ?? SceneCatalog.Stage;
+        if (options.Runs is { } runs)
+        {
+            // The command line lets --runs through only for a battle.
+            return BattleSeries.Run(options, runs, stage, output, error);
+        }
 
         using var log = new Log();
         var settings = options.SettingsDir != null ? new Settings(options.SettingsDir, log) : Settings.InMemory();
@@ -53,10 +59,7 @@ public static class SimulateCommand
             return Fail(error, $"no scene named '{sceneName}'");
         }
         runtime.InputScript = script;
-        if (options.ExactDelta is { } exact && options.Delta <= GameClock.MaxDelta)
-        {
-            runtime.Clock.UseExactStep(exact.Numerator, exact.Denominator);
-        }
+        StartClock(runtime, options);
         if (battle)
         {
             GeneralParam.stageNum = stage.StageNum;
@@ -78,6 +81,10 @@ public static class SimulateCommand
             using (trace)
             {
                 runtime.LoadScene(sceneName);
+                if (battle && options.Autopilot)
+                {
+                    EngageAutopilot(runtime);
+                }
                 bench = RunFrames(runtime, options, trace?.AfterFrame);
             }
         }
@@ -95,6 +102,23 @@ public static class SimulateCommand
         var summaryTo = options.TracePath == StandardOutput ? error : output;
         summaryTo.WriteLine(Summary(runtime, options, battle ? stage : null, bench));
         return 0;
+    }
+
+    /// <summary>A frame delta given as a fraction puts the clock on exact ticks.</summary>
+    internal static void StartClock(Runtime runtime, SimulateOptions options)
+    {
+        if (options.ExactDelta is { } exact && options.Delta <= GameClock.MaxDelta)
+        {
+            runtime.Clock.UseExactStep(exact.Numerator, exact.Denominator);
+        }
+    }
+
+    /// <summary>Hands the player's robot of the loaded battle to the CPU pilot.</summary>
+    internal static void EngageAutopilot(Runtime runtime)
+    {
+        var match = runtime.Scene.FindObjectOfType<GameSetupper>()
+            ?? throw new InvalidOperationException("the battle scene has no match set-up");
+        match.GameObject.AddComponent<Autopilot>();
     }
 
     private static BattleTrace? OpenTrace(SimulateOptions options, TextWriter output)

@@ -36,6 +36,12 @@ public sealed class SimulateOptions
     /// <summary>Folder of persistent settings; null: settings in memory only, so saved clears are untouched.</summary>
     public string? SettingsDir { get; init; }
 
+    /// <summary>Fly the player's robot with the CPU pilot.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>Fight the battle this many times, one seed after another, and report the outcomes; null: once.</summary>
+    public int? Runs { get; init; }
+
     /// <summary>Measure frames per second and allocated bytes per frame.</summary>
     public bool Bench { get; init; }
 }

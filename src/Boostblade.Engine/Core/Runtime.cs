@@ -2,6 +2,7 @@ using System.Numerics;
 using Boostblade.Engine.Audio;
 using Boostblade.Engine.Input;
 using Boostblade.Engine.Platform;
+using Boostblade.Engine.Fonts;
 
 namespace Boostblade.Engine.Core;
 
@@ -75,11 +76,10 @@ public sealed class Runtime : IDisposable
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
 
     /// <summary>
-    /// Whether Japanese text shows with real glyphs. Headless it is taken to (nothing is drawn); the window
-    /// backend clears it when the system has no font with Japanese glyphs, so text can fall back to its designed
-    /// (non-Japanese) wording.
+    /// What the fonts can draw: headless, anything (nothing is drawn); the window backend puts its own fonts here,
+    /// so that text the system has no glyphs for can fall back to a wording it has.
     /// </summary>
-    public bool CanShowJapanese { get; set; } = true;
+    public IFontService Fonts { get; set; } = HeadlessFonts.Instance;
 
     /// <summary>The current scene.</summary>
     public Scene Scene => scene ?? throw new InvalidOperationException("no scene is loaded");

@@ -25,6 +25,12 @@ public sealed class Button : Widget
     /// <summary>Tint of the image while a pointer holds the button down.</summary>
     public Color PressedTint { get; set; } = new(0.62f, 0.62f, 0.62f);
 
+    /// <summary>Tint of the image while the mouse rests on it or the keyboard or pad focus is on it: brighter.</summary>
+    public Color HighlightedTint { get; set; } = new(1.6f, 1.6f, 1.6f);
+
+    /// <summary>Whether the mouse rests on the button or the focus is on it.</summary>
+    public bool IsHighlighted => Interactable && (Scene.Ui.Hovered == GameObject || Scene.Ui.Focused == GameObject);
+
     /// <summary>Tint of the image while not interactable.</summary>
     public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.5f);
 
@@ -32,7 +38,7 @@ public sealed class Button : Widget
     public bool IsPressed => pressCount > 0 && Interactable;
 
     /// <summary>The tint that applies now.</summary>
-    public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+    public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHighlighted ? HighlightedTint : NormalTint;
 
     /// <summary>Raised on a click: a pointer went down on the button and came up on it, while interactable.</summary>
     public event Action? Clicked;

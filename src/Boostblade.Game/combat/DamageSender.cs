@@ -12,7 +12,7 @@ namespace Boostblade.Game.combat;
 /// Turns a contact with a damage source's trigger volume (a blade, a shot, a shell) into a hit: sparks, damage
 /// while the match is on, the hit sound and the struck combatant's reaction; or into a projectile's end.
 /// </summary>
-public sealed class DamageSender : Component
+public sealed class DamageSender : Component, IReusable
 {
     /// <summary>Length of the push a struck combatant receives.</summary>
     public const float PUSH_LENGTH = 2f;
@@ -38,6 +38,9 @@ public sealed class DamageSender : Component
 
     public SeManager.DAMAGE_SE_KIND damageSeKind = SeManager.DAMAGE_SE_KIND.SWORD;
 
+    // Whether a wielder has started a strike; the hit counts are kept from strike to strike and only cleared.
+    private bool striking;
+
     /// <summary>Start a new strike wielded by <paramref name="tr"/>, with empty hit counts.</summary>
     public void InitDamageSender(Transform tr)
     {
@@ -52,10 +55,20 @@ public sealed class DamageSender : Component
         {
             hitDictionary.Clear();
         }
+        striking = true;
     }
 
     /// <summary>Whether this strike has reached an object carrying combatant parameters that was not invincible.</summary>
-    public bool IsHit() => hitDictionary != null && hitDictionary.Count > 0;
+    public bool IsHit() => striking && hitDictionary!.Count > 0;
+
+    /// <summary>A reused projectile's sender has no wielder until it is launched again, as a fresh one.</summary>
+    void IReusable.ResetForReuse()
+    {
+        striking = false;
+        usingCharacterTr = null;
+        targetManager = null;
+        hitDictionary?.Clear();
+    }
 
     /// <inheritdoc/>
     /// <remarks>The engine runs it before the first contact can arrive, even for a shot launched in an Update.</remarks>
@@ -65,7 +78,8 @@ public sealed class DamageSender : Component
         var registry = Scene.FindWithTag(VsManager.TAG);
         effectManager = registry?.GetComponent<EffectManager>();
         gameSetupper = registry?.GetComponent<VsManager>()?.gameSetupper;
-        vsDamageInfo = new VsDamageInfo(damage, magana, downPoint, hosei);
+        // A pooled projectile's creation step runs again at every launch; its hit record is the same every time.
+        vsDamageInfo ??= new VsDamageInfo(damage, magana, downPoint, hosei);
         bulletControllerBase = GetComponent<BulletControllerBase>();
         seManager = SeManager.FindSeManager(Scene);
         if (maxHitCnt == 0)
@@ -78,7 +92,7 @@ public sealed class DamageSender : Component
     protected override void OnTriggerEnter(Collider col)
     {
         // Nothing strikes before a wielder has started a strike.
-        if (hitDictionary == null)
+        if (!striking)
         {
             return;
         }
@@ -109,7 +123,7 @@ public sealed class DamageSender : Component
         }
 
         var struckTr = other.Transform;
-        hitDictionary.TryGetValue(struckTr, out int n);
+        hitDictionary!.TryGetValue(struckTr, out int n);
         if (n >= maxHitCnt)
         {
             return;

@@ -88,7 +88,7 @@ public sealed class VsCameraManager : Component
     {
         // After every Update of the frame, so the camera frames where the robots are now and a target chosen
         // this frame already hides the mark.
-        if (actionChangeTime < Clock.Time)
+        if (Clock.IsPast(actionChangeTime))
         {
             state = ST.LOOK_AT_TARGET;
         }

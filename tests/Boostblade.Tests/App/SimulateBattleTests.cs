@@ -36,6 +36,9 @@ public class SimulateBattleTests
     [InlineData("{ \"name\": \"x\", \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [0,0,0], \"fields\": { \"targetIdx\": -5 } } ] }", "combatants[0].fields.targetIdx: expected a whole number from 0 to 1000000, got -5")]
     [InlineData("{ \"name\": \"x\", \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [0,0,0], \"fields\": { \"BD_SPEED_MAX\": 3e38 } } ] }", "combatants[0].fields.BD_SPEED_MAX: 3E+38 is out of range")]
     [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [0,0,0], \"fields\": { \"hitPoint\": \"lots\" } } ] }", "combatants[0].fields.hitPoint: expected a number")]
+    [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,-0.5,40], \"size\": [20,1,20], \"ground\": true } ] }", "scenery: no ground under the player's drop point (0, -40)")]
+    [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,-0.5,0], \"size\": [100,1,100], \"ground\": true } ], \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [45,0,0], \"dropIn\": { \"x\": [40, 60], \"z\": [0, 0] } } ] }", "combatants[0].dropIn: no ground under (60, 0)")]
+    [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,-0.5,0], \"size\": [100,1,100], \"ground\": true } ], \"combatants\": [ { \"template\": \"tank\", \"position\": [0,0,0], \"dropIn\": { \"x\": [0, 0], \"z\": [0, 0] } } ] }", "combatants[0].dropIn: only robots drop in, and 'tank' is none")]
     public void A_broken_stage_file_gives_one_line_naming_the_file_and_the_place_and_exits_2(string json, string problem)
     {
         string path = Path.Combine(Path.GetTempPath(), $"bb-stage-{Guid.NewGuid():N}.json");
@@ -162,6 +165,36 @@ public class SimulateBattleTests
         Assert.Equal("robot", player.GetProperty("kind").GetString());
         Assert.Equal(3, player.GetProperty("pos").GetArrayLength());
         Assert.Equal([0, 4, 8], lines.Take(3).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("frame").GetInt32()));
+    }
+
+    [Fact]
+    public void Stage_select_runs_headless_and_its_trace_shows_the_screen_the_fade_and_no_hud()
+    {
+        var (code, output, err) = Cli.Run("simulate", "--scene", "SelectStage", "--frames", "61", "--trace", "-");
+        Assert.Equal(0, code);
+        var frames = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(61, frames.Count);
+        Assert.All(frames, f => Assert.Equal("SelectStage", f.GetProperty("scene").GetString()));
+        var fades = frames.Select(f => f.GetProperty("ui").GetProperty("fade").GetSingle()).ToList();
+        Assert.Equal(fades.OrderByDescending(a => a), fades);
+        Assert.Equal(0f, fades[^1]);
+        var ui = frames[0].GetProperty("ui");
+        Assert.Equal(JsonValueKind.Null, ui.GetProperty("panel").ValueKind);
+        Assert.Equal(JsonValueKind.Null, ui.GetProperty("hud").ValueKind);
+        Assert.Contains("simulated 61 frames of SelectStage", err);
+    }
+
+    [Fact]
+    public void A_battle_trace_shows_the_hud_texts_once_the_player_interface_is_up()
+    {
+        var (_, output, _) = Cli.Run("simulate", "--stage", "1", "--frames", "300", "--trace", "-", "--trace-every", "299");
+        using var last = JsonDocument.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
+        var root = last.RootElement;
+        var hud = root.GetProperty("ui").GetProperty("hud");
+        float hp = root.GetProperty("combatants")[0].GetProperty("hp").GetSingle();
+        Assert.Equal(MathF.Round(hp, MidpointRounding.AwayFromZero).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.GetProperty("hp").GetString());
+        Assert.Matches(@"^[0-8]$", hud.GetProperty("shot").GetString());
+        Assert.Equal(root.GetProperty("counter").GetString(), hud.GetProperty("counter").GetString());
     }
 
     [Fact]

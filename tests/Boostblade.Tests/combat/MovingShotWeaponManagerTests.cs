@@ -4,6 +4,7 @@ using Boostblade.Engine.Maths;
 using Boostblade.Game.combat;
 using Boostblade.Game.locomotion;
 using Boostblade.Tests.Fixtures;
+using ST = Boostblade.Game.combat.MovingShotWeaponManager.ST;
 
 namespace Boostblade.Tests.combat;
 
@@ -86,6 +87,72 @@ public sealed class MovingShotWeaponManagerTests : IDisposable
     {
         Command();
         Step();
+    }
+
+    public enum Input
+    {
+        Command,
+        CommandWhileTheRobotMayNotAttack,
+        Step,
+        PhaseDone,
+        Interrupt,
+        TargetGone,
+    }
+
+    [Theory]
+    [InlineData(ST.WAIT, Input.Command, ST.MOVE_TO_SHOT_POS)]
+    [InlineData(ST.WAIT, Input.CommandWhileTheRobotMayNotAttack, ST.WAIT)]
+    [InlineData(ST.WAIT, Input.Step, ST.WAIT)]
+    [InlineData(ST.MOVE_TO_SHOT_POS, Input.Step, ST.MOVE_TO_SHOT_POS)]
+    [InlineData(ST.MOVE_TO_SHOT_POS, Input.PhaseDone, ST.SEARCH_TARGET)]
+    [InlineData(ST.MOVE_TO_SHOT_POS, Input.Command, ST.MOVE_TO_SHOT_POS)]
+    [InlineData(ST.MOVE_TO_SHOT_POS, Input.TargetGone, ST.WAIT)]
+    [InlineData(ST.SEARCH_TARGET, Input.PhaseDone, ST.SHOT)]
+    [InlineData(ST.SEARCH_TARGET, Input.Interrupt, ST.WAIT)]
+    [InlineData(ST.SHOT, Input.PhaseDone, ST.AFTER_SHOT)]
+    [InlineData(ST.SHOT, Input.Command, ST.SHOT)]
+    [InlineData(ST.AFTER_SHOT, Input.PhaseDone, ST.HIDING_GUN)]
+    [InlineData(ST.AFTER_SHOT, Input.TargetGone, ST.WAIT)]
+    [InlineData(ST.HIDING_GUN, Input.Step, ST.HIDING_GUN)]
+    [InlineData(ST.HIDING_GUN, Input.PhaseDone, ST.WAIT)]
+    [InlineData(ST.HIDING_GUN, Input.Command, ST.HIDING_GUN)]
+    [InlineData(ST.HIDING_GUN, Input.Interrupt, ST.WAIT)]
+    public void Each_phase_goes_on_to_the_next_by_its_own_rule(ST from, Input input, ST expected)
+    {
+        if (from != ST.WAIT)
+        {
+            Command();
+            Assert.True(gun.State == from || StepUntil(from), $"never reached {from}");
+        }
+
+        switch (input)
+        {
+            case Input.Command:
+                Command();
+                break;
+            case Input.CommandWhileTheRobotMayNotAttack:
+                robot.Mover.noAttackTime = arena.Time + 1.5f;
+                Command();
+                break;
+            case Input.Step:
+                Step();
+                break;
+            case Input.PhaseDone:
+                for (int i = 0; i < ArenaFixture.Frames(CycleSeconds) && gun.State == from; i++)
+                {
+                    Step();
+                }
+                break;
+            case Input.Interrupt:
+                gun.InterruptShot();
+                break;
+            case Input.TargetGone:
+                arena.Scene.Destroy(target.GameObject);
+                Step(2);
+                break;
+        }
+
+        Assert.Equal(expected, gun.State);
     }
 
     [Fact]

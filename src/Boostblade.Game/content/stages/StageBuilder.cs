@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
@@ -5,6 +6,7 @@ using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 using Boostblade.Game.frontend;
 using Boostblade.Game.locomotion;
+using Boostblade.Game.match;
 
 namespace Boostblade.Game.content.stages;
 
@@ -15,6 +17,12 @@ namespace Boostblade.Game.content.stages;
 /// </summary>
 public sealed class StageBuilder
 {
+    /// <summary>Height of the default ceiling above the highest ground top, world units.</summary>
+    public const float CEILING_ABOVE_HIGHEST = 25f;
+
+    /// <summary>Least height of the default ceiling above the lowest ground top: clear of the drop-in height of 30.</summary>
+    public const float CEILING_ABOVE_LOWEST = 35f;
+
     /// <summary>Thickness of a ramp's slab, world units; enough that a robot cannot sink through it.</summary>
     public const float RAMP_THICKNESS = 0.5f;
 
@@ -48,9 +56,10 @@ public sealed class StageBuilder
         return scene.Construct(s =>
         {
             var root = s.CreateGameObject(stage.Name, parent);
+            var ground = new List<Collider>();
             for (int i = 0; i < stage.Scenery.Count; i++)
             {
-                AddScenery(s, root.Transform, stage.Scenery[i], i);
+                AddScenery(s, root.Transform, stage.Scenery[i], i, ground);
             }
             var fields = new StageFieldSetter(stage.Source);
             for (int i = 0; i < resolved.Length; i++)
@@ -58,33 +67,125 @@ public sealed class StageBuilder
                 var placement = stage.Combatants[i];
                 var combatant = s.Instantiate(resolved[i], root.Transform, placement.Position, MathUtil.Euler(placement.Rotation.X, placement.Rotation.Y, placement.Rotation.Z));
                 fields.Apply(combatant, placement);
+                if (placement.DropIn is { } area)
+                {
+                    AddDropIn(stage, combatant, placement, area);
+                }
                 if (!placement.Active)
                 {
                     combatant.SetActive(false);
                 }
             }
+            AddBounds(s, root.Transform, stage, ground);
             return root;
         });
     }
 
-    private static void AddScenery(Scene scene, Transform root, StageScenery piece, int index)
+    /// <summary>
+    /// Refuses a stage on which a robot dropping in would find no ground under it: the player's drop point, and
+    /// the corners and middle of every drop-in area. Call it on a scene <paramref name="stage"/> was built in.
+    /// </summary>
+    /// <exception cref="StageFileException">No ground piece lies under one of those points.</exception>
+    public static void RequireGroundUnderDrops(Scene scene, StageFile stage)
+    {
+        if (!GroundProbe.HighestGround(scene.Physics, GameSetupper.PLAYER_SPAWN_X, GameSetupper.PLAYER_SPAWN_Z, SpawnManager.SPAWN_HEIGHT, out _))
+        {
+            throw new StageFileException(stage.Source, "scenery", string.Create(CultureInfo.InvariantCulture,
+                $"no ground under the player's drop point ({GameSetupper.PLAYER_SPAWN_X}, {GameSetupper.PLAYER_SPAWN_Z})"));
+        }
+        foreach (var c in stage.Combatants)
+        {
+            if (c.DropIn is not { } a)
+            {
+                continue;
+            }
+            Span<Vector2> points = [new(a.XMin, a.ZMin), new(a.XMin, a.ZMax), new(a.XMax, a.ZMin), new(a.XMax, a.ZMax), new((a.XMin + a.XMax) / 2f, (a.ZMin + a.ZMax) / 2f)];
+            foreach (var p in points)
+            {
+                if (!GroundProbe.HighestGround(scene.Physics, p.X, p.Y, SpawnManager.SPAWN_HEIGHT, out _))
+                {
+                    throw new StageFileException(stage.Source, c.Path + ".dropIn", string.Create(CultureInfo.InvariantCulture, $"no ground under ({p.X}, {p.Y})"));
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The playable volume: the one the file declares, or else the box around the ground pieces from
+    /// <see cref="ArenaBounds.FALL_OUT_DEPTH"/> below their lowest top up to a ceiling
+    /// <see cref="CEILING_ABOVE_HIGHEST"/> above their highest top and at least <see cref="CEILING_ABOVE_LOWEST"/>
+    /// above their lowest. A stage without ground and without declared bounds gets none.
+    /// </summary>
+    private static void AddBounds(Scene scene, Transform root, StageFile stage, List<Collider> ground)
+    {
+        if (ground.Count == 0 && stage.Bounds == null)
+        {
+            return;
+        }
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        float lowestTop = float.PositiveInfinity;
+        foreach (var c in ground)
+        {
+            var b = c.Bounds;
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+            lowestTop = MathF.Min(lowestTop, b.Max.Y);
+        }
+        float highestTop = max.Y;
+        if (stage.Bounds is { } declared)
+        {
+            min = declared.Min;
+            max = declared.Max;
+            if (ground.Count == 0)
+            {
+                lowestTop = min.Y + ArenaBounds.FALL_OUT_DEPTH;
+            }
+        }
+        else
+        {
+            min.Y = lowestTop - ArenaBounds.FALL_OUT_DEPTH;
+            max.Y = MathF.Max(highestTop + CEILING_ABOVE_HIGHEST, lowestTop + CEILING_ABOVE_LOWEST);
+        }
+        var obj = scene.CreateGameObject("bounds", root);
+        obj.Tag = ArenaBounds.TAG;
+        var bounds = obj.AddComponent<ArenaBounds>();
+        bounds.min = min;
+        bounds.max = max;
+        bounds.lowestGroundY = lowestTop;
+    }
+
+    private static void AddDropIn(StageFile stage, GameObject combatant, StageCombatant placement, StageDropIn area)
+    {
+        if (combatant.GetComponent<CharacterMover>() == null)
+        {
+            throw new StageFileException(stage.Source, placement.Path + ".dropIn", $"only robots drop in, and '{placement.Template}' is none");
+        }
+        var spawn = combatant.AddComponent<SpawnManager>();
+        spawn.xMin = area.XMin;
+        spawn.xMax = area.XMax;
+        spawn.zMin = area.ZMin;
+        spawn.zMax = area.ZMax;
+    }
+
+    private static void AddScenery(Scene scene, Transform root, StageScenery piece, int index, List<Collider> ground)
     {
         var obj = scene.CreateGameObject($"{piece.Shape} {index}", root);
         obj.Transform.Position = piece.Position;
         obj.Transform.Rotation = MathUtil.Euler(piece.Rotation.X, piece.Rotation.Y, piece.Rotation.Z);
-        switch (piece.Shape)
+        var solid = piece.Shape switch
         {
-            case StageShape.Box:
-                AddSolid(obj, piece.Size, piece);
-                break;
-            case StageShape.Ramp:
-                AddRamp(scene, obj, piece);
-                break;
+            StageShape.Ramp => AddRamp(scene, obj, piece),
+            _ => AddSolid(obj, piece.Size, piece),
+        };
+        if (piece.Ground)
+        {
+            ground.Add(solid);
         }
     }
 
     // The slope is a tilted slab whose top face runs from the foot (−z/2, height 0) to the top (+z/2, height y).
-    private static void AddRamp(Scene scene, GameObject obj, StageScenery piece)
+    private static Collider AddRamp(Scene scene, GameObject obj, StageScenery piece)
     {
         float rise = piece.Size.Y;
         float run = piece.Size.Z;
@@ -95,12 +196,13 @@ public sealed class StageBuilder
         slab.Transform.LocalPosition = new Vector3(0f, rise * 0.5f, 0f) - (normal * (RAMP_THICKNESS * 0.5f));
         // A positive turn about x tips forward down, so the slope rises along +z with a negative one.
         slab.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tilt);
-        AddSolid(slab, new Vector3(piece.Size.X, RAMP_THICKNESS, length), piece);
+        return AddSolid(slab, new Vector3(piece.Size.X, RAMP_THICKNESS, length), piece);
     }
 
-    private static void AddSolid(GameObject obj, Vector3 size, StageScenery piece)
+    private static Collider AddSolid(GameObject obj, Vector3 size, StageScenery piece)
     {
-        obj.AddComponent<BoxCollider>().Size = size;
+        var collider = obj.AddComponent<BoxCollider>();
+        collider.Size = size;
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Box(size);
         renderer.Material.SetColor(Util.COLOR_DIF, piece.Color);
@@ -108,5 +210,6 @@ public sealed class StageBuilder
         {
             obj.AddComponent<GroundManager>();
         }
+        return collider;
     }
 }
