@@ -20,9 +20,14 @@ internal static unsafe partial class DisplayCheck
 
     private const string X11 = "libX11.so.6";
 
+    // The check's own connection, held until the window has its own: an X server resets itself when its last
+    // client leaves, and while it resets it refuses the window's connection.
+    private static IntPtr held;
+
     /// <summary>
     /// Null when a window can be opened (off Linux always); otherwise the one line saying why not: no display, or
-    /// a display without OpenGL.
+    /// a display without OpenGL. After a null answer the connection it opened stays open until
+    /// <see cref="Release"/>, which is for after the window is open.
     /// </summary>
     public static string? Problem()
     {
@@ -42,20 +47,28 @@ internal static unsafe partial class DisplayCheck
             {
                 return NoDisplayMessage;
             }
-            try
-            {
-                return XQueryExtension(display, "GLX", out _, out _, out _) != 0
-                    ? null
-                    : $"boostblade: the display {name} has no OpenGL (its X server lacks the GLX extension); headless runs: boostblade simulate";
-            }
-            finally
+            if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
             {
                 _ = XCloseDisplay(display);
+                return $"boostblade: the display {name} has no OpenGL (its X server lacks the GLX extension); headless runs: boostblade simulate";
             }
+            Release();
+            held = display;
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return NoDisplayMessage;
+        }
+    }
+
+    /// <summary>Closes the connection <see cref="Problem"/> kept open.</summary>
+    public static void Release()
+    {
+        if (held != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(held);
+            held = IntPtr.Zero;
         }
     }
 
@@ -80,13 +93,25 @@ internal static unsafe partial class DisplayCheck
         }
     }
 
+    /// <summary>
+    /// Ends the process at once with <paramref name="line"/> and <see cref="DisplayLostExitCode"/>, from inside a
+    /// native callback whose caller must not be returned to (it would crash or exit on its own terms).
+    /// </summary>
+    public static void Stop(string line)
+    {
+        Console.Error.WriteLine(line);
+        Console.Error.Flush();
+        _exit(DisplayLostExitCode);
+    }
+
+    /// <summary>The display the window goes to, as messages name it.</summary>
+    public static string DisplayName => Environment.GetEnvironmentVariable("DISPLAY") ?? string.Empty;
+
     // The X library ends the process when this returns, so it does not: the process ends here, with its line.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnDisplayLost(IntPtr display)
     {
-        Console.Error.WriteLine($"boostblade: the display {Environment.GetEnvironmentVariable("DISPLAY")} went away; the game stops");
-        Console.Error.Flush();
-        _exit(DisplayLostExitCode);
+        Stop($"boostblade: the display {DisplayName} went away; the game stops");
         return 0;
     }
 

@@ -24,7 +24,7 @@ public class RenderSmokeTest
             using var screen = StartScreen();
             var run = Run("dotnet", [ExecutablePath(), "--scene", "RenderCheck", "--frames", "60", "--screenshot", shot], folder, screen.Display);
 
-            Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}");
+            Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}{run.Out}");
             Assert.True(File.Exists(shot), $"no screenshot was written: {run.Err}");
             var png = PngImage.Load(shot);
             Assert.Equal(1280, png.Width);
@@ -94,16 +94,16 @@ public class RenderSmokeTest
             using var game = Process.Start(GameStart([ExecutablePath(), "--frames", "1000000"], folder, screen.Display))
                 ?? throw new InvalidOperationException("could not start the game");
             var error = game.StandardError.ReadToEndAsync();
-            _ = game.StandardOutput.ReadToEndAsync();
+            var output = game.StandardOutput.ReadToEndAsync();
             var limit = Stopwatch.StartNew();
-            // The window on the screen means the game holds its connection; the loss comes after it, not in a race with it.
-            while (!screen.HasWindow() && !game.HasExited && limit.Elapsed < RunLimit)
+            // A window on the screen means the game's window and GL context exist; the loss comes after them, not in a race.
+            while (!screen.HasMappedWindow() && !game.HasExited && limit.Elapsed < RunLimit)
             {
                 await Task.Delay(Poll);
             }
             if (game.HasExited)
             {
-                Assert.Fail($"the game ended before its window opened: exit {game.ExitCode}: {await error}");
+                Assert.Fail($"the game ended before its window opened: exit {game.ExitCode}: {await error}{await output}");
             }
 
             screen.Stop();
@@ -113,7 +113,7 @@ public class RenderSmokeTest
                 game.Kill(entireProcessTree: true);
                 throw new TimeoutException($"the game did not stop within {RunLimit} after its display went away");
             }
-            Assert.Equal(2, game.ExitCode);
+            Assert.True(game.ExitCode == 2, $"exit {game.ExitCode}: {await error}{await output}");
             Assert.Equal($"boostblade: the display {screen.Display} went away; the game stops", (await error).Trim().Split('\n')[^1]);
         }
         finally

@@ -15,7 +15,13 @@ internal sealed partial class VirtualScreen : IDisposable
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(10);
 
+    // The X library's window attributes on a 64-bit system: their size, and where the map state lies in them.
+    private const int WindowAttributesSize = 136;
+    private const int MapStateOffset = 92;
+    private const int IsViewable = 2;
+
     private readonly Process server;
+    private IntPtr watcher;
 
     private VirtualScreen(Process server, string display)
     {
@@ -57,38 +63,60 @@ internal sealed partial class VirtualScreen : IDisposable
         return new VirtualScreen(process, string.Create(CultureInfo.InvariantCulture, $":{n}"));
     }
 
-    /// <summary>Whether a client has a window on the screen (any child of the root window).</summary>
-    public bool HasWindow()
+    /// <summary>
+    /// Whether a client shows a window on the screen: a child of the root window that is mapped. A window library
+    /// makes unmapped helper windows as it starts, and maps its window only once the window's GL context exists.
+    /// </summary>
+    public bool HasMappedWindow()
     {
-        var display = XOpenDisplay(Display);
-        if (display == IntPtr.Zero)
+        // One connection for all the looks: were it closed each time, the server would reset itself whenever it
+        // was the last, and turn away a client connecting at that moment.
+        if (watcher == IntPtr.Zero)
+        {
+            watcher = XOpenDisplay(Display);
+            if (watcher == IntPtr.Zero)
+            {
+                return false;
+            }
+        }
+        if (XQueryTree(watcher, XDefaultRootWindow(watcher), out _, out _, out var children, out uint count) == 0 || children == IntPtr.Zero)
         {
             return false;
         }
         try
         {
-            if (XQueryTree(display, XDefaultRootWindow(display), out _, out _, out var children, out uint count) == 0)
+            var attributes = new byte[WindowAttributesSize];
+            for (int i = 0; i < count; i++)
             {
-                return false;
+                var window = (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                if (XGetWindowAttributes(watcher, window, attributes) != 0 && BitConverter.ToInt32(attributes, MapStateOffset) == IsViewable)
+                {
+                    return true;
+                }
             }
-            if (children != IntPtr.Zero)
-            {
-                _ = XFree(children);
-            }
-            return count > 0;
+            return false;
         }
         finally
         {
-            _ = XCloseDisplay(display);
+            _ = XFree(children);
         }
     }
 
     /// <summary>Stops the server, as when a session ends; clients lose their connection.</summary>
-    public void Stop() => Stop(server);
+    public void Stop()
+    {
+        // Closed first: the test's own process would be ended by a connection the server dropped.
+        if (watcher != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(watcher);
+            watcher = IntPtr.Zero;
+        }
+        Stop(server);
+    }
 
     public void Dispose()
     {
-        Stop(server);
+        Stop();
         server.Dispose();
     }
 
@@ -138,4 +166,7 @@ internal sealed partial class VirtualScreen : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XFree(IntPtr data);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XGetWindowAttributes(IntPtr display, nuint window, [Out] byte[] attributes);
 }
