@@ -61,6 +61,9 @@ public sealed class SettingsPanelManager : Component
     /// <summary>Sound effects, found when the panel first opens.</summary>
     public SeManager? seManager;
 
+    /// <summary>The key bindings panel, opened over this one; set by the screen designer.</summary>
+    public KeyBindingsPanelManager keyBindingsPanelManager = null!;
+
     /// <summary>The button that takes the focus when the panel opens from a key or the pad; set by the screen designer.</summary>
     public GameObject firstFocus = null!;
 
@@ -73,8 +76,8 @@ public sealed class SettingsPanelManager : Component
     /// <summary>Whether the panel is showing.</summary>
     public bool IsOpen => panelSettings.ActiveSelf;
 
-    /// <summary>Whether the panel is showing or was closed during this frame (its Esc is spent).</summary>
-    public bool IsOpenOrJustClosed => IsOpen || closedFrame == Clock.FrameCount;
+    /// <summary>Whether the panel is showing or was closed during this frame (its back press is spent).</summary>
+    public bool IsOpenOrJustClosed => IsOpen || closedFrame == Clock.FrameCount || keyBindingsPanelManager.IsOpenOrJustClosed;
 
     /// <summary>Show the panel with the values as they are.</summary>
     public void OpenPanelSettings()
@@ -105,6 +108,9 @@ public sealed class SettingsPanelManager : Component
         focusBefore = null;
         seManager?.PlaySeSimply(seManager.negative_general);
     }
+
+    /// <summary>Open the key bindings panel over this one.</summary>
+    public void KeyBindingsBtnOcl() => keyBindingsPanelManager.Open();
 
     /// <summary>Change the volume saved under <paramref name="key"/> by <paramref name="delta"/> (held within 0 to 100) and play a sound at the new mix.</summary>
     public void ChangeVolume(string key, int delta)

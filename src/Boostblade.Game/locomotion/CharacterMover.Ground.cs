@@ -9,9 +9,9 @@ public sealed partial class CharacterMover
 {
     /// <summary>
     /// How far below its feet a standing robot keeps to the ground: a frame's walk down the steepest ramp drops
-    /// more than contact reach at low frame rates, and low steps down are walked rather than fallen.
+    /// more than contact reach at low frame rates, and steps down are walked as steps up are, up to the same 0.9.
     /// </summary>
-    public const float GROUND_FOLLOW_REACH = 0.5f;
+    public const float GROUND_FOLLOW_REACH = 0.9f;
 
     /// <summary>Seconds frozen after touching down.</summary>
     public const float KOUCHOKU_TIME = 0.4f;

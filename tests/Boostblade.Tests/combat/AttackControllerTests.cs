@@ -105,7 +105,7 @@ public sealed class AttackControllerTests : IDisposable
                 break;
             case Blocker.LandingLag:
                 // Lifted beyond the reach a standing robot keeps to the ground, it falls and lands.
-                robot.Transform.Position = new Vector3(0f, 1f, 0f);
+                robot.Transform.Position = new Vector3(0f, 1.5f, 0f);
                 Assert.True(arena.StepUntil(() => robot.State == CharacterMover.ST.AFTER_FLY_KOUCHOKU, 1f));
                 break;
             case Blocker.Stagger:

@@ -316,7 +316,7 @@ public sealed class MovingShotWeaponManagerTests : IDisposable
         {
             "in the landing lag", (r, a) =>
             {
-                r.Transform.Position = new Vector3(0f, 1f, 0f);
+                r.Transform.Position = new Vector3(0f, 1.5f, 0f);
                 Assert.True(a.StepUntil(() => r.State == CharacterMover.ST.AFTER_FLY_KOUCHOKU, 1f));
             }
         },

@@ -150,7 +150,7 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(scene, fx.Scene.Name);
         // Rising all the way to black, one second of game clock, before the battle goes.
         Assert.Equal(alphas.OrderBy(a => a), alphas);
-        Assert.InRange(alphas.Count, 59, 61);
+        Assert.InRange(alphas.Count, 60, 62);
         Assert.Equal(1f, fade.Alpha);
 
         var playing = new List<AudioClip>();

@@ -145,7 +145,7 @@ public sealed class LocomotionTransitionTests : IDisposable
                 arena.Step();
                 return;
             case ST.AFTER_FLY_KOUCHOKU:
-                robot.Transform.Position = new Vector3(0f, 1f, 0f);
+                robot.Transform.Position = new Vector3(0f, 1.5f, 0f);
                 Assert.True(arena.StepUntil(() => robot.State == ST.AFTER_FLY_KOUCHOKU, 1f));
                 return;
             case ST.FLY_DASH:

@@ -145,6 +145,21 @@ public sealed class StepsAndLedgesTests
     }
 
     [Fact]
+    public void The_stairs_of_stage_2_are_walked_up_to_the_shelf_and_back_down()
+    {
+        // Three steps of 0.8 rise northwards from z −19 to the shelf at 2.4.
+        var stage = StageFileLoader.LoadEmbedded(2);
+        using var arena = new ArenaFixture(layout: false, extra: s => new StageBuilder(_ => null).Build(s, stage with { Combatants = [] }));
+        var robot = StandingAt(arena, new Vector3(-30f, 0f, -22f), Vector3.UnitZ);
+        robot.Pilot.Arrow = new Vector3(0f, 0f, 1f);
+        WalkStanding(arena, robot, ArenaFixture.Dt, () => robot.Transform.Position.Z > -8f, 15f, "up the stairs");
+        Assert.Equal(2.4f, robot.Transform.Position.Y, 1e-3f);
+        robot.Transform.Forward = -Vector3.UnitZ;
+        WalkStanding(arena, robot, ArenaFixture.Dt, () => robot.Transform.Position.Z < -20f, 15f, "down the stairs");
+        Assert.Equal(0f, robot.Transform.Position.Y, 1e-3f);
+    }
+
+    [Fact]
     public void A_robot_whose_body_comes_down_on_a_block_edge_lands_on_the_block()
     {
         // The centre of the drop point lies a hundredth outside the block, under the body's edge.

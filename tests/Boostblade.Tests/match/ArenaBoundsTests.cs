@@ -175,4 +175,34 @@ public class ArenaBoundsTests
         Assert.Equal(CharacterMover.ST.FLY_DOWN, battle.PlayerMover.state);
         Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GO, 3 * 60));
     }
+    public static TheoryData<int, int> StagesAndSeeds()
+    {
+        var rows = new TheoryData<int, int>();
+        for (int n = 1; n <= 6; n++)
+        {
+            for (int seed = 1; seed <= 3; seed++)
+            {
+                rows.Add(n, seed);
+            }
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(StagesAndSeeds))]
+    public void Random_play_on_a_built_in_stage_stays_inside_and_ends_within_ten_minutes(int stageNum, int seed)
+    {
+        using var battle = new MatchFixture(StageFileLoader.LoadEmbedded(stageNum), stageNum, seed);
+        battle.Step();
+        var keys = new RandomKeys(battle.Device, seed * 7919 + stageNum);
+        int frames = 0;
+        const int tenMinutes = 10 * 60 * 60;
+        while (battle.Setupper.state is not (GameSetupper.ST.RESULT or GameSetupper.ST.FAILURE))
+        {
+            Assert.True(frames < tenMinutes, $"stage {stageNum} seed {seed}: still {battle.Setupper.state} after ten minutes");
+            keys.Next();
+            StepInside(battle, 1);
+            frames++;
+        }
+    }
 }

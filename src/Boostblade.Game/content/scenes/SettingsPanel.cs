@@ -8,7 +8,7 @@ namespace Boostblade.Game.content.scenes;
 
 /// <summary>
 /// The settings panel over a dimmed screen, the same on stage select and in a battle: a row per setting (a caption
-/// at the left, its control at the right) and a close button. The buttons carry the names input scripts press
+/// at the left, its control at the right), a button to the key bindings panel (built over it) and a close button. The buttons carry the names input scripts press
 /// them by.
 /// </summary>
 public static class SettingsPanel
@@ -25,6 +25,8 @@ public static class SettingsPanel
     private static readonly Vector2 StepButtonSize = new(64f, RowHeight);
     private static readonly Vector2 ChoiceButtonSize = new(300f, RowHeight);
     private static readonly Vector2 CloseButtonSize = new(220f, 80f);
+    private static readonly Vector2 KeyBindingsButtonSize = new(300f, 80f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
     private static readonly Vector2 BarSize = new(150f, 18f);
     private static readonly Color TitleColor = new(1f, 0.86f, 0.35f);
     private static readonly Color DimColor = new(0f, 0f, 0f, 0.6f);
@@ -51,10 +53,15 @@ public static class SettingsPanel
         manager.txtFrameRate = ChoiceRow(scene, panel, 4, "FRAME RATE", "frameRate", manager.FrameRateBtnOcl);
         manager.txtTouchControls = ChoiceRow(scene, panel, 5, "TOUCH CONTROLS", "touchControls", manager.TouchControlsBtnOcl);
 
-        var close = UiParts.Button(scene, "close", panel, "CLOSE", RowFontSize, new Vector2(0.5f, 1f), new Vector2(0f, -24f), CloseButtonSize);
+        var keyBindings = UiParts.Button(scene, "keyBindings", panel, "KEY BINDINGS", RowFontSize, Bottom, new Vector2(-130f, -24f), KeyBindingsButtonSize);
+        var close = UiParts.Button(scene, "close", panel, "CLOSE", RowFontSize, Bottom, new Vector2(170f, -24f), CloseButtonSize);
         close.Clicked += manager.ClosePanelSettings;
         close.IsCancel = true;
         root.SetActive(false);
+
+        // Built after the settings panel, so that it opens over it.
+        manager.keyBindingsPanelManager = KeyBindingsPanel.Build(scene, canvas);
+        keyBindings.Clicked += manager.KeyBindingsBtnOcl;
         return manager;
     }
 
