@@ -140,8 +140,10 @@ public sealed class StepsAndLedgesTests
 
         // Dropped onto the middle of the slope it lands, stands and stays standing.
         robot.Pilot.Arrow = Vector3.Zero;
+        // Three units up, beyond the reach a standing robot keeps to the ground: it falls.
         robot.Transform.Position = ramp.Position + new Vector3(0f, ramp.Size.Y / 2f + 3f, 0f);
-        robot.Mover.state = CharacterMover.ST.FLY_DOWN;
+        arena.Runtime.Frame(dt);
+        Assert.Equal(CharacterMover.ST.FLY_DOWN, robot.State);
         for (int i = 0; i < (int)(3f / dt) && robot.State != CharacterMover.ST.ON_GROUND; i++)
         {
             arena.Runtime.Frame(dt);
