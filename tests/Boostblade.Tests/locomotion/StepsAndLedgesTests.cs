@@ -43,23 +43,30 @@ public sealed class StepsAndLedgesTests
     }
 
     [Theory]
-    // step height, heading off the step's normal in degrees
-    [InlineData(0.25f, 0f)]
-    [InlineData(0.3f, 0f)]
-    [InlineData(0.4f, 0f)]
-    [InlineData(0.45f, 0f)]
-    [InlineData(0.6f, 0f)]
-    [InlineData(0.8f, 0f)]
-    [InlineData(0.4f, 35f)]
-    [InlineData(0.8f, 60f)]
-    public void Steps_up_to_eight_tenths_are_walked_onto_without_leaving_the_ground(float height, float heading)
+    // step height, heading off the step's normal in degrees, frames per second
+    [InlineData(0.25f, 0f, 60)]
+    [InlineData(0.3f, 0f, 60)]
+    [InlineData(0.4f, 0f, 60)]
+    [InlineData(0.45f, 0f, 60)]
+    [InlineData(0.6f, 0f, 60)]
+    [InlineData(0.8f, 0f, 60)]
+    [InlineData(0.4f, 35f, 60)]
+    [InlineData(0.8f, 60f, 60)]
+    [InlineData(0.3f, 0f, 30)]
+    [InlineData(0.8f, 0f, 30)]
+    [InlineData(0.3f, 0f, 144)]
+    [InlineData(0.8f, 0f, 144)]
+    [InlineData(0.3f, 0f, 240)]
+    [InlineData(0.8f, 0f, 240)]
+    public void Steps_up_to_eight_tenths_are_walked_onto_without_leaving_the_ground(float height, float heading, int fps)
     {
         using var arena = new ArenaFixture(extra: s => Step(s, height));
         float a = heading * MathF.PI / 180f;
-        var robot = StandingAt(arena, new Vector3(-4f, 0f, StepFaceZ - 3f), new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)));
+        float dt = 1f / fps;
+        var robot = StandingAt(arena, new Vector3(-4f, 0f, StepFaceZ - 3f), new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)), dt);
         robot.Pilot.Arrow = new Vector3(0f, 0f, 1f);
         int thuds = 0;
-        WalkStanding(arena, robot, ArenaFixture.Dt, () =>
+        WalkStanding(arena, robot, dt, () =>
         {
             thuds += arena.SeManager.StartedThisFrame.Count(c => c == arena.SeManager.on_ground);
             return robot.Transform.Position.Z > StepFaceZ + 1f;
