@@ -6,6 +6,7 @@ using Boostblade.Engine.Raylib.Audio;
 using Boostblade.Engine.Raylib.Input;
 using Boostblade.Engine.Raylib.Rendering;
 using Boostblade.Engine.Raylib.UI;
+using Boostblade.Engine.Fonts;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -24,7 +25,14 @@ public static class WindowHost
     public const int BadOptionsExitCode = 2;
 
     private const string Title = "Boostblade";
-    private const float ScriptedDelta = 1f / 60f;
+    private const int ScriptedFrameRate = 60;
+    private const float ScriptedDelta = 1f / ScriptedFrameRate;
+
+    /// <summary>
+    /// A measured frame time within this part of the capped frame's length counts as exactly one capped
+    /// frame: vsync jitter then never moves a timer off its frame, and the run matches a headless one.
+    /// </summary>
+    private const float CadenceSnap = 0.05f;
 
     /// <summary>
     /// Open the window and run <paramref name="runtime"/> (with its scene loaded) in it. Returns the process exit
@@ -62,7 +70,7 @@ public static class WindowHost
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.FrameRateCap > 0)
+        if (runtime.Display.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -76,11 +84,6 @@ public static class WindowHost
         try
         {
             SetExitKey(KeyboardKey.Null);
-            SetTargetFPS(options.FrameRateCap);
-            if (options.Fullscreen)
-            {
-                ToggleBorderlessWindowed();
-            }
             return Loop(runtime, options, recorder);
         }
         catch (InvalidOperationException e)
@@ -97,8 +100,9 @@ public static class WindowHost
 
     private static int Loop(Runtime runtime, WindowOptions options, InputScriptRecorder? recorder)
     {
-        var fonts = new FontSet(FontFiles.Text(), FontFiles.Japanese());
-        runtime.CanShowJapanese = fonts.HasJapanese;
+        // The presenter owns the fonts and unloads them with itself.
+        var fonts = new FontSet(new FontCatalog(SystemFonts.List()));
+        runtime.Fonts = fonts;
         using var presenter = new RaylibPresenter(fonts);
         using var audio = new RaylibAudioDevice(runtime.Log);
         var script = options.InputScript;
@@ -108,19 +112,25 @@ public static class WindowHost
         // A scripted run takes no live input, so it plays out as it does headless.
         runtime.InputDevice = script == null ? new RaylibInputDevice() : null;
         int frames = 0;
+        int cadence = 0;
         var clock = Stopwatch.StartNew();
+        var shown = new ShownDisplay(runtime.Display.VSync);
         try
         {
-            while (!WindowShouldClose())
+            // Closing the window ends the loop between two frames, wherever the game is: settings are written as
+            // they change and the recording is closed on the way out, so nothing is lost.
+            while (!WindowShouldClose() && !runtime.Display.QuitRequested)
             {
-                ToggleFullscreenOnRequest();
+                ToggleFullscreenOnRequest(runtime.Display);
+                shown.Follow(runtime.Display);
+                cadence = FollowCadence(runtime, script != null ? ScriptedFrameRate : runtime.Display.FrameRateCap, cadence);
                 // A minimised window reports no size; the layout and the projection keep their last sane one.
                 if (GetScreenWidth() > 0 && GetScreenHeight() > 0)
                 {
                     runtime.ScreenSize = new System.Numerics.Vector2(GetScreenWidth(), GetScreenHeight());
                 }
                 int next = (int)(runtime.Clock.FrameCount + 1);
-                float dt = script != null ? script.FrameDeltaAt(next) ?? ScriptedDelta : RealDelta();
+                float dt = script != null ? script.FrameDeltaAt(next) ?? ScriptedDelta : RealDelta(cadence);
                 bool last = options.Frames is { } n && frames + 1 >= n;
                 if (last && options.ScreenshotPath != null)
                 {
@@ -140,6 +150,7 @@ public static class WindowHost
         finally
         {
             runtime.Presenter = null;
+            runtime.Fonts = HeadlessFonts.Instance;
             runtime.InputDevice = null;
             runtime.AudioDevice = SilentAudioDevice.Instance;
         }
@@ -152,19 +163,34 @@ public static class WindowHost
         return 0;
     }
 
-    private static float RealDelta()
+    // Frames at the cap's rate count as exact ticks of it; a new cap (from the settings) brings a new tick.
+    private static int FollowCadence(Runtime runtime, int wanted, int current)
+    {
+        if (wanted != current && wanted > 0 && 1f / wanted <= GameClock.MaxDelta)
+        {
+            runtime.Clock.UseExactStep(1, wanted);
+        }
+        return wanted;
+    }
+
+    private static float RealDelta(int cadence)
     {
         float dt = GetFrameTime();
-        // The very first frame has no previous one to measure from.
+        if (cadence > 0)
+        {
+            float step = (float)(1.0 / cadence);
+            // The very first frame has no previous one to measure from.
+            return dt <= 0f || MathF.Abs(dt - step) <= CadenceSnap * step ? step : dt;
+        }
         return dt > 0f ? dt : ScriptedDelta;
     }
 
-    private static void ToggleFullscreenOnRequest()
+    private static void ToggleFullscreenOnRequest(DisplayOptions display)
     {
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
         {
-            ToggleBorderlessWindowed();
+            display.Fullscreen = !display.Fullscreen;
         }
     }
 }

@@ -11,9 +11,6 @@ public sealed class WindowOptions
     /// <summary>Window height in pixels.</summary>
     public int Height { get; init; } = 720;
 
-    /// <summary>Start in (borderless) fullscreen.</summary>
-    public bool Fullscreen { get; init; }
-
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
 
@@ -25,12 +22,6 @@ public sealed class WindowOptions
 
     /// <summary>Record the session's input as a script to this path.</summary>
     public string? RecordPath { get; init; }
-
-    /// <summary>The frame rate the loop is held to unless told otherwise.</summary>
-    public const int DefaultFrameRateCap = 60;
-
-    /// <summary>Frames per second the loop is held to; 0 runs as fast as it can (for measuring).</summary>
-    public int FrameRateCap { get; init; } = DefaultFrameRateCap;
 
     /// <summary>Called with the frame count and the average frames per second when the window loop ends.</summary>
     public Action<int, double>? FrameRateReport { get; init; }

@@ -9,6 +9,7 @@ using Boostblade.Engine.Maths;
 using Boostblade.Engine.Physics;
 using Boostblade.Game.combat;
 using Boostblade.Game.effects;
+using Boostblade.Game.frontend;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
 using Boostblade.Game.pilots;
@@ -57,6 +58,14 @@ internal sealed class BattleTrace : IDisposable
     private static readonly JsonEncodedText Muteki = JsonEncodedText.Encode("muteki");
     private static readonly JsonEncodedText Target = JsonEncodedText.Encode("target");
     private static readonly JsonEncodedText ShotPoint = JsonEncodedText.Encode("shotPoint");
+    private static readonly JsonEncodedText SceneName = JsonEncodedText.Encode("scene");
+    private static readonly JsonEncodedText Playing = JsonEncodedText.Encode("playing");
+    private static readonly JsonEncodedText Ui = JsonEncodedText.Encode("ui");
+    private static readonly JsonEncodedText Panel = JsonEncodedText.Encode("panel");
+    private static readonly JsonEncodedText Fade = JsonEncodedText.Encode("fade");
+    private static readonly JsonEncodedText Focus = JsonEncodedText.Encode("focus");
+    private static readonly JsonEncodedText Hud = JsonEncodedText.Encode("hud");
+    private static readonly JsonEncodedText Shot = JsonEncodedText.Encode("shot");
 
     private readonly Stream? byteSink;
     private readonly TextWriter? textSink;
@@ -65,6 +74,9 @@ internal sealed class BattleTrace : IDisposable
     private readonly Utf8JsonWriter writer;
     private readonly Dictionary<AudioClip, string> clipNames = new();
     private char[] chars = new char[16 * 1024];
+
+    private readonly List<AudioClip> playing = new();
+    private readonly ScreenPanels panels = new();
 
     private Scene? scene;
     private GameSetupper? setupper;
@@ -124,6 +136,9 @@ internal sealed class BattleTrace : IDisposable
         {
             WriteMatch(setupper);
         }
+        writer.WriteString(SceneName, runtime.Scene.Name);
+        WritePlaying(runtime.Scene);
+        WriteUi();
         writer.WriteEndObject();
         writer.Flush();
         buffer.GetSpan(1)[0] = (byte)'\n';
@@ -161,7 +176,7 @@ internal sealed class BattleTrace : IDisposable
             var started = seManager!.StartedThisFrame;
             for (int i = 0; i < started.Count; i++)
             {
-                writer.WriteStringValue(clipNames.TryGetValue(started[i], out var n) ? n : started[i].Name);
+                writer.WriteStringValue(ClipName(started[i]));
             }
         }
         writer.WriteEndArray();
@@ -174,6 +189,54 @@ internal sealed class BattleTrace : IDisposable
         }
         writer.WriteEndArray();
     }
+
+    // Every clip sounding now, so a trace shows a sound going on across a scene change until its end.
+    private void WritePlaying(Scene s)
+    {
+        playing.Clear();
+        s.Audio.GetPlayingClips(playing);
+        writer.WriteStartArray(Playing);
+        for (int i = 0; i < playing.Count; i++)
+        {
+            writer.WriteStringValue(ClipName(playing[i]));
+        }
+        writer.WriteEndArray();
+    }
+
+    private void WriteUi()
+    {
+        writer.WriteStartObject(Ui);
+        WriteNullable(Panel, panels.Visible());
+        writer.WriteNumber(Fade, panels.Fade?.Alpha ?? 0f);
+        writer.WriteNull(Focus);
+        if (setupper != null)
+        {
+            writer.WriteStartObject(Hud);
+            writer.WriteString(Hp, setupper.dispInfoManager.txtHp.Content);
+            writer.WriteString(Shot, setupper.dispInfoManager.txtShootRemain.Content);
+            writer.WriteString(Counter, setupper.txtReachToGoalInfo.Content);
+            writer.WriteEndObject();
+        }
+        else
+        {
+            writer.WriteNull(Hud);
+        }
+        writer.WriteEndObject();
+    }
+
+    private void WriteNullable(JsonEncodedText name, string? value)
+    {
+        if (value != null)
+        {
+            writer.WriteString(name, value);
+        }
+        else
+        {
+            writer.WriteNull(name);
+        }
+    }
+
+    private string ClipName(AudioClip clip) => clipNames.TryGetValue(clip, out var n) ? n : clip.Name;
 
     private void WriteCombatant(TargetManager tm)
     {
@@ -267,7 +330,8 @@ internal sealed class BattleTrace : IDisposable
         scene = s;
         setupper = s.FindObjectOfType<GameSetupper>();
         seManager = s.FindWithTag(SeManager.TAG)?.GetComponent<SeManager>();
-        clipNames.Clear();
+        panels.Attach(s);
+        // Names of the scene before are kept: its clips may go on sounding in this one.
         if (seManager == null)
         {
             return;

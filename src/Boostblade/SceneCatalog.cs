@@ -1,5 +1,5 @@
 using Boostblade.Engine.Core;
-using Boostblade.Game.content;
+using Boostblade.Game.content.diagnostics;
 using Boostblade.Game.content.scenes;
 using Boostblade.Game.content.stages;
 using Boostblade.Game.frontend;
@@ -20,22 +20,28 @@ public static class SceneCatalog
 
     /// <summary>
     /// Register all scene builders with <paramref name="scenes"/>. A <paramref name="customStage"/> read from a
-    /// stage file takes the place of stage 1 in every battle built from here; a <paramref name="notice"/> is shown
-    /// over the first stage-select screen built (and only the first).
+    /// stage file takes the place of stage 1 in every battle built from here, unless it <paramref name="isExtraStage"/>:
+    /// then it is played beside the six (its win saves nothing and opens nothing) until the player goes to stage
+    /// select, whose stage 1 is the built-in one again. A <paramref name="notice"/> is shown over the first
+    /// stage-select screen built (and only the first).
     /// </summary>
-    public static void Register(SceneManager scenes, StageFile? customStage = null, string? notice = null)
+    public static void Register(SceneManager scenes, StageFile? customStage = null, string? notice = null, bool isExtraStage = false)
     {
         scenes.Register(Empty, static _ => { });
         scenes.Register(SelectStage, s =>
         {
+            if (isExtraStage)
+            {
+                customStage = null;
+            }
             SelectStageScene.Build(s);
             if (notice != null)
             {
                 NoticeBanner.Add(s, notice);
                 notice = null;
             }
-        });
-        scenes.Register(Stage, s => StageScene.Build(s, customStage));
+        }, SceneWarmUp.SelectStage);
+        scenes.Register(Stage, s => StageScene.Build(s, customStage, isExtraStage), SceneWarmUp.Stage);
         scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
         scenes.Register(RobotGalleryScene.Name, RobotGalleryScene.Build);

@@ -7,6 +7,7 @@ using Boostblade.Engine.Platform;
 using Boostblade.Game.content.stages;
 using Boostblade.Game.frontend;
 using Boostblade.Game.match;
+using Boostblade.Game.pilots;
 
 namespace Boostblade;
 
@@ -43,6 +44,11 @@ public static class SimulateCommand
             return Fail(error, e.Message);
         }
         string sceneName = options.Scene ?? SceneCatalog.Stage;
+        if (options.Runs is { } runs)
+        {
+            // The command line lets --runs through only for a battle.
+            return BattleSeries.Run(options, runs, stage, output, error);
+        }
 
         using var log = new Log();
         var settings = options.SettingsDir != null ? new Settings(options.SettingsDir, log) : Settings.InMemory();
@@ -53,6 +59,7 @@ public static class SimulateCommand
             return Fail(error, $"no scene named '{sceneName}'");
         }
         runtime.InputScript = script;
+        StartClock(runtime, options);
         if (battle)
         {
             GeneralParam.stageNum = stage.StageNum;
@@ -69,21 +76,49 @@ public static class SimulateCommand
         }
 
         BenchFigures bench;
-        using (trace)
+        try
         {
-            try
+            using (trace)
             {
                 runtime.LoadScene(sceneName);
+                if (battle && options.Autopilot)
+                {
+                    EngageAutopilot(runtime);
+                }
                 bench = RunFrames(runtime, options, trace?.AfterFrame);
             }
-            catch (StageFileException e)
-            {
-                return Fail(error, e.Message);
-            }
+        }
+        catch (StageFileException e)
+        {
+            return Fail(error, e.Message);
+        }
+        catch (IOException e) when (trace != null)
+        {
+            // Only the trace writes to a file during the run (settings catch their own failures): a full disk.
+            return Fail(error, $"cannot write trace {options.TracePath}: {e.Message}");
         }
 
-        output.WriteLine(Summary(runtime, options, battle ? stage : null, bench));
+        // A trace on standard output keeps it to JSON lines only; the summary goes beside it, to standard error.
+        var summaryTo = options.TracePath == StandardOutput ? error : output;
+        summaryTo.WriteLine(Summary(runtime, options, battle ? stage : null, bench));
         return 0;
+    }
+
+    /// <summary>A frame delta given as a fraction puts the clock on exact ticks.</summary>
+    internal static void StartClock(Runtime runtime, SimulateOptions options)
+    {
+        if (options.ExactDelta is { } exact && options.Delta <= GameClock.MaxDelta)
+        {
+            runtime.Clock.UseExactStep(exact.Numerator, exact.Denominator);
+        }
+    }
+
+    /// <summary>Hands the player's robot of the loaded battle to the CPU pilot.</summary>
+    internal static void EngageAutopilot(Runtime runtime)
+    {
+        var match = runtime.Scene.FindObjectOfType<GameSetupper>()
+            ?? throw new InvalidOperationException("the battle scene has no match set-up");
+        match.GameObject.AddComponent<Autopilot>();
     }
 
     private static BattleTrace? OpenTrace(SimulateOptions options, TextWriter output)
@@ -104,7 +139,7 @@ public static class SimulateCommand
         int warmup = options.Bench ? Math.Min(BenchWarmupFrames, options.Frames / 2) : options.Frames;
         long bytesBefore = 0;
         var clock = new Stopwatch();
-        for (int i = 0; i < options.Frames; i++)
+        for (int i = 0; i < options.Frames && !runtime.Display.QuitRequested; i++)
         {
             if (i == warmup)
             {
@@ -125,7 +160,7 @@ public static class SimulateCommand
     {
         var line = string.Create(
             CultureInfo.InvariantCulture,
-            $"simulated {options.Frames} frames of {runtime.Scene.Name}: game time {runtime.Clock.Time:0.000} s, seed {options.Seed}, {runtime.Scene.Objects.Count} objects");
+            $"simulated {runtime.Clock.FrameCount + 1} frames of {runtime.Scene.Name}: game time {runtime.Clock.Time:0.000} s, seed {options.Seed}, {runtime.Scene.Objects.Count} objects");
         if (stage != null && runtime.Scene.FindObjectOfType<GameSetupper>() is { } match)
         {
             line += string.Create(

@@ -9,6 +9,9 @@ public sealed class SimulateOptions
     /// <summary>Frame delta in seconds.</summary>
     public float Delta { get; init; } = 1f / 60f;
 
+    /// <summary>The delta as the fraction it was given as, which puts the clock on exact ticks; null: as it is.</summary>
+    public (int Numerator, int Denominator)? ExactDelta { get; init; }
+
     /// <summary>Seed of the random source.</summary>
     public int Seed { get; init; } = 1;
 
@@ -32,6 +35,12 @@ public sealed class SimulateOptions
 
     /// <summary>Folder of persistent settings; null: settings in memory only, so saved clears are untouched.</summary>
     public string? SettingsDir { get; init; }
+
+    /// <summary>Fly the player's robot with the CPU pilot.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>Fight the battle this many times, one seed after another, and report the outcomes; null: once.</summary>
+    public int? Runs { get; init; }
 
     /// <summary>Measure frames per second and allocated bytes per frame.</summary>
     public bool Bench { get; init; }

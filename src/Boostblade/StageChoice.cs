@@ -1,8 +1,8 @@
 using System.Globalization;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Platform;
-using Boostblade.Game.content;
 using Boostblade.Game.content.stages;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.frontend;
 
 namespace Boostblade;

@@ -49,9 +49,10 @@ public static class WindowCommand
             scene = SceneCatalog.SelectStage;
         }
         using var log = new Log();
-        var settings = new Settings(Settings.DefaultFolder(), log);
+        var settings = Settings.ForUser(log);
         using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Settings = settings });
-        SceneCatalog.Register(runtime.Scenes, stage.CustomStage, notice);
+        // A stage file played in the window is an extra stage: it must not stand in for stage 1 in the player's save.
+        SceneCatalog.Register(runtime.Scenes, stage.CustomStage, notice, isExtraStage: true);
         GeneralParam.stageNum = stage.StageNum;
         scene ??= FirstScene;
         if (!runtime.Scenes.Has(scene))
@@ -59,18 +60,26 @@ public static class WindowCommand
             Console.Error.WriteLine($"boostblade: no scene named '{scene}'");
             return 2;
         }
-        runtime.LoadScene(scene);
         var measure = Environment.GetEnvironmentVariable(FrameRateVariable);
+        GameSettings.Apply(runtime);
+        if (options.Fullscreen)
+        {
+            runtime.Display.Fullscreen = true;
+        }
+        if (measure == "0")
+        {
+            runtime.Display.FrameRateCap = 0;
+            runtime.Display.VSync = false;
+        }
+        runtime.LoadScene(scene);
         return WindowHost.Run(runtime, new WindowOptions
         {
             Width = options.Width,
             Height = options.Height,
-            Fullscreen = options.Fullscreen,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             InputScript = script,
             RecordPath = options.RecordPath,
-            FrameRateCap = measure == "0" ? 0 : WindowOptions.DefaultFrameRateCap,
             FrameRateReport = measure == null ? null : static (frames, fps) =>
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boostblade: {frames} frames, {fps:0.0} fps")),
         });

@@ -3,8 +3,8 @@ using BenchmarkDotNet.Attributes;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Physics;
 using Boostblade.Game.combat;
-using Boostblade.Game.content;
 using Boostblade.Game.content.sounds;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
 

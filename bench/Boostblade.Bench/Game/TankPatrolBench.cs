@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Physics;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.pilots;
 using Boostblade.Game.targeting;

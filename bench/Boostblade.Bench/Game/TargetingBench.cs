@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Physics;
 using Boostblade.Engine.UI;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
 using Boostblade.Game.pilots;

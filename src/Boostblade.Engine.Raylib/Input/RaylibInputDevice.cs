@@ -6,8 +6,8 @@ using static Raylib_cs.Raylib;
 namespace Boostblade.Engine.Raylib.Input;
 
 /// <summary>
-/// The keyboard, the mouse (its movement for the mouse axes, its left button as pointer 0) and touches (pointers
-/// from 1 up) of the window, written into the frame's input.
+/// The keyboard, the mouse (its place, its movement for the mouse axes, its left button as pointer 0), touches
+/// (pointers from 1 up) and the first gamepad of the window, written into the frame's input.
 /// </summary>
 internal sealed class RaylibInputDevice : IInputDevice
 {
@@ -18,6 +18,7 @@ internal sealed class RaylibInputDevice : IInputDevice
     private readonly Vector2[] lastTouchPositions = new Vector2[MaxTouches];
     private readonly int[] touchIds = new int[MaxTouches];
     private readonly Vector2[] touchPositions = new Vector2[MaxTouches];
+    private readonly GamepadReader gamepad = new();
     private int lastTouchCount;
 
     // The window reports the pointer at the origin until its first cursor event; the delta to the pointer's real
@@ -46,6 +47,8 @@ internal sealed class RaylibInputDevice : IInputDevice
             mousePlaced = GetMousePosition() != Vector2.Zero;
         }
 
+        state.SetMousePosition(mousePlaced && IsCursorOnScreen() ? GetMousePosition() : null);
+
         bool pressed = IsMouseButtonPressed(MouseButton.Left);
         bool held = IsMouseButtonDown(MouseButton.Left);
         bool released = IsMouseButtonReleased(MouseButton.Left);
@@ -54,6 +57,7 @@ internal sealed class RaylibInputDevice : IInputDevice
             state.AddPointer(new PointerSample(MouseId, GetMousePosition(), pressed, held, released));
         }
         PollTouches(state, mouseDown: held || pressed || released);
+        gamepad.Poll(state);
     }
 
     private void PollTouches(InputState state, bool mouseDown)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boostblade.Engine.Raylib.Rendering;
+using Boostblade.Engine.Fonts;
 using Boostblade.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -14,6 +15,10 @@ internal sealed class UiDrawer
     private const int RoundSegments = 8;
     private const int CircleSegments = 36;
     private const float LineHeight = 1.15f;
+    private const float StretchEpsilon = 1e-3f;
+
+    // Characters that may not begin a line of wrapped text.
+    private const string NoLineStart = "、。，．,.!?！？:;)）]」』】〉》〕ー・ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮ…";
 
     // Eight directions around a glyph for its outline.
     private static readonly Vector2[] OutlineOffsets =
@@ -24,6 +29,8 @@ internal sealed class UiDrawer
     private readonly FontSet fonts;
     private readonly GpuCache cache;
     private int[] codepoints = new int[256];
+    private int[] slots = new int[256];
+    private bool[] breaks = new bool[256];
 
     public UiDrawer(FontSet fonts, GpuCache cache)
     {
@@ -77,7 +84,7 @@ internal sealed class UiDrawer
             }
             if (o.GetComponent<Text>() is { Enabled: true } text && text.Content.Length > 0)
             {
-                DrawText(text, rect, rt.LaidOutScale);
+                DrawStretchedText(text, rect, rt.LaidOutScale, rt.LaidOutStretch);
             }
         }
     }
@@ -101,21 +108,40 @@ internal sealed class UiDrawer
         DrawRectangleRec(Rect(rect), c);
     }
 
+    // Glyphs are sized by the vertical scale; a wider horizontal one stretches them about the rectangle's centre.
+    private void DrawStretchedText(Text text, ScreenRect rect, float scale, float stretch)
+    {
+        if (MathF.Abs(stretch - 1f) < StretchEpsilon || stretch <= 0f)
+        {
+            DrawText(text, rect, scale);
+            return;
+        }
+        var centre = rect.Center;
+        float width = rect.Width / stretch;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(centre.X, centre.Y, 0f);
+        Rlgl.Scalef(stretch, 1f, 1f);
+        Rlgl.Translatef(-centre.X, -centre.Y, 0f);
+        DrawText(text, new ScreenRect(centre.X - (width * 0.5f), rect.Y, width, rect.Height), scale);
+        Rlgl.PopMatrix();
+    }
+
     private unsafe void DrawText(Text text, ScreenRect rect, float scale)
     {
-        var content = text.Content;
-        var font = fonts.For(content);
         float size = text.FontSize * scale;
         if (size < 1f)
         {
             return;
         }
-        float spacing = fonts.Spacing(font, size);
-        int n = Decode(content);
+        int n = Decode(text.Content);
+        if (text.Wrap)
+        {
+            Wrap(n, size, rect.Width);
+        }
         int lines = 1;
         for (int i = 0; i < n; i++)
         {
-            if (codepoints[i] == '\n')
+            if (codepoints[i] == '\n' || breaks[i])
             {
                 lines++;
             }
@@ -125,59 +151,163 @@ internal sealed class UiDrawer
         var (hx, vy) = Placement(text.Alignment);
         float y = rect.Y + ((rect.Height - blockHeight) * vy);
         int start = 0;
+        for (int i = 0; i <= n; i++)
+        {
+            bool newline = i < n && codepoints[i] == '\n';
+            if (i < n && !newline && !breaks[i])
+            {
+                continue;
+            }
+            if (i > start)
+            {
+                float width = Width(start, i, size);
+                var at = new Vector2(rect.X + ((rect.Width - width) * hx), y);
+                if (text.Outline)
+                {
+                    var outline = ColorBytes.Of(text.OutlineColor, text.Color.A);
+                    float w = MathF.Max(1f, text.OutlineWidth * scale);
+                    foreach (var d in OutlineOffsets)
+                    {
+                        DrawRuns(start, i, at + (d * w), size, outline);
+                    }
+                }
+                DrawRuns(start, i, at, size, ColorBytes.Of(text.Color));
+            }
+            if (i < n)
+            {
+                y += step;
+            }
+            // A line break character is not drawn; a wrap starts its line with the character it breaks before.
+            start = newline ? i + 1 : i;
+        }
+    }
+
+    /// <summary>Draws codepoints <paramref name="from"/> to <paramref name="to"/> (exclusive), each run of one font in one call.</summary>
+    private unsafe void DrawRuns(int from, int to, Vector2 at, float size, Color color)
+    {
         fixed (int* cps = codepoints)
         {
-            for (int i = 0; i <= n; i++)
+            int runStart = from;
+            for (int i = from + 1; i <= to; i++)
             {
-                if (i < n && codepoints[i] != '\n')
+                if (i < to && slots[i] == slots[runStart])
                 {
                     continue;
                 }
-                int count = i - start;
-                if (count > 0)
-                {
-                    float width = Measure(font, cps + start, count, size, spacing);
-                    var at = new Vector2(rect.X + ((rect.Width - width) * hx), y);
-                    if (text.Outline)
-                    {
-                        var outline = ColorBytes.Of(text.OutlineColor, text.Color.A);
-                        float w = MathF.Max(1f, text.OutlineWidth * scale);
-                        foreach (var d in OutlineOffsets)
-                        {
-                            DrawTextCodepoints(font, cps + start, count, at + (d * w), size, spacing, outline);
-                        }
-                    }
-                    DrawTextCodepoints(font, cps + start, count, at, size, spacing, ColorBytes.Of(text.Color));
-                }
-                y += step;
-                start = i + 1;
+                int slot = slots[runStart];
+                var font = fonts.FontOf(slot);
+                float spacing = fonts.Spacing(slot, size);
+                DrawTextCodepoints(font, cps + runStart, i - runStart, at, size, spacing, color);
+                at.X += Width(runStart, i, size) + spacing;
+                runStart = i;
             }
         }
     }
 
-    private static unsafe float Measure(Font font, int* cps, int count, float size, float spacing)
+    /// <summary>The drawn width of codepoints <paramref name="from"/> to <paramref name="to"/> (exclusive).</summary>
+    private float Width(int from, int to, float size)
     {
-        float k = size / font.BaseSize;
         float width = 0f;
-        for (int i = 0; i < count; i++)
+        for (int i = from; i < to; i++)
         {
-            int g = GetGlyphIndex(font, cps[i]);
-            var glyph = font.Glyphs[g];
-            width += glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width + glyph.OffsetX;
+            width += Advance(i, size);
+            if (i + 1 < to)
+            {
+                width += fonts.Spacing(slots[i], size);
+            }
         }
-        return (width * k) + (spacing * (count - 1));
+        return width;
     }
 
+    private unsafe float Advance(int index, float size)
+    {
+        var font = fonts.FontOf(slots[index]);
+        int g = GetGlyphIndex(font, codepoints[index]);
+        var glyph = font.Glyphs[g];
+        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width + glyph.OffsetX;
+        return advance * size / font.BaseSize;
+    }
+
+    /// <summary>
+    /// Breaks lines wider than <paramref name="maxWidth"/>: at the last space of the line (which becomes the break),
+    /// or else before the character that overflows, or the one before it when that one may not start a line.
+    /// </summary>
+    private void Wrap(int n, float size, float maxWidth)
+    {
+        int lineStart = 0;
+        int lastSpace = -1;
+        float width = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            int c = codepoints[i];
+            if (c == '\n')
+            {
+                lineStart = i + 1;
+                lastSpace = -1;
+                width = 0f;
+                continue;
+            }
+            float w = Advance(i, size) + fonts.Spacing(slots[i], size);
+            if (width + w > maxWidth && i > lineStart && c != ' ')
+            {
+                if (lastSpace > lineStart)
+                {
+                    codepoints[lastSpace] = '\n';
+                    lineStart = lastSpace + 1;
+                }
+                else
+                {
+                    int at = !MayStartLine(c) && i - 1 > lineStart ? i - 1 : i;
+                    breaks[at] = true;
+                    lineStart = at;
+                }
+                lastSpace = -1;
+                width = lineStart < i ? WidthWithSpacing(lineStart, i, size) : 0f;
+            }
+            if (c == ' ')
+            {
+                lastSpace = i;
+            }
+            width += w;
+        }
+    }
+
+    private float WidthWithSpacing(int from, int to, float size)
+    {
+        float width = 0f;
+        for (int i = from; i < to; i++)
+        {
+            width += Advance(i, size) + fonts.Spacing(slots[i], size);
+        }
+        return width;
+    }
+
+    // Closing punctuation and small kana stay at the end of the line before them.
+    private static bool MayStartLine(int c) => NoLineStart.IndexOf((char)c) < 0 || c > char.MaxValue;
+
+    /// <summary>
+    /// Fills the codepoints of <paramref name="content"/>, the font slot of each (a space takes the slot of the
+    /// character before it, so it does not split a run), and clears the wrap marks; returns the count.
+    /// </summary>
     private int Decode(string content)
     {
         if (codepoints.Length < content.Length)
         {
             codepoints = new int[content.Length * 2];
+            slots = new int[content.Length * 2];
+            breaks = new bool[content.Length * 2];
         }
         int n = 0;
+        int previous = fonts.TextSlot;
         foreach (var rune in content.EnumerateRunes())
         {
-            codepoints[n++] = rune.Value;
+            int c = rune.Value;
+            codepoints[n] = c;
+            int slot = FontCatalog.NeedsGlyph(c) ? fonts.SlotFor(c) : previous;
+            slots[n] = slot;
+            breaks[n] = false;
+            previous = slot;
+            n++;
         }
         return n;
     }

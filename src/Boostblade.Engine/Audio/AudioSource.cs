@@ -36,6 +36,9 @@ public sealed class AudioSource : Component
         set => pitch = float.IsFinite(value) ? Math.Clamp(value, MinPitch, MaxPitch) : 1f;
     }
 
+    /// <summary>Which mixer volume the source is heard through.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
     /// <summary>Whether <see cref="Play"/> loops the clip (read when it starts).</summary>
     public bool Loop { get; set; }
 

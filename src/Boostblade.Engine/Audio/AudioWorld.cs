@@ -9,8 +9,10 @@ namespace Boostblade.Engine.Audio;
 /// its clip's length ÷ pitch), the voice limit (when all <see cref="MaxVoices"/> are busy a new sound takes the
 /// oldest, sparing looping ones while any other can go), the distance fade and pan, and the master mix: when the
 /// voices' peaks could add up past full scale, every voice is turned down together so the sum cannot clip, and
-/// turned back up over <see cref="MixRecoverySeconds"/> once there is room again. The runtime's
-/// <see cref="IAudioDevice"/> only follows.
+/// turned back up over <see cref="MixRecoverySeconds"/> once there is room again. Each source is heard through
+/// the runtime's <see cref="AudioMixer"/> volume of its bus. When the scene is replaced, its short sounds are
+/// carried over into the next scene's world and play to their end there. The runtime's <see cref="IAudioDevice"/>
+/// only follows.
 /// </summary>
 public sealed class AudioWorld : IDisposable
 {
@@ -65,6 +67,19 @@ public sealed class AudioWorld : IDisposable
 
     private IAudioDevice Device => Scene.Runtime.AudioDevice;
 
+    /// <summary>Add the clip of every sounding voice (those carried over from the scene before included) to <paramref name="into"/>.</summary>
+    public void GetPlayingClips(List<AudioClip> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        for (int i = 0; i < MaxVoices; i++)
+        {
+            if (voices[i].Active)
+            {
+                into.Add(voices[i].Clip!);
+            }
+        }
+    }
+
     /// <inheritdoc/>
     public void Dispose()
     {
@@ -112,7 +127,7 @@ public sealed class AudioWorld : IDisposable
         {
             if (i != slot && voices[i].Active)
             {
-                Device.Update(i, gains[i], pans[i], voices[i].Source!.Pitch);
+                Device.Update(i, gains[i], pans[i], voices[i].Pitch);
             }
         }
         return slot;
@@ -121,18 +136,58 @@ public sealed class AudioWorld : IDisposable
     internal void StopVoice(int slot)
     {
         ref var v = ref voices[slot];
-        var source = v.Source;
-        if (source == null)
+        if (!v.Active)
         {
             return;
         }
-        source.VoiceCount--;
-        if (source.MainVoice == slot)
+        Release(ref v, slot);
+        Device.Stop(slot);
+    }
+
+    /// <summary>
+    /// Take over the short sounds still playing in <paramref name="previous"/>, the world of the scene this one's
+    /// replaces: each keeps its device slot and goes on from where it is, at the placement its source last had. Loops
+    /// (music) are left behind and stop with their scene. Called before anything plays in this world.
+    /// </summary>
+    internal void CarryOver(AudioWorld previous)
+    {
+        previous.Mix(0f);
+        starts = previous.starts;
+        MixGain = previous.MixGain;
+        for (int i = 0; i < MaxVoices; i++)
         {
-            source.MainVoice = -1;
+            ref var v = ref previous.voices[i];
+            if (!v.Active || v.Loop)
+            {
+                continue;
+            }
+            var carried = v;
+            if (!v.Carried)
+            {
+                previous.Placement(ref v, out carried.CarriedGain, out carried.CarriedPan);
+                carried.CarriedPitch = v.Source!.Pitch;
+                carried.CarriedBus = v.Source.Bus;
+                carried.Carried = true;
+                carried.Source = null;
+            }
+            voices[i] = carried;
+            // The slot changes hands without a stop, so the device never hears a break.
+            previous.Release(ref v, i);
+        }
+    }
+
+    private void Release(ref AudioVoice v, int slot)
+    {
+        var source = v.Source;
+        if (source != null)
+        {
+            source.VoiceCount--;
+            if (source.MainVoice == slot)
+            {
+                source.MainVoice = -1;
+            }
         }
         v = default;
-        Device.Stop(slot);
     }
 
     internal void StopVoices(AudioSource source)
@@ -157,7 +212,7 @@ public sealed class AudioWorld : IDisposable
                 continue;
             }
             double length = v.Clip!.Length;
-            v.Position += unscaledDt * (double)v.Source!.Pitch;
+            v.Position += unscaledDt * (double)v.Pitch;
             if (v.Position >= length)
             {
                 if (!v.Loop || length <= 0.0)
@@ -173,7 +228,7 @@ public sealed class AudioWorld : IDisposable
         {
             if (voices[i].Active)
             {
-                Device.Update(i, gains[i], pans[i], voices[i].Source!.Pitch);
+                Device.Update(i, gains[i], pans[i], voices[i].Pitch);
             }
         }
     }
@@ -205,10 +260,7 @@ public sealed class AudioWorld : IDisposable
     // The gain and pan of every voice now, the mix having had dt seconds to recover.
     private void Mix(float dt)
     {
-        var listener = Listener;
-        bool hasListener = listener != null && !listener.IsDestroyed;
-        var ear = hasListener ? listener!.Transform.Position : Vector3.Zero;
-        var right = hasListener ? listener!.Transform.Right : Vector3.UnitX;
+        var mixer = Scene.Runtime.AudioMixer;
         float peakSum = 0f;
         for (int i = 0; i < MaxVoices; i++)
         {
@@ -219,26 +271,20 @@ public sealed class AudioWorld : IDisposable
                 pans[i] = 0f;
                 continue;
             }
-            var source = v.Source!;
-            float gain = source.Volume * v.VolumeScale * masterVolume;
-            float pan = 0f;
-            float blend = source.SpatialBlend;
-            if (blend > 0f)
+            float gain;
+            float pan;
+            if (v.Carried)
             {
-                if (!hasListener)
-                {
-                    WarnNoListener();
-                }
-                else
-                {
-                    var offset = source.Transform.Position - ear;
-                    float distance = offset.Length();
-                    gain *= 1f + ((Attenuation(source, distance) - 1f) * blend);
-                    pan = Vector3.Dot(MathUtil.SafeNormalize(offset), right) * blend;
-                }
+                gain = v.CarriedGain;
+                pan = v.CarriedPan;
             }
+            else
+            {
+                Placement(ref v, out gain, out pan);
+            }
+            gain *= masterVolume * mixer.Gain(v.Carried ? v.CarriedBus : v.Source!.Bus);
             gains[i] = gain;
-            pans[i] = Math.Clamp(pan, -1f, 1f);
+            pans[i] = pan;
             peakSum += gain * v.Clip!.Peak;
         }
         float room = peakSum > 1f ? 1f / peakSum : 1f;
@@ -247,6 +293,29 @@ public sealed class AudioWorld : IDisposable
         {
             gains[i] *= MixGain;
         }
+    }
+
+    // A live voice's gain from its source's volume and distance, and its pan, before any mixer volume.
+    private void Placement(ref AudioVoice v, out float gain, out float pan)
+    {
+        var source = v.Source!;
+        gain = source.Volume * v.VolumeScale;
+        pan = 0f;
+        float blend = source.SpatialBlend;
+        if (blend <= 0f)
+        {
+            return;
+        }
+        var listener = Listener;
+        if (listener == null || listener.IsDestroyed)
+        {
+            WarnNoListener();
+            return;
+        }
+        var offset = source.Transform.Position - listener.Transform.Position;
+        float distance = offset.Length();
+        gain *= 1f + ((Attenuation(source, distance) - 1f) * blend);
+        pan = Math.Clamp(Vector3.Dot(MathUtil.SafeNormalize(offset), listener.Transform.Right) * blend, -1f, 1f);
     }
 
     private static float Attenuation(AudioSource source, float distance)

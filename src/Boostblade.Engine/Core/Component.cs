@@ -11,6 +11,7 @@ public abstract class Component
 {
     private bool enabled = true;
     private GameObject? gameObject;
+    private bool destroyed;
 
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached.");
@@ -65,8 +66,11 @@ public abstract class Component
     /// <summary>Enabled, on an active object, and not destroyed.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && gameObject != null && gameObject.ActiveInHierarchy;
 
-    /// <summary>True once the end of the frame in which the component or its object was destroyed has passed.</summary>
-    public bool IsDestroyed { get; private set; }
+    /// <summary>
+    /// True once the end of the frame in which the component or its object was destroyed has passed, and while
+    /// its object waits in a pool.
+    /// </summary>
+    public bool IsDestroyed => destroyed || (gameObject != null && gameObject.Idle);
 
     /// <summary>The object's name.</summary>
     public string Name => GameObject.Name;
@@ -155,5 +159,12 @@ public abstract class Component
         Hooks = HookSetExtensions.Of(GetType());
     }
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    /// <summary>A pooled object's component taken into the scene again: it orders and starts as a new one.</summary>
+    internal void Renew(long creationIndex)
+    {
+        CreationIndex = creationIndex;
+        Started = false;
+    }
+
+    internal void MarkDestroyed() => destroyed = true;
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Boostblade.Engine.Core;
 
 /// <summary>
@@ -9,6 +11,7 @@ public sealed class GameObject
     private readonly List<Component> components = new();
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
+    private bool destroyed;
 
     internal GameObject(Scene scene, string name)
     {
@@ -38,10 +41,28 @@ public sealed class GameObject
     /// <summary>Active itself and all its ancestors active.</summary>
     public bool ActiveInHierarchy => activeInHierarchy;
 
-    /// <summary>True once the end of the frame in which the object was destroyed has passed.</summary>
-    public bool IsDestroyed { get; private set; }
+    /// <summary>
+    /// True once the end of the frame in which the object was destroyed has passed, and while a recycled object
+    /// waits in its pool (to the game it is gone; spawned again it is a new object).
+    /// </summary>
+    public bool IsDestroyed => destroyed || Idle;
 
     internal bool PendingDestroy { get; set; }
+
+    /// <summary>Recycled: waiting in its template's pool, switched off and out of every pass.</summary>
+    internal bool Idle { get; set; }
+
+    /// <summary>Asked to go back to its pool at the end of this frame.</summary>
+    internal bool PendingRecycle { get; set; }
+
+    /// <summary>The template <see cref="Scene.Spawn"/> built the object from; null for everything else.</summary>
+    internal Template? Origin { get; set; }
+
+    /// <summary>The root's local pose as its template built it, restored when the object is spawned again.</summary>
+    internal Vector3 BuiltPosition { get; set; }
+
+    /// <inheritdoc cref="BuiltPosition"/>
+    internal Quaternion BuiltRotation { get; set; }
 
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
@@ -177,7 +198,7 @@ public sealed class GameObject
 
     internal void RemoveComponentForDestroy(Component c) => components.Remove(c);
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed() => destroyed = true;
 
     private void RefreshActiveInHierarchy()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Boostblade.Engine.Audio;
 using Boostblade.Engine.Input;
 using Boostblade.Engine.Platform;
+using Boostblade.Engine.Fonts;
 
 namespace Boostblade.Engine.Core;
 
@@ -28,6 +29,12 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The frame's input, fed by <see cref="InputDevice"/> and <see cref="InputScript"/>.</summary>
     public InputState Input { get; } = new();
+
+    /// <summary>The game's input actions and their key bindings, worked out every frame before the interface's input step.</summary>
+    public InputActionMap Actions { get; } = new();
+
+    /// <summary>The names the game lets input scripts use; the interface records presses of those it sees a pointer make.</summary>
+    public InputScriptNames ScriptNames { get; set; } = InputScriptNames.None;
 
     /// <summary>The seeded random source.</summary>
     public RandomSource Random { get; }
@@ -56,6 +63,12 @@ public sealed class Runtime : IDisposable
     /// <summary>Where sound is played: silent unless a backend sets its device (before loading a scene).</summary>
     public IAudioDevice AudioDevice { get; set; } = SilentAudioDevice.Instance;
 
+    /// <summary>The player's volumes, kept across scenes.</summary>
+    public AudioMixer AudioMixer { get; } = new();
+
+    /// <summary>What the game asks of the window (fullscreen, frame-rate cap, quitting).</summary>
+    public DisplayOptions Display { get; } = new();
+
     /// <summary>What draws the scene after LateUpdate (null when headless).</summary>
     public IPresenter? Presenter { get; set; }
 
@@ -63,11 +76,10 @@ public sealed class Runtime : IDisposable
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
 
     /// <summary>
-    /// Whether Japanese text shows with real glyphs. Headless it is taken to (nothing is drawn); the window
-    /// backend clears it when the system has no font with Japanese glyphs, so text can fall back to its designed
-    /// (non-Japanese) wording.
+    /// What the fonts can draw: headless, anything (nothing is drawn); the window backend puts its own fonts here,
+    /// so that text the system has no glyphs for can fall back to a wording it has.
     /// </summary>
-    public bool CanShowJapanese { get; set; } = true;
+    public IFontService Fonts { get; set; } = HeadlessFonts.Instance;
 
     /// <summary>The current scene.</summary>
     public Scene Scene => scene ?? throw new InvalidOperationException("no scene is loaded");
@@ -90,7 +102,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// One frame in the engine's order: clock, physics, input, start pass and Update, animation and IK,
-    /// LateUpdate, particles and audio, presentation, then destroys and a pending scene load.
+    /// LateUpdate, particles and audio, presentation, then destroys and a pending scene load that may activate.
+    /// Each physics sub-step first runs the creation steps that are due, so no trigger contact reaches a
+    /// component before its creation step (the engine's README lays the order out).
     /// </summary>
     public void Frame(float realDelta)
     {
@@ -103,6 +117,7 @@ public sealed class Runtime : IDisposable
         Input.BeginFrame();
         InputDevice?.Poll(Input);
         InputScript?.Apply((int)Clock.FrameCount, Input);
+        Actions.Update(Input);
         s.Ui.DispatchPointers(Input);
 
         s.RunStarts();
@@ -117,10 +132,11 @@ public sealed class Runtime : IDisposable
         Presenter?.Present(s);
 
         s.ApplyDestroys();
-        var next = Scenes.TakePendingLoad();
+        var next = Scenes.TakeActivatableLoad();
         if (next != null)
         {
-            LoadScene(next);
+            LoadScene(next.Name);
+            next.IsDone = true;
         }
     }
 
@@ -133,8 +149,13 @@ public sealed class Runtime : IDisposable
 
     private Scene ReplaceScene(string name, Action<Scene> build)
     {
-        scene?.Dispose();
         var s = new Scene(this, name);
+        if (scene != null)
+        {
+            // Short sounds the old scene started (a button's click) play out in the new one instead of being cut.
+            s.Audio.CarryOver(scene.Audio);
+            scene.Dispose();
+        }
         scene = s;
         s.Construct(x =>
         {

@@ -19,6 +19,7 @@ public sealed class Scene : IDisposable
     // Hooks run while a component list is walked may switch or destroy other objects, which walk theirs in turn,
     // so each walk takes a snapshot of its own from this pool.
     private readonly Stack<List<Component>> snapshots = new();
+    private readonly ObjectPools pools;
     private long nextCreationIndex;
     private int constructionDepth;
     private bool anyDestroyedThisFrame;
@@ -33,6 +34,7 @@ public sealed class Scene : IDisposable
         Audio = new Audio.AudioWorld(this);
         Ui = new UI.UiSystem(this);
         Rendering = new Rendering.RenderWorld(this);
+        pools = new ObjectPools(this);
     }
 
     /// <summary>The engine instance this scene runs in.</summary>
@@ -78,56 +80,53 @@ public sealed class Scene : IDisposable
     /// Build a fresh object tree from <paramref name="template"/>. The Awake of every component the template adds
     /// runs after the whole tree is built, so it sees the designer values the template sets.
     /// </summary>
-    public GameObject Instantiate(Template template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
+    public GameObject Instantiate(Template template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null) =>
+        Constructing((template, parent, position, rotation), static (s, a) =>
+        {
+            var root = a.template.Build(s);
+            if (a.parent != null)
+            {
+                root.Transform.SetParent(a.parent, worldPositionStays: false);
+            }
+            if (a.position.HasValue)
+            {
+                root.Transform.Position = a.position.Value;
+            }
+            if (a.rotation.HasValue)
+            {
+                root.Transform.Rotation = a.rotation.Value;
+            }
+            return root;
+        });
+
+    /// <summary>
+    /// An object from <paramref name="template"/>'s pool: an idle copy that <see cref="Recycle"/> returned, put back
+    /// to its fresh state (<see cref="IReusable"/>), placed, switched on and given its creation step again; or,
+    /// when none is idle, a fresh <see cref="Instantiate"/>. It orders and starts exactly as a fresh copy would.
+    /// </summary>
+    public GameObject Spawn(Template template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null) =>
+        pools.Spawn(template, parent, position, rotation);
+
+    /// <summary>
+    /// End a spawned object at the end of this frame, as <see cref="Destroy(GameObject?)"/> would, but keep it idle
+    /// in its template's pool for the next <see cref="Spawn"/>. An object that was not spawned is destroyed.
+    /// </summary>
+    public void Recycle(GameObject? obj)
     {
-        constructionDepth++;
-        GameObject root;
-        try
+        if (obj == null || obj.PendingDestroy || obj.PendingRecycle || obj.IsDestroyed)
         {
-            root = template.Build(this);
-            if (parent != null)
-            {
-                root.Transform.SetParent(parent, worldPositionStays: false);
-            }
-            if (position.HasValue)
-            {
-                root.Transform.Position = position.Value;
-            }
-            if (rotation.HasValue)
-            {
-                root.Transform.Rotation = rotation.Value;
-            }
+            return;
         }
-        finally
+        if (obj.Origin == null)
         {
-            constructionDepth--;
+            Destroy(obj);
+            return;
         }
-        if (constructionDepth == 0)
-        {
-            FlushPendingAwake();
-        }
-        return root;
+        pools.Queue(obj);
     }
 
     /// <summary>Run <paramref name="build"/> with Awake of added components held back until it returns.</summary>
-    public T Construct<T>(Func<Scene, T> build)
-    {
-        constructionDepth++;
-        T result;
-        try
-        {
-            result = build(this);
-        }
-        finally
-        {
-            constructionDepth--;
-        }
-        if (constructionDepth == 0)
-        {
-            FlushPendingAwake();
-        }
-        return result;
-    }
+    public T Construct<T>(Func<Scene, T> build) => Constructing(build, static (s, b) => b(s));
 
     /// <summary>The first active object carrying <paramref name="tag"/>, or null.</summary>
     public GameObject? FindWithTag(string tag)
@@ -201,6 +200,45 @@ public sealed class Scene : IDisposable
         Physics.Dispose();
         Audio.Dispose();
     }
+
+    /// <summary>A pooled object's tree rejoins the scene's object list and passes as if newly created.</summary>
+    internal void Reenlist(GameObject o)
+    {
+        objects.Add(o);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            c.Renew(nextCreationIndex++);
+            if (c.Hooks.Has(HookSet.Update))
+            {
+                updaters.Add(c);
+            }
+            if (c.Hooks.Has(HookSet.LateUpdate))
+            {
+                lateUpdaters.Add(c);
+            }
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Reenlist(t.GetChild(i).GameObject);
+        }
+    }
+
+    /// <summary>Queue the creation step of every component of a respawned tree, as Awake does for new ones.</summary>
+    internal void QueueStarts(GameObject o)
+    {
+        pendingStarts.AddRange(o.Components);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            QueueStarts(t.GetChild(i).GameObject);
+        }
+    }
+
+    /// <summary>A recycled tree left every pass: its entries go at the end of the frame with the destroyed ones.</summary>
+    internal void Retired() => anyDestroyedThisFrame = true;
 
     internal void Register(Component c, GameObject owner)
     {
@@ -322,6 +360,7 @@ public sealed class Scene : IDisposable
     /// <summary>Apply the destroys requested during the frame.</summary>
     internal void ApplyDestroys()
     {
+        pools.ApplyRecycles();
         // Destroys requested from OnDestroy are applied in the same pass, so nothing lingers a frame.
         for (int i = 0; i < componentDestroyQueue.Count; i++)
         {
@@ -414,6 +453,27 @@ public sealed class Scene : IDisposable
             c.OnEnable();
         }
         pendingStarts.Add(c);
+    }
+
+    // Builds nest (a template's Awake may instantiate more); Awake waits for the outermost to finish. The
+    // argument is passed through rather than captured, so a build from a per-frame path allocates no closure.
+    private T Constructing<TArg, T>(TArg arg, Func<Scene, TArg, T> build)
+    {
+        constructionDepth++;
+        T result;
+        try
+        {
+            result = build(this, arg);
+        }
+        finally
+        {
+            constructionDepth--;
+        }
+        if (constructionDepth == 0)
+        {
+            FlushPendingAwake();
+        }
+        return result;
     }
 
     private void FlushPendingAwake()

@@ -1,37 +1,82 @@
 namespace Boostblade.Engine.Core;
 
 /// <summary>
-/// Scenes by name. A load requested during a frame is built when that frame ends and replaces the current
-/// scene then, so the frame that asked for it finishes in the old scene.
+/// Scenes by name. A load asked for during a frame replaces the current scene at the end of the first frame in
+/// which it may activate (at once, unless its caller holds it behind a fade), so the frame that asked for it, and
+/// any frames it is held for, finish in the old scene. A scene may come with a warm-up that touches no scene
+/// (shared meshes, parsed files): it starts on a worker thread when the load is asked for, and the build waits
+/// for it, so the work it does leaves the frames of the fade.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action> warmUps = new(StringComparer.Ordinal);
+    private SceneLoad? pending;
 
     /// <summary>Register the builder of the scene called <paramref name="name"/>.</summary>
-    public void Register(string name, Action<Scene> builder) => builders[name] = builder;
+    /// <param name="name">The scene's name.</param>
+    /// <param name="builder">Fills a fresh scene.</param>
+    /// <param name="warmUp">Optional work the builder would otherwise do first; runs on a worker thread and must touch no scene.</param>
+    public void Register(string name, Action<Scene> builder, Action? warmUp = null)
+    {
+        builders[name] = builder;
+        if (warmUp != null)
+        {
+            warmUps[name] = warmUp;
+        }
+        else
+        {
+            warmUps.Remove(name);
+        }
+    }
 
     /// <summary>Whether a scene of that name is registered.</summary>
     public bool Has(string name) => builders.ContainsKey(name);
 
-    /// <summary>The scene whose load is pending, or null.</summary>
-    public string? PendingLoad { get; private set; }
+    /// <summary>The name of the scene whose load is pending, or null.</summary>
+    public string? PendingLoad => pending?.Name;
 
-    /// <summary>Ask for <paramref name="name"/> to replace the current scene at the end of this frame.</summary>
-    public void LoadSceneAsync(string name)
+    /// <summary>The pending load, or null.</summary>
+    public SceneLoad? Pending => pending;
+
+    /// <summary>
+    /// Ask for <paramref name="name"/> to replace the current scene at the end of this frame, or of the first frame
+    /// after the returned load's <see cref="SceneLoad.AllowActivation"/> is set again. A later request replaces an
+    /// earlier one that has not activated yet.
+    /// </summary>
+    public SceneLoad LoadSceneAsync(string name)
     {
         // Refused now, where the caller can see why, not at the end of the frame.
         _ = Builder(name);
-        PendingLoad = name;
+        if (pending != null)
+        {
+            pending.IsSuperseded = true;
+        }
+        var warmUp = warmUps.GetValueOrDefault(name);
+        pending = new SceneLoad(name, warmUp == null ? null : Task.Run(warmUp));
+        return pending;
     }
 
     internal Action<Scene> Builder(string name) =>
         builders.TryGetValue(name, out var b) ? b : throw new ArgumentException($"no scene named '{name}' is registered", nameof(name));
 
-    internal string? TakePendingLoad()
+    /// <summary>The pending load if it may activate now (it is then no longer pending), or null.</summary>
+    internal SceneLoad? TakeActivatableLoad()
     {
-        var p = PendingLoad;
-        PendingLoad = null;
+        var p = pending;
+        if (p == null || !p.AllowActivation)
+        {
+            return null;
+        }
+        pending = null;
+        // A warm-up that failed leaves its work to the build, which meets the same problem where it can be reported.
+        try
+        {
+            p.Preparation?.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
         return p;
     }
 }

@@ -17,4 +17,13 @@ public enum InputScriptEventKind
 
     /// <summary>The frame delta changes from that frame on.</summary>
     FrameDelta,
+
+    /// <summary>A pad button goes down or up.</summary>
+    Pad,
+
+    /// <summary>The pad's left stick takes a value it keeps from then on.</summary>
+    PadStick,
+
+    /// <summary>A click on the visible button of a name.</summary>
+    Ui,
 }

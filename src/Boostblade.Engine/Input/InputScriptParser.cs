@@ -11,11 +11,12 @@ internal sealed class InputScriptParser
 {
     private const float MaxFrameDelta = 1f;
     private const string KeyExpected = "a key name such as W, Space or LeftShift";
-    private const string ButtonExpected = "a button name (boost, shoot, sword or target)";
+    private const string PadExpected = "a pad button name such as South, Start or DpadUp";
+    private const string StickExpected = "a stick value between -1 and 1";
     private const string JoystickExpected = "a joystick value between -1 and 1";
     private const string MouseExpected = "a mouse movement in pixels";
     private const string FrameDeltaExpected = "a frame delta in seconds, greater than 0 and at most 1";
-    private const string EventExpected = "an event (key, joystick, button, mouse or dt)";
+    private const string EventExpected = "an event (key, joystick, button, mouse, dt, pad, padstick or ui)";
 
     private const NumberStyles NumberStyle =
         NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
@@ -23,13 +24,19 @@ internal sealed class InputScriptParser
     private static readonly char[] Separators = [' ', '\t'];
 
     private readonly string fileName;
+    private readonly InputScriptNames names;
+    private readonly string buttonExpected;
+    private readonly string uiExpected;
     private int lineNumber;
     private string[] words = [];
     private int nextWord;
 
-    public InputScriptParser(string fileName)
+    public InputScriptParser(string fileName, InputScriptNames names)
     {
         this.fileName = fileName;
+        this.names = names;
+        buttonExpected = Expected("a button name", names.Buttons);
+        uiExpected = Expected("a ui button name", names.UiButtons);
     }
 
     public InputScriptEvent[] Parse(string text)
@@ -74,10 +81,13 @@ internal sealed class InputScriptParser
         InputScriptEvent result = kindWord switch
         {
             InputScript.KeyWord => new(frame, InputScriptEventKind.Key, Key: ParseKey(), Down: ParseDirection()),
-            InputScript.JoystickWord => new(frame, InputScriptEventKind.Joystick, Value: ParseJoystick()),
-            InputScript.ButtonWord => new(frame, InputScriptEventKind.Button, Button: ParseButton(), Down: ParseDirection()),
+            InputScript.JoystickWord => new(frame, InputScriptEventKind.Joystick, Value: ParseStick(JoystickExpected)),
+            InputScript.ButtonWord => new(frame, InputScriptEventKind.Button, Button: ParseName(names.Buttons, buttonExpected), Down: ParseDirection()),
             InputScript.MouseWord => new(frame, InputScriptEventKind.Mouse, Value: ParseMouse()),
             InputScript.FrameDeltaWord => new(frame, InputScriptEventKind.FrameDelta, Seconds: ParseFrameDelta()),
+            InputScript.PadWord => new(frame, InputScriptEventKind.Pad, Pad: ParsePadButton(), Down: ParseDirection()),
+            InputScript.PadStickWord => new(frame, InputScriptEventKind.PadStick, Value: ParseStick(StickExpected)),
+            InputScript.UiWord => new(frame, InputScriptEventKind.Ui, Button: ParseName(names.UiButtons, uiExpected)),
             _ => throw Error($"expected {EventExpected}, got '{kindWord}'"),
         };
 
@@ -106,17 +116,45 @@ internal sealed class InputScriptParser
         };
     }
 
-    private string ParseButton()
+    private PadButton ParsePadButton()
     {
-        var word = Next(ButtonExpected);
-        return InputScript.IsButtonName(word) ? word : throw Error($"expected {ButtonExpected}, got '{word}'");
+        var word = Next(PadExpected);
+        return PadButtonNames.TryParse(word, out var button) ? button : throw Error($"expected {PadExpected}, got '{word}'");
     }
 
-    private Vector2 ParseJoystick()
+    // Names are kept as the declared string, so that events carry the one instance the interface compares with.
+    private string ParseName(IReadOnlyList<string> allowed, string expected)
     {
-        var x = ParseNumber(JoystickExpected, static v => v >= -1f && v <= 1f);
-        var y = ParseNumber(JoystickExpected, static v => v >= -1f && v <= 1f);
+        var word = Next(expected);
+        for (int i = 0; i < allowed.Count; i++)
+        {
+            if (allowed[i] == word)
+            {
+                return allowed[i];
+            }
+        }
+        throw Error($"expected {expected}, got '{word}'");
+    }
+
+    private Vector2 ParseStick(string expected)
+    {
+        var x = ParseNumber(expected, static v => v >= -1f && v <= 1f);
+        var y = ParseNumber(expected, static v => v >= -1f && v <= 1f);
         return new Vector2(x, y);
+    }
+
+    // "a button name (boost, shoot, sword or target)", or a plain "no button names" when the game declared none.
+    private static string Expected(string what, IReadOnlyList<string> allowed)
+    {
+        if (allowed.Count == 0)
+        {
+            return $"{what}, but this game names none";
+        }
+        if (allowed.Count == 1)
+        {
+            return $"{what} ({allowed[0]})";
+        }
+        return $"{what} ({string.Join(", ", allowed.Take(allowed.Count - 1))} or {allowed[^1]})";
     }
 
     private Vector2 ParseMouse()

@@ -86,6 +86,15 @@ public sealed class InputScriptPlayer
                 case InputScriptEventKind.Mouse:
                     state.AddMouseDelta(scriptEvent.Value.X, scriptEvent.Value.Y);
                     break;
+                case InputScriptEventKind.Pad:
+                    state.SetPadButton(scriptEvent.Pad, scriptEvent.Down);
+                    break;
+                case InputScriptEventKind.PadStick:
+                    state.SetPadStick(scriptEvent.Value.X, scriptEvent.Value.Y);
+                    break;
+                case InputScriptEventKind.Ui:
+                    state.AddUiClick(scriptEvent.Button!);
+                    break;
                 case InputScriptEventKind.FrameDelta:
                     // Frame deltas reach the clock through FrameDeltaAt, before the input step.
                     break;

@@ -18,8 +18,10 @@ public sealed class InputScriptRecorder : IDisposable
     private readonly TextWriter writer;
     private readonly bool ownsWriter;
     private readonly bool[] held = new bool[KeyNames.Count];
+    private readonly bool[] padHeld = new bool[PadButtonNames.Count];
     private readonly char[] numberBuffer = new char[NumberBufferLength];
     private Vector2? joystick;
+    private Vector2 padStick;
     private float? frameDelta;
     private int lastFrame = -1;
 
@@ -40,8 +42,9 @@ public sealed class InputScriptRecorder : IDisposable
     public static InputScriptRecorder Create(string path) => new(new StreamWriter(path, append: false), true);
 
     /// <summary>
-    /// Records <paramref name="frame"/>: the frame delta the clock was given, if it changed, then the joystick if it
-    /// changed, the key changes, the mouse movement and the button events of <paramref name="state"/>. Call it
+    /// Records <paramref name="frame"/>: the frame delta the clock was given, if it changed, then the joystick and the
+    /// pad's stick if they changed, the key and pad button changes, the mouse movement, the button events and the
+    /// clicks on named buttons of <paramref name="state"/>. Call it
     /// once for every frame, in order, after the frame's input was fed. A delta above the script limit of one
     /// second is written as one second, which any clock capped below that steps identically.
     /// </summary>
@@ -80,7 +83,18 @@ public sealed class InputScriptRecorder : IDisposable
             EndLine();
         }
 
+        if (state.PadStick != padStick)
+        {
+            padStick = state.PadStick;
+            BeginLine(frame, InputScript.PadStickWord);
+            WriteNumber(padStick.X);
+            writer.Write(' ');
+            WriteNumber(padStick.Y);
+            EndLine();
+        }
+
         RecordKeys(frame, state);
+        RecordPad(frame, state);
 
         if (state.MouseDelta != Vector2.Zero)
         {
@@ -95,6 +109,14 @@ public sealed class InputScriptRecorder : IDisposable
         for (var i = 0; i < buttonEvents.Count; i++)
         {
             WriteToggle(frame, InputScript.ButtonWord, buttonEvents[i].Name, buttonEvents[i].Down);
+        }
+
+        var clicks = state.UiClicks;
+        for (var i = 0; i < clicks.Count; i++)
+        {
+            BeginLine(frame, InputScript.UiWord);
+            writer.Write(clicks[i]);
+            EndLine();
         }
     }
 
@@ -116,29 +138,39 @@ public sealed class InputScriptRecorder : IDisposable
         for (var i = 0; i < held.Length; i++)
         {
             var key = (Key)i;
-            var wasHeld = held[i];
-            var isHeld = state.GetKey(key);
-            var pressed = state.GetKeyDown(key);
-            var released = state.GetKeyUp(key);
-            if (!pressed && !released)
-            {
-                continue;
-            }
-
-            // Within a frame a key can only alternate from its previous state, so the edges and the final state
-            // say how many times it did; replaying that many changes gives back both edges of a quick tap.
-            var bothEdges = pressed && released;
-            var changes = !bothEdges ? 1 : wasHeld == isHeld ? 2 : 3;
-            var name = KeyNames.NameOf(key);
-            var down = wasHeld;
-            for (var change = 0; change < changes; change++)
-            {
-                down = !down;
-                WriteToggle(frame, InputScript.KeyWord, name, down);
-            }
-
-            held[i] = isHeld;
+            RecordChanges(frame, InputScript.KeyWord, KeyNames.NameOf(key), ref held[i], state.GetKey(key), state.GetKeyDown(key), state.GetKeyUp(key));
         }
+    }
+
+    private void RecordPad(int frame, InputState state)
+    {
+        for (var i = 0; i < padHeld.Length; i++)
+        {
+            var button = (PadButton)i;
+            RecordChanges(frame, InputScript.PadWord, PadButtonNames.NameOf(button), ref padHeld[i],
+                state.GetPadButton(button), state.GetPadButtonDown(button), state.GetPadButtonUp(button));
+        }
+    }
+
+    private void RecordChanges(int frame, string kind, string name, ref bool wasHeld, bool isHeld, bool pressed, bool released)
+    {
+        if (!pressed && !released)
+        {
+            return;
+        }
+
+        // Within a frame a key can only alternate from its previous state, so the edges and the final state
+        // say how many times it did; replaying that many changes gives back both edges of a quick tap.
+        var bothEdges = pressed && released;
+        var changes = !bothEdges ? 1 : wasHeld == isHeld ? 2 : 3;
+        var down = wasHeld;
+        for (var change = 0; change < changes; change++)
+        {
+            down = !down;
+            WriteToggle(frame, kind, name, down);
+        }
+
+        wasHeld = isHeld;
     }
 
     private void WriteToggle(int frame, string kind, string name, bool down)

@@ -20,14 +20,21 @@ public sealed class InputState
     /// <summary>The axis holding the vertical mouse movement of this frame.</summary>
     public const string MouseYAxis = "Mouse Y";
 
+    /// <summary>How far the pad's stick must be pushed to count as the player using the pad.</summary>
+    public const float PadActivity = 0.5f;
+
     private const int ExpectedButtonEventsPerFrame = 8;
     private const int ExpectedPointersPerFrame = 4;
 
     private readonly bool[] held = new bool[KeyNames.Count];
     private readonly bool[] pressed = new bool[KeyNames.Count];
     private readonly bool[] released = new bool[KeyNames.Count];
+    private readonly bool[] padHeld = new bool[PadButtonNames.Count];
+    private readonly bool[] padPressed = new bool[PadButtonNames.Count];
+    private readonly bool[] padReleased = new bool[PadButtonNames.Count];
     private readonly List<ButtonEvent> buttonEvents = new(ExpectedButtonEventsPerFrame);
     private readonly List<PointerSample> pointers = new(ExpectedPointersPerFrame);
+    private readonly List<string> uiClicks = new(ExpectedButtonEventsPerFrame);
 
     /// <summary>The mouse movement of this frame, in pixels; positive Y is upward.</summary>
     public Vector2 MouseDelta { get; private set; }
@@ -39,10 +46,32 @@ public sealed class InputState
     public Vector2? JoystickOverride { get; private set; }
 
     /// <summary>
+    /// The pad's left stick (x right, y forward, each −1..1, held within the unit circle), as set by a backend or
+    /// script; it keeps its value until set again, and is zero while no pad is connected.
+    /// </summary>
+    public Vector2 PadStick { get; private set; }
+
+    /// <summary>
+    /// Where the mouse cursor is, in window pixels (x right, y down), or null while the device reports none
+    /// (headless, a script, or a cursor outside the window). Kept from frame to frame until the device says otherwise.
+    /// </summary>
+    public Vector2? MousePosition { get; private set; }
+
+    /// <summary>The kind of device that last pressed something or moved a stick; the keyboard until then.</summary>
+    public InputDeviceKind LastDevice { get; private set; }
+
+    /// <summary>
     /// The on-screen button events of this frame, in the order they happened, for the UI layer to dispatch.
     /// Index it rather than enumerate it through the interface, which would allocate.
     /// </summary>
     public IReadOnlyList<ButtonEvent> ButtonEvents => buttonEvents;
+
+    /// <summary>
+    /// The clicks on named buttons of this frame, in order: those a script asks for, then those the interface saw a
+    /// pointer make (written back so that a recording replays them; clicks made through the focus come from keys
+    /// or pad buttons, which are recorded themselves). Index it.
+    /// </summary>
+    public IReadOnlyList<string> UiClicks => uiClicks;
 
     /// <summary>The pointers a device saw this frame (index it; enumerating the interface allocates).</summary>
     public IReadOnlyList<PointerSample> Pointers => pointers;
@@ -55,6 +84,15 @@ public sealed class InputState
 
     /// <summary>Whether <paramref name="key"/> came up during this frame.</summary>
     public bool GetKeyUp(Key key) => released[(int)key];
+
+    /// <summary>Whether pad button <paramref name="button"/> is held down.</summary>
+    public bool GetPadButton(PadButton button) => padHeld[(int)button];
+
+    /// <summary>Whether pad button <paramref name="button"/> went down during this frame.</summary>
+    public bool GetPadButtonDown(PadButton button) => padPressed[(int)button];
+
+    /// <summary>Whether pad button <paramref name="button"/> came up during this frame.</summary>
+    public bool GetPadButtonUp(PadButton button) => padReleased[(int)button];
 
     /// <summary>
     /// The value of a named axis: <see cref="HorizontalAxis"/> and <see cref="VerticalAxis"/> from the keyboard,
@@ -77,9 +115,12 @@ public sealed class InputState
     {
         Array.Clear(pressed);
         Array.Clear(released);
+        Array.Clear(padPressed);
+        Array.Clear(padReleased);
         MouseDelta = Vector2.Zero;
         buttonEvents.Clear();
         pointers.Clear();
+        uiClicks.Clear();
     }
 
     /// <summary>
@@ -88,22 +129,42 @@ public sealed class InputState
     /// </summary>
     public void SetKey(Key key, bool down)
     {
-        var index = (int)key;
-        if (held[index] == down)
+        if (Toggle(held, pressed, released, (int)key, down))
         {
-            return;
-        }
-
-        held[index] = down;
-        if (down)
-        {
-            pressed[index] = true;
-        }
-        else
-        {
-            released[index] = true;
+            LastDevice = InputDeviceKind.Keyboard;
         }
     }
+
+    /// <summary>
+    /// Records that pad button <paramref name="button"/> is now down or up, with the same edge rules as
+    /// <see cref="SetKey"/>.
+    /// </summary>
+    public void SetPadButton(PadButton button, bool down)
+    {
+        if (Toggle(padHeld, padPressed, padReleased, (int)button, down))
+        {
+            LastDevice = InputDeviceKind.Pad;
+        }
+    }
+
+    /// <summary>
+    /// Sets the pad's left stick from this frame on, each axis clamped to −1..1 and the whole held within the unit
+    /// circle (a value that is not a number counts as centred), so that anything recorded from it is a valid
+    /// script value. Pushing it past <see cref="PadActivity"/> makes the pad the last device used.
+    /// </summary>
+    public void SetPadStick(float x, float y)
+    {
+        var v = new Vector2(ClampUnit(x), ClampUnit(y));
+        float length = v.Length();
+        PadStick = length > 1f ? v / length : v;
+        if (length > PadActivity)
+        {
+            LastDevice = InputDeviceKind.Pad;
+        }
+    }
+
+    /// <summary>Sets where the mouse cursor is, or null when it is not over the window.</summary>
+    public void SetMousePosition(Vector2? position) => MousePosition = position;
 
     /// <summary>Adds mouse movement to this frame's total; positive Y is upward.</summary>
     public void AddMouseDelta(float dx, float dy) => MouseDelta += new Vector2(dx, dy);
@@ -115,13 +176,51 @@ public sealed class InputState
     public void SetJoystick(float x, float y) => JoystickOverride = new Vector2(ClampUnit(x), ClampUnit(y));
 
     /// <summary>Adds a pointer as a device saw it this frame.</summary>
-    public void AddPointer(PointerSample pointer) => pointers.Add(pointer);
+    public void AddPointer(PointerSample pointer)
+    {
+        pointers.Add(pointer);
+        if (pointer.Pressed)
+        {
+            LastDevice = InputDeviceKind.Pointer;
+        }
+    }
 
     /// <summary>Adds an on-screen button event to this frame.</summary>
     public void AddButtonEvent(string name, bool down)
     {
         ArgumentNullException.ThrowIfNull(name);
         buttonEvents.Add(new ButtonEvent(name, down));
+        if (down)
+        {
+            LastDevice = InputDeviceKind.Pointer;
+        }
+    }
+
+    /// <summary>Adds a click on the button named <paramref name="name"/> to this frame.</summary>
+    public void AddUiClick(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        uiClicks.Add(name);
+    }
+
+    /// <summary>Sets one held flag and notes its edge; true when it went down.</summary>
+    private static bool Toggle(bool[] heldFlags, bool[] downEdges, bool[] upEdges, int index, bool down)
+    {
+        if (heldFlags[index] == down)
+        {
+            return false;
+        }
+
+        heldFlags[index] = down;
+        if (down)
+        {
+            downEdges[index] = true;
+        }
+        else
+        {
+            upEdges[index] = true;
+        }
+        return down;
     }
 
     private float KeyAxis(Key positive, Key positiveAlternative, Key negative, Key negativeAlternative)

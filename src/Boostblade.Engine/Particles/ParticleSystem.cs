@@ -12,7 +12,7 @@ namespace Boostblade.Engine.Particles;
 /// emitted when the emitter moves. A full pool emits nothing more until particles die. Switching the object off
 /// clears its particles.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IReusable
 {
     /// <summary>The pool size unless set.</summary>
     public const int DefaultMaxParticles = 1000;
@@ -26,6 +26,8 @@ public sealed class ParticleSystem : Component
     private double distanceCredit;
     private Vector3 lastPosition;
     private bool hasLastPosition;
+    private float builtRateOverTime;
+    private float builtRateOverDistance;
 
     /// <summary>Particles emitted per second while emitting.</summary>
     public float RateOverTime { get; set; }
@@ -131,6 +133,25 @@ public sealed class ParticleSystem : Component
         {
             Spawn(pos, rot);
         }
+    }
+
+    /// <summary>A reused emitter burns at the rates its template gave it, with nothing left over from its last flight.</summary>
+    void IReusable.ResetForReuse()
+    {
+        RateOverTime = builtRateOverTime;
+        RateOverDistance = builtRateOverDistance;
+        IsEmitting = true;
+        timeCredit = 0.0;
+        distanceCredit = 0.0;
+        count = 0;
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Awake()
+    {
+        // A template's Awake runs once the whole tree is built, so these are the designer's rates.
+        builtRateOverTime = RateOverTime;
+        builtRateOverDistance = RateOverDistance;
     }
 
     /// <inheritdoc/>

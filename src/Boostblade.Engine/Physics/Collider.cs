@@ -19,6 +19,11 @@ public abstract class Collider : Component
 
     private bool isTrigger;
     private Vector3 center;
+    private RigidBodyShape? builtShape;
+    private Vector3 builtShapeScale;
+    private ColliderTransformedShape? carriedShape;
+    private Vector3 carriedOffset;
+    private Quaternion carriedRotation;
 
     private protected Collider()
     {
@@ -104,6 +109,35 @@ public abstract class Collider : Component
     /// <summary>The physics shape at the local origin for the given absolute world scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
+    /// <summary>
+    /// The shape for this scale, built once and kept while nothing about it changes: a blade switched on at every
+    /// swing, or a pooled shot spawned again, builds nothing.
+    /// </summary>
+    internal RigidBodyShape ShapeFor(Vector3 scale)
+    {
+        if (builtShape == null || builtShapeScale != scale || builtShape.RigidBody != null)
+        {
+            builtShape = CreateShape(scale);
+            builtShapeScale = scale;
+            carriedShape = null;
+        }
+        return builtShape;
+    }
+
+    /// <summary>The primitive placed off its body's origin, kept as <see cref="ShapeFor"/> keeps the primitive.</summary>
+    internal ColliderTransformedShape CarriedShapeFor(RigidBodyShape primitive, Vector3 offset, Quaternion rotation)
+    {
+        if (carriedShape == null || carriedShape.OriginalShape != primitive || carriedShape.RigidBody != null
+            || carriedOffset != offset || carriedRotation != rotation)
+        {
+            carriedShape = new ColliderTransformedShape(
+                this, primitive, PhysicsConvert.ToJitter(offset), JMatrix.CreateFromQuaternion(PhysicsConvert.ToJitter(rotation)));
+            carriedOffset = offset;
+            carriedRotation = rotation;
+        }
+        return carriedShape;
+    }
+
     /// <summary>Half of the smallest extent of the shape at the given absolute world scale.</summary>
     internal abstract float SmallestHalfExtent(Vector3 scale);
 
@@ -125,6 +159,8 @@ public abstract class Collider : Component
     /// <summary>A size or kind changed: rebuild the shape if the collider is in the world.</summary>
     private protected void ShapeChanged()
     {
+        builtShape = null;
+        carriedShape = null;
         if (Shape != null)
         {
             Scene.Physics.Rebuild(this);

@@ -152,6 +152,10 @@ public sealed class PhysicsWorld : IDisposable
         LastSubStepCount = count;
         for (int i = 0; i < count; i++)
         {
+            // Creation steps due run first, so a contact never reaches a component before its creation step:
+            // not one made in the frame's Update (a launched shot), nor one a contact handler made in the
+            // sub-step before.
+            Scene.RunStarts();
             Flush();
             PushTransforms();
             world.Step(h, multiThread: false);
@@ -203,7 +207,8 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
         var t = rb.Transform;
-        var body = world.CreateRigidBody();
+        var body = rb.ParkedBody ?? world.CreateRigidBody();
+        rb.ParkedBody = null;
         body.Tag = rb;
         body.Position = PhysicsConvert.ToJitter(t.Position);
         body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
@@ -213,6 +218,8 @@ public sealed class PhysicsWorld : IDisposable
         body.SetMassInertia(rb.Mass);
         body.Velocity = PhysicsConvert.ToJitter(rb.StoredVelocity);
         body.AngularVelocity = PhysicsConvert.ToJitter(rb.StoredAngularVelocity);
+        // A parked body may have fallen asleep on its own; a new one starts awake.
+        body.SetActivationState(true);
         rb.Body = body;
         t.HasChanged = false;
         ApplyDamping(rb);
@@ -244,9 +251,28 @@ public sealed class PhysicsWorld : IDisposable
             // They stay in the world, as static shapes or on a body further up, until they leave themselves.
             Rebuild(c);
         }
-        world.Remove(rb.Body);
+        // Parked rather than removed: a body switched off and on again (a pooled shot) is not built anew. Without
+        // shapes and without motion it meets nothing. It is not sent to sleep: a sleep asked for now would still
+        // be pending when the body is woken again, and would win.
+        var body = rb.Body;
+        body.EnableCcd = false;
+        body.MotionType = MotionType.Kinematic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        rb.ParkedBody = body;
         rb.Body = null;
         bodies.Remove(rb);
+    }
+
+    /// <summary>The body's component is gone for good: its parked library body leaves the world.</summary>
+    internal void Discard(Rigidbody rb)
+    {
+        Remove(rb);
+        if (rb.ParkedBody != null && !disposed)
+        {
+            world.Remove(rb.ParkedBody);
+        }
+        rb.ParkedBody = null;
     }
 
     /// <summary>Give the body the library's per-step damping that matches its per-second drags at the current sub-step.</summary>
@@ -312,7 +338,7 @@ public sealed class PhysicsWorld : IDisposable
         var owner = FindOwner(c);
         var t = c.Transform;
         var scale = Vector3.Abs(t.LossyScale);
-        var shape = c.CreateShape(scale);
+        var shape = c.ShapeFor(scale);
         if (c.PhysicsId == 0)
         {
             c.PhysicsId = nextColliderId++;
@@ -355,7 +381,7 @@ public sealed class PhysicsWorld : IDisposable
         c.BuiltRotation = rotation;
         var shape = SamePose(offset, rotation, Vector3.Zero, Quaternion.Identity)
             ? primitive
-            : new ColliderTransformedShape(c, primitive, PhysicsConvert.ToJitter(offset), JMatrix.CreateFromQuaternion(PhysicsConvert.ToJitter(rotation)));
+            : c.CarriedShapeFor(primitive, offset, rotation);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.SetMassInertia(owner.Mass);
         c.Shape = shape;
@@ -386,6 +412,8 @@ public sealed class PhysicsWorld : IDisposable
         }
         else if (c.OwnsHostBody)
         {
+            // Taken off first, so that the shape is free to be used again when the collider comes back.
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             world.Remove(body);
             ownBodies.Remove(c);
         }

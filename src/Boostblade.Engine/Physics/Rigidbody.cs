@@ -8,7 +8,7 @@ namespace Boostblade.Engine.Physics;
 /// A simulated body. Writing the transform teleports it; after each physics step the transform follows it.
 /// The colliders on its object and below it move with it.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IReusable
 {
     /// <summary>Default cap on the angular speed, radians per second.</summary>
     public const float DefaultMaxAngularVelocity = 7f;
@@ -179,6 +179,9 @@ public sealed class Rigidbody : Component
     /// <summary>The body in the physics world while the component is enabled on an active object.</summary>
     internal RigidBody? Body { get; set; }
 
+    /// <summary>The library body kept, still and shapeless, while the component is off; taken again when it comes back.</summary>
+    internal RigidBody? ParkedBody { get; set; }
+
     /// <summary>The colliders that belong to this body (its own and those below it, triggers included).</summary>
     internal List<Collider> Colliders { get; } = new();
 
@@ -199,6 +202,13 @@ public sealed class Rigidbody : Component
             velocity = PhysicsConvert.ToNumerics(Body.Velocity);
             angularVelocity = PhysicsConvert.ToNumerics(Body.AngularVelocity);
         }
+    }
+
+    /// <summary>A reused copy starts at rest, as a fresh body does.</summary>
+    void IReusable.ResetForReuse()
+    {
+        velocity = Vector3.Zero;
+        angularVelocity = Vector3.Zero;
     }
 
     internal void RefreshContinuousCollision()
@@ -234,7 +244,7 @@ public sealed class Rigidbody : Component
     protected internal override void OnDisable() => Scene.Physics.Remove(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDestroy() => Scene.Physics.Remove(this);
+    protected internal override void OnDestroy() => Scene.Physics.Discard(this);
 
     private Vector3 Restrict(Vector3 w)
     {

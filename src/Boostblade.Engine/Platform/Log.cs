@@ -27,6 +27,15 @@ public sealed class Log : IDisposable
     {
     }
 
+    /// <summary>
+    /// Creates a log that writes to <paramref name="writer"/> in place of standard error and, when
+    /// <paramref name="filePath"/> is given, appends to that file as the file-path constructor does.
+    /// </summary>
+    public Log(TextWriter writer, string? filePath = null)
+        : this(writer, filePath, false)
+    {
+    }
+
     private Log(TextWriter? console, string? filePath, bool capture)
     {
         this.console = console;

@@ -1,34 +1,50 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Boostblade.Engine.Platform;
 
 /// <summary>
 /// Persistent integer settings by key, kept in <c>settings.json</c> (a flat JSON object of string to integer).
-/// Every change is written through at once, atomically, so a crash never loses a cleared stage nor leaves a
-/// half-written file. Nothing here throws into the game: an unreadable file reads as empty and a failed write
-/// is logged, leaving the previous file whole.
+/// Every change is written through at once, atomically, so a crash never loses a value nor leaves a half-written
+/// file. Nothing here throws into the game, and nothing the player saved is thrown away: every entry of the file
+/// that can be read is kept; a file that could not be read in full is copied to <c>settings.json.bad</c> before it
+/// is first written over; a file the game may not read or write is never replaced. Each such problem is one log
+/// line, once.
 /// </summary>
 public sealed class Settings
 {
     /// <summary>The name of the settings file inside its folder.</summary>
     public const string FileName = "settings.json";
 
-    /// <summary>Files larger than this are not settings this game wrote, and are not parsed.</summary>
+    /// <summary>Appended to the settings file's name for the copy of a file that could not be read in full.</summary>
+    public const string BadCopySuffix = ".bad";
+
+    /// <summary>Files larger than this are not settings this game wrote: they are neither parsed nor replaced.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
-    // A fixed name in the same folder: the rename stays on one file system, and a leftover from a crashed
-    // write is simply replaced by the next one.
-    internal const string TempFileName = FileName + ".tmp";
+    // Temporary files of a save are named this, a random part in the middle, in the folder of the file they replace.
+    internal const string TempFilePrefix = FileName + ".";
+    internal const string TempFileSuffix = ".tmp";
 
     private const string ApplicationFolder = "boostblade";
+
+    // The settings folder is private to the user, as the base directory convention asks of folders it creates.
+    private const UnixFileMode PrivateFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly string? folder;
     private readonly Log? log;
 
+    // The bytes of a file that could not be read in full, until they are safe in the copy beside it.
+    private byte[]? unreadContent;
+
+    // Why the file on disk must stay as it is; null while saving is allowed.
+    private string? neverWrite;
+    private bool saveFailureLogged;
+
     /// <summary>
     /// Opens the settings kept in <paramref name="folder"/>, reading its file now. The folder need not exist; it is
-    /// created by the first save. Problems reading the file are reported to <paramref name="log"/>.
+    /// created by the first save. Problems reading the file are reported to <paramref name="log"/>, in one line.
     /// </summary>
     public Settings(string folder, Log log)
     {
@@ -51,22 +67,46 @@ public sealed class Settings
     public static Settings InMemory() => new();
 
     /// <summary>
-    /// The folder settings live in for this user: <c>$XDG_CONFIG_HOME/boostblade</c>, or
-    /// <c>~/.config/boostblade</c> when that variable is unset, empty or not an absolute path.
+    /// The settings of this user, in <see cref="DefaultFolder()"/>; when there is no usable folder, settings in
+    /// memory, after one line in <paramref name="log"/> saying that nothing will be saved.
     /// </summary>
-    public static string DefaultFolder() =>
-        DefaultFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    public static Settings ForUser(Log log) => ForFolder(DefaultFolder(), log);
 
-    internal static string DefaultFolder(Func<string, string?> environment, string home)
+    /// <summary>Settings in <paramref name="folder"/>, or in memory after one line in <paramref name="log"/> when it is null.</summary>
+    internal static Settings ForFolder(string? folder, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (folder is not null)
+        {
+            return new Settings(folder, log);
+        }
+        log.Warn("no folder for settings (XDG_CONFIG_HOME is unset and HOME names no folder); nothing will be saved this run");
+        return InMemory();
+    }
+
+    /// <summary>
+    /// The folder settings live in for this user: <c>$XDG_CONFIG_HOME/boostblade</c>, or
+    /// <c>$HOME/.config/boostblade</c> when that variable is unset, empty or not an absolute path. Null when
+    /// neither gives a usable place: the home folder is never created, only the folders below it.
+    /// </summary>
+    public static string? DefaultFolder() =>
+        DefaultFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+
+    /// <param name="environment">Reads an environment variable.</param>
+    /// <param name="home">The user's home folder as the system knows it (HOME, or the account's entry without it).</param>
+    internal static string? DefaultFolder(Func<string, string?> environment, string? home)
     {
         var configHome = environment("XDG_CONFIG_HOME");
         // The base directory convention says relative values are to be ignored.
-        if (string.IsNullOrEmpty(configHome) || !Path.IsPathRooted(configHome))
+        if (!string.IsNullOrEmpty(configHome) && Path.IsPathRooted(configHome))
         {
-            configHome = Path.Combine(home, ".config");
+            return Path.Combine(configHome, ApplicationFolder);
         }
-
-        return Path.Combine(configHome, ApplicationFolder);
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home) || !Directory.Exists(home))
+        {
+            return null;
+        }
+        return Path.Combine(home, ".config", ApplicationFolder);
     }
 
     /// <summary>Returns the value stored under <paramref name="key"/>, or <paramref name="defaultValue"/> if none is.</summary>
@@ -97,9 +137,10 @@ public sealed class Settings
     }
 
     /// <summary>
-    /// Writes all values to the settings file: a temporary file in the same folder, flushed to the disk, then
-    /// renamed over the old file. Returns false, after one log line, if that failed; the old file is then unchanged.
-    /// In-memory settings have nothing to write and always succeed.
+    /// Writes all values to the settings file: a fresh temporary file in the same folder, flushed to the disk, then
+    /// renamed over the old file (over the file a symbolic link names, the link staying as it is). Returns false if
+    /// that failed, or if the file must not be replaced; the old file is then unchanged. The first failure is one
+    /// log line. In-memory settings have nothing to write and always succeed.
     /// </summary>
     public bool Save()
     {
@@ -107,113 +148,124 @@ public sealed class Settings
         {
             return true;
         }
+        if (neverWrite is not null)
+        {
+            return false;
+        }
 
-        var tempPath = Path.Combine(folder, TempFileName);
+        var target = FilePath;
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            target = WriteTarget(FilePath);
+            var targetFolder = Path.GetDirectoryName(target)!;
+            CreateFolder(targetFolder);
+            if (unreadContent is not null)
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    // Sorted keys keep the file stable from one save to the next.
-                    foreach (var pair in values.OrderBy(p => p.Key, StringComparer.Ordinal))
-                    {
-                        writer.WriteNumber(pair.Key, pair.Value);
-                    }
-
-                    writer.WriteEndObject();
-                }
-
-                stream.Flush(flushToDisk: true);
+                Replace(target + BadCopySuffix, unreadContent);
+                unreadContent = null;
             }
 
-            File.Move(tempPath, FilePath, overwrite: true);
+            Replace(target, Serialise());
             return true;
         }
         catch (Exception ex) when (IsFileSystemFailure(ex))
         {
-            log?.Warn($"settings file {FilePath} could not be saved: {ex.Message}");
-            DeleteQuietly(tempPath);
+            if (!saveFailureLogged)
+            {
+                saveFailureLogged = true;
+                log?.Warn($"settings file {target} could not be saved ({ex.Message}); changes are kept until the game closes");
+            }
             return false;
+        }
+    }
+
+    // Writes the bytes to a temporary file of a name no one can have planted, then renames it into place.
+    private static void Replace(string path, byte[] content)
+    {
+        var tempPath = Path.Combine(
+            Path.GetDirectoryName(path)!,
+            TempFilePrefix + Path.GetFileNameWithoutExtension(Path.GetRandomFileName()) + TempFileSuffix);
+        try
+        {
+            // CreateNew fails on anything already there, a symbolic link included, so nothing is written through one.
+            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(tempPath, path, overwrite: true);
+        }
+        catch
+        {
+            DeleteQuietly(tempPath);
+            throw;
+        }
+    }
+
+    private byte[] Serialise()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            // Sorted keys keep the file stable from one save to the next.
+            foreach (var pair in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WriteNumber(pair.Key, pair.Value);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return buffer.ToArray();
+    }
+
+    // A settings file that is a symbolic link (kept with the user's other configuration, say) stays a link: the
+    // file it names is the one replaced.
+    private static string WriteTarget(string path)
+    {
+        var info = new FileInfo(path);
+        return info.LinkTarget is null ? path : info.ResolveLinkTarget(returnFinalTarget: true)!.FullName;
+    }
+
+    private static void CreateFolder(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            Directory.CreateDirectory(path, PrivateFolder);
         }
     }
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath))
+        if (FilePath is null)
         {
             return;
         }
 
-        var problem = TryRead(FilePath, values);
-        if (problem is not null)
+        var read = SettingsFileReader.Read(FilePath, MaxFileBytes, values);
+        if (read.Problem is null)
         {
-            values.Clear();
-            log?.Warn($"settings file {FilePath} {problem}; starting with empty settings until the next save");
+            return;
         }
-    }
-
-    // Returns what is wrong with the file, or null once its values are in place.
-    private static string? TryRead(string path, Dictionary<string, int> into)
-    {
-        byte[] bytes;
-        try
+        if (read.Untouchable)
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                return $"is too large ({stream.Length} bytes, at most {MaxFileBytes} expected)";
-            }
-
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception ex) when (IsFileSystemFailure(ex))
-        {
-            return $"could not be read: {ex.Message}";
+            neverWrite = read.Problem;
+            log?.Warn($"settings file {FilePath} {read.Problem}; it is left as it is and nothing will be saved this run");
+            return;
         }
 
-        ReadOnlyMemory<byte> json = bytes;
-        // A hand-edited file may carry a byte order mark, which the JSON reader does not accept.
-        if (json.Span.StartsWith("\uFEFF"u8))
-        {
-            json = json[3..];
-        }
-
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json);
-        }
-        catch (JsonException ex)
-        {
-            return ex.LineNumber is { } line && ex.BytePositionInLine is { } position
-                ? $"is not valid JSON (line {line + 1}, byte {position + 1})"
-                : "is not valid JSON";
-        }
-
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                return $"does not hold a JSON object of integers (its root is of kind {root.ValueKind})";
-            }
-
-            foreach (var property in root.EnumerateObject())
-            {
-                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
-                {
-                    return $"holds a value for '{property.Name}' that is not a 32-bit integer";
-                }
-
-                into[property.Name] = value;
-            }
-        }
-
-        return null;
+        unreadContent = read.Content;
+        log?.Warn(read.Content is null
+            ? $"settings file {FilePath} {read.Problem}; starting with empty settings"
+            : string.Create(
+                CultureInfo.InvariantCulture,
+                $"settings file {FilePath} {read.Problem}; {values.Count} {(values.Count == 1 ? "entry" : "entries")} read, the whole file is kept as {FileName}{BadCopySuffix} at the next save"));
     }
 
     private static bool IsFileSystemFailure(Exception ex) =>
@@ -223,14 +275,11 @@ public sealed class Settings
     {
         try
         {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
+            File.Delete(path);
         }
         catch (Exception ex) when (IsFileSystemFailure(ex))
         {
-            // The next save replaces a leftover temporary file, so there is nothing more to do about it.
+            // A leftover temporary file harms nothing: no reader looks at it and its name is never reused.
         }
     }
 }

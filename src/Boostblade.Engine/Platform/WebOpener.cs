@@ -12,24 +12,34 @@ public sealed class WebOpener
 {
     private readonly Log log;
     private readonly Action<ProcessStartInfo> launch;
+    private readonly Func<string?>? searchPath;
 
     /// <summary>Creates an opener that starts the desktop's opener process.</summary>
     public WebOpener(Log log)
-        : this(log, StartProcess)
+        : this(log, StartProcess, () => Environment.GetEnvironmentVariable("PATH"))
     {
     }
 
     /// <summary>
     /// Creates an opener that hands what it would start to <paramref name="launch"/> instead, so callers can
-    /// inspect it without launching anything. <paramref name="launch"/> may throw the exceptions
-    /// <see cref="Process.Start(ProcessStartInfo)"/> does; they are logged and reported as failure.
+    /// inspect it without launching anything; the program is named as is, not looked up. <paramref name="launch"/>
+    /// may throw the exceptions <see cref="Process.Start(ProcessStartInfo)"/> does; they are logged and reported as failure.
     /// </summary>
     public WebOpener(Log log, Action<ProcessStartInfo> launch)
+        : this(log, launch, null)
+    {
+    }
+
+    /// <param name="log">Where refusals and failures are reported.</param>
+    /// <param name="launch">Starts what the opener would start.</param>
+    /// <param name="searchPath">The PATH value the opener program is looked up in, read at each opening; null: no look-up.</param>
+    internal WebOpener(Log log, Action<ProcessStartInfo> launch, Func<string?>? searchPath)
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(launch);
         this.log = log;
         this.launch = launch;
+        this.searchPath = searchPath;
     }
 
     /// <summary>
@@ -47,7 +57,14 @@ public sealed class WebOpener
             return false;
         }
 
-        var startInfo = new ProcessStartInfo(OpenerProgram()) { UseShellExecute = false };
+        var program = OpenerProgram();
+        if (program is null)
+        {
+            log.Warn($"could not open '{uri.AbsoluteUri}': no {OpenerName} in the folders of PATH");
+            return false;
+        }
+
+        var startInfo = new ProcessStartInfo(program) { UseShellExecute = false };
         // The escaped form carries no spaces or control characters, so even a careless opener sees one address.
         startInfo.ArgumentList.Add(uri.AbsoluteUri);
         try
@@ -62,15 +79,11 @@ public sealed class WebOpener
         }
     }
 
-    private static string OpenerProgram()
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return "explorer.exe";
-        }
+    private static string OpenerName =>
+        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
-        return OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-    }
+    // An absolute path: a bare name would be looked for in the current folder first.
+    private string? OpenerProgram() => searchPath is null ? OpenerName : ProgramPath.Find(OpenerName, searchPath());
 
     private static void StartProcess(ProcessStartInfo startInfo)
     {

@@ -13,6 +13,12 @@ public sealed class Button : Widget
     /// <summary>Whether clicks are accepted.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether keys and pad buttons can move the focus onto this button (on-screen controls opt out).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Whether the navigation's cancel action clicks this button while it is visible and reachable.</summary>
+    public bool IsCancel { get; set; }
+
     /// <summary>Tint of the image at rest.</summary>
     public Color NormalTint { get; set; } = Color.White;
 

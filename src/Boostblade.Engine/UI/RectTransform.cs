@@ -80,6 +80,12 @@ public sealed class RectTransform : Component
     /// <summary>Pixels per reference unit (y axis) at which the widget was laid out; scales text and outlines.</summary>
     internal float LaidOutScale { get; private set; } = 1f;
 
+    /// <summary>
+    /// How much wider than <see cref="LaidOutScale"/> the widget is drawn: 1 unless it or a parent is scaled
+    /// unevenly, as a caption that widens while it flattens away is.
+    /// </summary>
+    internal float LaidOutStretch { get; private set; } = 1f;
+
     /// <summary>Lay out inside <paramref name="parent"/>: the layout this widget's children use, and its screen rectangle.</summary>
     internal void Resolve(in UiLayout parent, out UiLayout own, out ScreenRect rect)
     {
@@ -97,10 +103,11 @@ public sealed class RectTransform : Component
         rect = new ScreenRect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
     }
 
-    internal void StoreLayout(ScreenRect rect, float scale)
+    internal void StoreLayout(ScreenRect rect, Vector2 scale)
     {
         LaidOutRect = rect;
-        LaidOutScale = scale;
+        LaidOutScale = scale.Y;
+        LaidOutStretch = scale.Y != 0f ? MathF.Abs(scale.X / scale.Y) : 1f;
     }
 
     private Vector2 PivotPoint(in UiLayout parent) => AnchorPoint(parent) + AnchoredPosition;

@@ -2,7 +2,10 @@ using Boostblade.Engine.Maths;
 
 namespace Boostblade.Engine.UI;
 
-/// <summary>A line or block of text ("\n" breaks lines), placed in its rectangle by <see cref="Alignment"/>.</summary>
+/// <summary>
+/// A line or block of text ("\n" breaks lines), placed in its rectangle by <see cref="Alignment"/>; with
+/// <see cref="Wrap"/> a line too wide for the rectangle breaks as well.
+/// </summary>
 public sealed class Text : Widget
 {
     /// <summary>What the text says.</summary>
@@ -16,6 +19,12 @@ public sealed class Text : Widget
 
     /// <summary>Where the text sits in its rectangle.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>
+    /// Whether a line wider than the rectangle breaks onto the next: at its last space that fits, or, in text
+    /// without spaces such as Japanese, between two characters (never before closing punctuation).
+    /// </summary>
+    public bool Wrap { get; set; }
 
     /// <summary>Whether a thin outline is drawn around the glyphs, so the text reads over any background.</summary>
     public bool Outline { get; set; }

@@ -11,6 +11,8 @@ namespace Boostblade.Engine.UI;
 /// press goes to the nearest object from there up that handles pointers (a button, a joystick, or a component
 /// with OnPointerDown/OnPointerUp), and its release goes to the same object wherever the pointer is then. A
 /// catching widget without a handler above it swallows the press, so an image in front blocks what is behind.
+/// Keys and pad buttons reach buttons through the focus: the runtime's navigation actions move it between the
+/// reachable buttons and click the focused one.
 /// </summary>
 public sealed class UiSystem
 {
@@ -20,10 +22,12 @@ public sealed class UiSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<RectTransform> widgets = new();
     private readonly List<PointerCapture> captures = new();
+    private readonly UiFocus focus;
 
     internal UiSystem(Scene scene)
     {
         Scene = scene;
+        focus = new UiFocus(this);
     }
 
     /// <summary>The scene this system belongs to.</summary>
@@ -31,6 +35,25 @@ public sealed class UiSystem
 
     /// <summary>The active widgets in drawing order, as <see cref="Layout"/> last left them.</summary>
     public IReadOnlyList<RectTransform> Widgets => widgets;
+
+    /// <summary>The button the keyboard or pad focus is on, or null while there is none (a pointer was used last).</summary>
+    public GameObject? Focused => focus.Focused;
+
+    /// <summary>
+    /// While true, the navigation actions leave the focus alone (a screen that waits for any key, to bind it, sets
+    /// this so that the key it waits for does not also move the focus).
+    /// </summary>
+    public bool NavigationPaused { get; set; }
+
+    /// <summary>Puts the focus on <paramref name="target"/> (a screen that opens with a chosen button), or clears it.</summary>
+    public void SetFocus(GameObject? target) => focus.Set(target);
+
+    /// <summary>Whether keys or pad buttons can focus and click <paramref name="target"/> now.</summary>
+    public bool IsNavigable(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return focus.IsNavigable(target);
+    }
 
     /// <summary>Lay out every active canvas on the window and list the widgets in drawing order.</summary>
     public void Layout()
@@ -66,10 +89,11 @@ public sealed class UiSystem
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
 
     /// <summary>
-    /// The input step's UI part: scripted button events become presses on the widget of that name, device pointers
-    /// are routed by position, and the joystick takes its value. Presses of the named on-screen buttons and drags
-    /// of the joystick are written back into <paramref name="input"/> as the events a script would carry, so a
-    /// recording of the session replays them.
+    /// The input step's UI part: scripted button events become presses on the widget of that name, scripted clicks
+    /// click the reachable button of that name, device pointers are routed by position, the joystick takes its value
+    /// and the navigation actions move and use the focus. Presses of the named on-screen controls, clicks on the
+    /// named buttons and drags of the joystick are written back into <paramref name="input"/> as the events a script
+    /// would carry, so a recording of the session replays them.
     /// </summary>
     internal void DispatchPointers(InputState input)
     {
@@ -88,6 +112,11 @@ public sealed class UiSystem
                 ReleaseByName(e.Name);
             }
         }
+        int scriptedClicks = input.UiClicks.Count;
+        for (int i = 0; i < scriptedClicks; i++)
+        {
+            ClickByName(input.UiClicks[i]);
+        }
         for (int i = 0; i < input.Pointers.Count; i++)
         {
             DispatchPointer(input.Pointers[i], input);
@@ -102,6 +131,41 @@ public sealed class UiSystem
                 j.Vertical = stick.Y;
             }
         }
+        focus.Step(NavigationPaused ? null : Scene.Runtime.Actions.Navigation);
+    }
+
+    /// <summary>Whether a pointer at the centre of <paramref name="o"/> would press it (nothing in front catches it).</summary>
+    internal bool IsReachable(GameObject o)
+    {
+        if (o.GetComponent<RectTransform>() is not { } rt || !rt.LaidOutRect.IsFinite)
+        {
+            return false;
+        }
+        var hit = HitTest(rt.LaidOutRect.Center);
+        return hit != null && ReferenceEquals(ReceiverFor(hit), o);
+    }
+
+    /// <summary>A press and a release on <paramref name="receiver"/> at its centre, within this frame.</summary>
+    internal void Click(GameObject receiver)
+    {
+        var at = receiver.GetComponent<RectTransform>()?.LaidOutRect.Center ?? Vector2.Zero;
+        var capture = new PointerCapture(ScriptedPointerId, receiver, null, at);
+        Press(capture);
+        captures.RemoveAt(captures.Count - 1);
+        Release(capture, at, inside: true);
+    }
+
+    private void ClickByName(string name)
+    {
+        for (int i = widgets.Count - 1; i >= 0; i--)
+        {
+            var o = widgets[i].GameObject;
+            if (o.Name == name && IsReachable(o))
+            {
+                Click(o);
+                return;
+            }
+        }
     }
 
     private void DispatchPointer(PointerSample p, InputState input)
@@ -110,10 +174,11 @@ public sealed class UiSystem
         {
             var hit = HitTest(p.Position);
             var receiver = hit == null ? null : ReceiverFor(hit);
+            focus.PointerTookOver();
             if (receiver != null)
             {
                 Press(new PointerCapture(p.Id, receiver, null, p.Position));
-                if (InputScript.IsButtonName(receiver.Name))
+                if (Scene.Runtime.ScriptNames.IsButton(receiver.Name))
                 {
                     input.AddButtonEvent(receiver.Name, true);
                 }
@@ -135,14 +200,20 @@ public sealed class UiSystem
         {
             captures.RemoveAt(c);
             bool inside = capture.Receiver.GetComponent<RectTransform>() is { } rt && rt.LaidOutRect.Contains(p.Position);
+            var names = Scene.Runtime.ScriptNames;
+            bool namedClick = inside && names.IsUiButton(capture.Receiver.Name) && capture.Receiver.GetComponent<Button>() is { Interactable: true };
             Release(capture, p.Position, inside);
             if (joystick != null)
             {
                 input.SetJoystick(0f, 0f);
             }
-            if (InputScript.IsButtonName(capture.Receiver.Name))
+            if (names.IsButton(capture.Receiver.Name))
             {
                 input.AddButtonEvent(capture.Receiver.Name, false);
+            }
+            if (namedClick)
+            {
+                input.AddUiClick(capture.Receiver.Name);
             }
         }
     }
@@ -330,7 +401,7 @@ public sealed class UiSystem
                 continue;
             }
             rt.Resolve(layout, out var own, out var rect);
-            rt.StoreLayout(rect, own.Scale.Y);
+            rt.StoreLayout(rect, own.Scale);
             widgets.Add(rt);
             LayoutChildren(child, own);
         }

@@ -31,6 +31,9 @@ public sealed class AttackController : Component
     /// <summary>Below any alignment, so the turn's first frame only records one.</summary>
     public const float PRE_DOT_START = -2f;
 
+    /// <summary>A target nearer than this horizontally, metres, lies straight above or below: the turn ends at once.</summary>
+    public const float NO_BEARING_OFFSET = 1e-3f;
+
     /// <summary>Longest lunge, seconds.</summary>
     public const float GO_TO_TARGET_TIME = 1f;
 
@@ -210,7 +213,7 @@ public sealed class AttackController : Component
 
     private void AnimatorFurikaburiStop()
     {
-        if (animSpeedDownTime < Clock.Time)
+        if (Clock.IsPast(animSpeedDownTime))
         {
             animator.Speed = FURIKABURI_ANIM_SPEED;
         }
@@ -236,13 +239,15 @@ public sealed class AttackController : Component
     {
         var pos = Transform.Position;
         var d = GetTargetPos() - pos;
+        // A target straight above or below has no bearing to sweep past; the alignment would never change.
+        bool noBearing = MathUtil.Horizontal(d).Length() < NO_BEARING_OFFSET;
         d.Y = pos.Y;
         var dn = MathUtil.SafeNormalize(d);
         var forward = Transform.Forward;
         float c = Vector3.Cross(forward, dn).Y;
         rb.AngularVelocity = new Vector3(0f, c > 0f ? TURN_SPEED : -TURN_SPEED, 0f);
         float a = Vector3.Dot(forward, dn);
-        if (a < preDot)
+        if (a < preDot || noBearing)
         {
             state = ST.GO_TO_TARGET;
             actionChangeTime = Clock.Time + GO_TO_TARGET_TIME;
@@ -267,7 +272,7 @@ public sealed class AttackController : Component
         float g = toGoal.Length();
         rb.Velocity = MathUtil.SafeNormalize(toGoal) * attackSpeed;
         AnimatorFurikaburiStop();
-        if ((v < NEAR_VERTICAL && h < NEAR_HORIZONTAL) || g < GOAL_REACHED || actionChangeTime < Clock.Time)
+        if ((v < NEAR_VERTICAL && h < NEAR_HORIZONTAL) || g < GOAL_REACHED || Clock.IsPast(actionChangeTime))
         {
             state = ST.ATTACK_TO_TARGET;
             animator.Speed = SWING_ANIM_SPEED;
@@ -281,7 +286,7 @@ public sealed class AttackController : Component
     private void AttackToTargetProcess()
     {
         FaceTarget(GetTargetPos());
-        if (!(actionChangeTime < Clock.Time))
+        if (!Clock.IsPast(actionChangeTime))
         {
             return;
         }

@@ -10,7 +10,7 @@ namespace Boostblade.Game.combat;
 /// per second until it has flown past, then flies straight on; when it vanishes it stops and lets its particles
 /// die out before it goes.
 /// </summary>
-public sealed class BulletController : BulletControllerBase
+public sealed class BulletController : BulletControllerBase, IReusable
 {
     /// <summary>The flight phase.</summary>
     public enum ST
@@ -71,6 +71,15 @@ public sealed class BulletController : BulletControllerBase
         bulletEndTime = Clock.Time + FLY_TIME;
     }
 
+    /// <summary>A reused shot waits to be launched, as a fresh one does; its emitters reset themselves.</summary>
+    void IReusable.ResetForReuse()
+    {
+        state = ST.WAIT;
+        targetTr = null;
+        bulletEndTime = 0f;
+        actionChangeTime = 0f;
+    }
+
     /// <inheritdoc/>
     public override void Vanish()
     {
@@ -97,7 +106,7 @@ public sealed class BulletController : BulletControllerBase
             case ST.STOP:
                 if (actionChangeTime < Clock.Time)
                 {
-                    Scene.Destroy(GameObject);
+                    Scene.Recycle(GameObject);
                 }
                 break;
             case ST.FLY:

@@ -12,7 +12,7 @@ namespace Boostblade.Game.combat;
 /// Turns a contact with a damage source's trigger volume (a blade, a shot, a shell) into a hit: sparks, damage
 /// while the match is on, the hit sound and the struck combatant's reaction; or into a projectile's end.
 /// </summary>
-public sealed class DamageSender : Component
+public sealed class DamageSender : Component, IReusable
 {
     /// <summary>Length of the push a struck combatant receives.</summary>
     public const float PUSH_LENGTH = 2f;
@@ -38,7 +38,8 @@ public sealed class DamageSender : Component
 
     public SeManager.DAMAGE_SE_KIND damageSeKind = SeManager.DAMAGE_SE_KIND.SWORD;
 
-    private bool isReady;
+    // Whether a wielder has started a strike; the hit counts are kept from strike to strike and only cleared.
+    private bool striking;
 
     /// <summary>Start a new strike wielded by <paramref name="tr"/>, with empty hit counts.</summary>
     public void InitDamageSender(Transform tr)
@@ -54,25 +55,47 @@ public sealed class DamageSender : Component
         {
             hitDictionary.Clear();
         }
+        striking = true;
     }
 
     /// <summary>Whether this strike has reached an object carrying combatant parameters that was not invincible.</summary>
-    public bool IsHit() => hitDictionary != null && hitDictionary.Count > 0;
+    public bool IsHit() => striking && hitDictionary!.Count > 0;
+
+    /// <summary>A reused projectile's sender has no wielder until it is launched again, as a fresh one.</summary>
+    void IReusable.ResetForReuse()
+    {
+        striking = false;
+        usingCharacterTr = null;
+        targetManager = null;
+        hitDictionary?.Clear();
+    }
 
     /// <inheritdoc/>
-    protected override void Start() => InitProcess();
+    /// <remarks>The engine runs it before the first contact can arrive, even for a shot launched in an Update.</remarks>
+    protected override void Start()
+    {
+        // Outside a battle (a diagnostic scene) there is no registry: sparks and damage are skipped, reactions stay.
+        var registry = Scene.FindWithTag(VsManager.TAG);
+        effectManager = registry?.GetComponent<EffectManager>();
+        gameSetupper = registry?.GetComponent<VsManager>()?.gameSetupper;
+        // A pooled projectile's creation step runs again at every launch; its hit record is the same every time.
+        vsDamageInfo ??= new VsDamageInfo(damage, magana, downPoint, hosei);
+        bulletControllerBase = GetComponent<BulletControllerBase>();
+        seManager = SeManager.FindSeManager(Scene);
+        if (maxHitCnt == 0)
+        {
+            maxHitCnt = 1;
+        }
+    }
 
     /// <inheritdoc/>
     protected override void OnTriggerEnter(Collider col)
     {
         // Nothing strikes before a wielder has started a strike.
-        if (hitDictionary == null)
+        if (!striking)
         {
             return;
         }
-        // A shot launched in Update meets the next physics step before its own creation step has run.
-        InitProcess();
-
         var other = col.GameObject;
         if (usingCharacterTr.Exists() && other == usingCharacterTr!.GameObject)
         {
@@ -100,7 +123,7 @@ public sealed class DamageSender : Component
         }
 
         var struckTr = other.Transform;
-        hitDictionary.TryGetValue(struckTr, out int n);
+        hitDictionary!.TryGetValue(struckTr, out int n);
         if (n >= maxHitCnt)
         {
             return;
@@ -114,7 +137,9 @@ public sealed class DamageSender : Component
         if (gameSetupper.Exists() && gameSetupper!.IsOnGame())
         {
             bool isMikataAttack = targetManager != null && struckTeam != null && targetManager.teamIdx == struckTeam.teamIdx;
+            float hitPointBefore = holder.GetHitPoint();
             holder.Damage(vsDamageInfo, isMikataAttack);
+            gameSetupper.battleStats.CountHit(targetManager, struckTeam, hitPointBefore - holder.GetHitPoint());
             seManager?.DamageSe(damageSeKind, p);
         }
 
@@ -151,27 +176,6 @@ public sealed class DamageSender : Component
         else
         {
             character.Damaged(d);
-        }
-    }
-
-    // The creation step, run once: at the first contact when that comes first.
-    private void InitProcess()
-    {
-        if (isReady)
-        {
-            return;
-        }
-        isReady = true;
-        // Outside a battle (a diagnostic scene) there is no registry: sparks and damage are skipped, reactions stay.
-        var registry = Scene.FindWithTag(VsManager.TAG);
-        effectManager = registry?.GetComponent<EffectManager>();
-        gameSetupper = registry?.GetComponent<VsManager>()?.gameSetupper;
-        vsDamageInfo = new VsDamageInfo(damage, magana, downPoint, hosei);
-        bulletControllerBase = GetComponent<BulletControllerBase>();
-        seManager = SeManager.FindSeManager(Scene);
-        if (maxHitCnt == 0)
-        {
-            maxHitCnt = 1;
         }
     }
 }

@@ -251,7 +251,7 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
         }
         if (shotCntRemain >= 1f)
         {
-            var shot = Scene.Instantiate(bullet, null, bulletStartPosTr.Position);
+            var shot = Scene.Spawn(bullet, null, bulletStartPosTr.Position);
             var controller = shot.GetComponent<BulletController>()
                 ?? throw new InvalidOperationException($"gun '{Name}' fires template '{bullet.Name}', which builds no BulletController");
             controller.StartBulletToTarget(shotAvoidTr!, targetTr);

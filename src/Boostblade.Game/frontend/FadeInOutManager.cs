@@ -6,7 +6,8 @@ namespace Boostblade.Game.frontend;
 
 /// <summary>
 /// The screen fade: a full-screen black image that clears in one second of game clock, or darkens in one and
-/// then keeps swallowing every press until the next scene replaces this one.
+/// then keeps swallowing every press until the next scene replaces this one. A scene loaded behind the fade
+/// replaces this one only once the screen is black, so the old scene goes on running and sounding underneath.
 /// </summary>
 public sealed class FadeInOutManager : Component
 {
@@ -31,6 +32,24 @@ public sealed class FadeInOutManager : Component
 
     /// <summary>The image covering the whole screen; set by the screen designer.</summary>
     public Image imgBlack = null!;
+
+    // The load that waits for this fade-out to reach black.
+    private SceneLoad? sceneLoad;
+
+    /// <summary>How dark the screen is: 0 clear, 1 black.</summary>
+    public float Alpha => imgBlack.Color.A;
+
+    /// <summary>
+    /// Ask for <paramref name="sceneName"/> and fade out over it: the load is held until the screen is black, and the
+    /// new scene replaces this one at the end of that frame.
+    /// </summary>
+    public void LoadSceneBehindFade(string sceneName)
+    {
+        var load = Runtime.Scenes.LoadSceneAsync(sceneName);
+        load.AllowActivation = false;
+        StartFadeOut();
+        sceneLoad = load;
+    }
 
     /// <summary>Start from opaque black and clear the screen over one second.</summary>
     public void StartFadeIn()
@@ -85,5 +104,10 @@ public sealed class FadeInOutManager : Component
         }
         // The image goes on catching input after it is fully black, so no button reacts while the next scene loads.
         imgBlack.Color = imgBlack.Color.WithAlpha(alpha);
+        if (state == ST.WAIT && sceneLoad != null)
+        {
+            sceneLoad.AllowActivation = true;
+            sceneLoad = null;
+        }
     }
 }

@@ -1,8 +1,10 @@
+using System.Globalization;
 using Boostblade.Engine.Audio;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.UI;
 using Boostblade.Game.effects;
+using Boostblade.Game.match;
 
 namespace Boostblade.Game.frontend;
 
@@ -39,13 +41,22 @@ public sealed class ResultPanelManager : Component
     /// <summary>The thank-you panel shown after the last stage; set by the screen designer.</summary>
     public ThanksMsgPanelManager thanksMsgPanelManager = null!;
 
+    /// <summary>The fight's figures, one a line beside their captions; none on a layout without them.</summary>
+    public Text? txtStats;
+
+    /// <summary>
+    /// Set for a stage from outside the built-in six: it leads to no next stage, so a win offers only retry and
+    /// stage select.
+    /// </summary>
+    public bool isExtraStage;
+
     /// <summary>Show the panel for a won battle, with the next-stage button.</summary>
     public void OpenWinPanel()
     {
         GameObject.SetActive(true);
         txtResultCaption.Content = WIN_CAPTION;
         txtResultCaption.Color = WIN_COLOR;
-        btnNext.SetActive(true);
+        btnNext.SetActive(!isExtraStage);
     }
 
     /// <summary>Show the panel for a lost battle, without the next-stage button.</summary>
@@ -55,6 +66,19 @@ public sealed class ResultPanelManager : Component
         txtResultCaption.Content = LOSE_CAPTION;
         txtResultCaption.Color = LOSE_COLOR;
         btnNext.SetActive(false);
+    }
+
+    /// <summary>Write the fight's figures: its time as minutes and seconds, the damage dealt and taken, the hits landed.</summary>
+    public void ShowStats(BattleStats stats)
+    {
+        if (txtStats == null)
+        {
+            return;
+        }
+        var time = TimeSpan.FromSeconds(MathF.Max(stats.fightTime, 0f));
+        txtStats.Content = string.Create(
+            CultureInfo.InvariantCulture,
+            $"{(int)time.TotalMinutes}:{time.Seconds:00}.{time.Milliseconds / 100}\n{stats.damageDealt:0}\n{stats.damageTaken:0}\n{stats.hitsLanded}");
     }
 
     /// <summary>The next-stage button: the next stage, or after the last one the thank-you panel.</summary>
@@ -93,8 +117,7 @@ public sealed class ResultPanelManager : Component
     // The match froze the clock; it runs again so that the fade-out, timed on the game clock, can finish.
     private void OpenScene(string sceneName)
     {
-        Runtime.Scenes.LoadSceneAsync(sceneName);
-        fadeInOutManager.StartFadeOut();
+        fadeInOutManager.LoadSceneBehindFade(sceneName);
         Clock.TimeScale = 1f;
     }
 

@@ -41,9 +41,8 @@ public sealed class SelectStageManager : Component
             return;
         }
         GeneralParam.stageNum = stageNum;
-        Runtime.Scenes.LoadSceneAsync(Util.STAGE_SCENE_NAME);
+        fadeInOutManager.LoadSceneBehindFade(Util.STAGE_SCENE_NAME);
         stageBtnPushedFlg = true;
-        fadeInOutManager.StartFadeOut();
         seManager?.PlaySeSimply(seManager.decide_stage);
     }
 

@@ -52,7 +52,7 @@ public sealed class ThanksMsgPanelManager : Component
         }
         seManager = SeManager.GetSeManager(Scene);
         // Without a font that has the glyphs the message would draw as question marks; the designed text reads instead.
-        if (Util.IsJapanese(Runtime.Language) && Runtime.CanShowJapanese)
+        if (Util.IsJapanese(Runtime.Language) && Runtime.Fonts.CanDraw(JAPANESE_MESSAGE))
         {
             txtMsg.Content = JAPANESE_MESSAGE;
             txtMsg.FontSize = JAPANESE_FONT_SIZE;

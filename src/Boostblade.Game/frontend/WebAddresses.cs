@@ -16,6 +16,12 @@ public sealed record WebAddresses(string StorePage, string PrivacyPolicyPage)
     /// <summary>The name of the file in the settings folder.</summary>
     public const string FILE_NAME = "addresses.json";
 
+    /// <summary>
+    /// Address files larger than this are not read: two addresses fit many times over, and a path that names a
+    /// device or an endless stream does not fill the memory.
+    /// </summary>
+    public const long MAX_FILE_BYTES = 64 * 1024;
+
     /// <summary>The addresses a build comes with.</summary>
     public static WebAddresses Default { get; } = new("https://boostblade.example.org/review", "https://boostblade.example.org/privacy");
 
@@ -42,7 +48,12 @@ public sealed record WebAddresses(string StorePage, string PrivacyPolicyPage)
         }
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (BoundedFile.ReadAll(path, MAX_FILE_BYTES) is not { } bytes)
+            {
+                log.Warn($"address file {path} is larger than {BoundedFile.Describe(MAX_FILE_BYTES)}; using the default addresses");
+                return Default;
+            }
+            using var document = JsonDocument.Parse(bytes);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -67,12 +78,25 @@ public sealed record WebAddresses(string StorePage, string PrivacyPolicyPage)
         {
             return fallback;
         }
-        if (value.ValueKind == JsonValueKind.String && IsWebAddress(value.GetString()!))
+        if (value.ValueKind == JsonValueKind.String && Text(value) is { } address && IsWebAddress(address))
         {
-            return value.GetString()!;
+            return address;
         }
         log.Warn($"address file {path}: {key}: expected an absolute http or https address; using {fallback}");
         return fallback;
+    }
+
+    // Null for a string that is no valid text (bytes that are not UTF-8, a lone surrogate escape).
+    private static string? Text(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private static bool IsWebAddress(string text) =>

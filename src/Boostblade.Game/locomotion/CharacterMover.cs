@@ -36,11 +36,11 @@ public sealed class CharacterMover : VsCharacterBase
     /// <summary>In the y of <see cref="bdEndVelocity"/>: no inertia jump in progress.</summary>
     public const float NO_KANSEI_JUMP_Y = 999f;
 
-    /// <summary>Height above the feet the ground ray starts from; also the highest step the robot climbs.</summary>
-    public const float GROUND_RAY_RAISE = 0.9f;
-
-    /// <summary>Length of the ground ray: it reaches just below the feet.</summary>
-    public const float GROUND_RAY_LENGTH = 0.91f;
+    /// <summary>
+    /// How far below its feet a standing robot keeps to the ground: a frame's walk down the steepest ramp drops
+    /// more than contact reach at low frame rates, and low steps down are walked rather than fallen.
+    /// </summary>
+    public const float GROUND_FOLLOW_REACH = 0.5f;
 
     /// <summary>Seconds frozen after touching down.</summary>
     public const float KOUCHOKU_TIME = 0.4f;
@@ -86,6 +86,12 @@ public sealed class CharacterMover : VsCharacterBase
 
     /// <summary>How fast dash speed above the floor bleeds, as a multiple of (max − floor) per second.</summary>
     public const float BD_SPEED_CHANGE_FACTOR = 4f;
+
+    /// <summary>
+    /// Speeds this close above <see cref="bdSpeedMin"/> are at the floor: a dash steered at floor speed comes
+    /// out a few float steps above it after a turn, and must not bleed below it, units/s.
+    /// </summary>
+    public const float SPEED_ROUNDING_TOLERANCE = 1e-4f;
 
     /// <summary>Acceleration along the robot's own forward in air control, units/s².</summary>
     public const float AIR_FORWARD_ACCELERATION = 0.5f;
@@ -150,6 +156,12 @@ public sealed class CharacterMover : VsCharacterBase
 
     /// <summary>Length of the tumble's ground ray, cast down from one unit along the robot's up axis.</summary>
     public const float DOWN_RAY_LENGTH = 0.5f;
+
+    /// <summary>
+    /// Height above the floor at which the tumble's ray starts once the robot lies on its side: the radius of the
+    /// robots' body capsule, whose side then rests on the floor.
+    /// </summary>
+    public const float DOWN_REST_HEIGHT = 0.4f;
 
     /// <summary>The tumble settles at a peak of the forward axis's height above this.</summary>
     public const float DOWN_SETTLE_FORWARD_Y = 0.9f;
@@ -359,7 +371,7 @@ public sealed class CharacterMover : VsCharacterBase
 
     /// <summary>Whether the sword or the gun may start now.</summary>
     public bool CanAttack() =>
-        (state is ST.ON_GROUND or ST.FLY_UP or ST.FLY_DOWN or ST.FLY_DASH or ST.AFTER_DASH) && noAttackTime < Clock.Time;
+        (state is ST.ON_GROUND or ST.FLY_UP or ST.FLY_DOWN or ST.FLY_DASH or ST.AFTER_DASH) && Clock.IsPast(noAttackTime);
 
     public bool IsDoingAction() => state == ST.DO_ACTION;
 
@@ -402,7 +414,7 @@ public sealed class CharacterMover : VsCharacterBase
                 RecoverFromDownProcess();
                 break;
         }
-        if (mutekiKaijoTime < Clock.Time)
+        if (Clock.IsPast(mutekiKaijoTime))
         {
             vsParamHolder.isMuteki = false;
         }
@@ -438,19 +450,18 @@ public sealed class CharacterMover : VsCharacterBase
         inputDirection = MathUtil.SafeNormalize((f * arrowInput.Z) + (MathUtil.Right(f) * arrowInput.X));
     }
 
-    private bool IsGroundByRay(out RaycastHit hit)
-    {
-        var origin = Transform.Position + new Vector3(0f, GROUND_RAY_RAISE, 0f);
-        return Scene.Physics.Raycast(origin, -Vector3.UnitY, GROUND_RAY_LENGTH, out hit)
-            && hit.Collider.GetComponent<GroundManager>() != null;
-    }
+    private bool IsGroundByRay(float reachBelow, bool ring, out float groundY) =>
+        GroundProbe.Find(Scene.Physics, Transform.Position, reachBelow, ring, out groundY);
 
     private void FindGround()
     {
         float t = Clock.Time;
         if (state is ST.ON_GROUND or ST.FLY_DOWN)
         {
-            if (IsGroundByRay(out var hit))
+            bool standing = state == ST.ON_GROUND;
+            // A walking robot looks at the ring too, so it steps onto a low top before its body strikes the face.
+            bool walking = standing && inputDirection != Vector3.Zero;
+            if (IsGroundByRay(standing ? GROUND_FOLLOW_REACH : GroundProbe.CONTACT_REACH, walking, out float groundY))
             {
                 if (state == ST.FLY_DOWN)
                 {
@@ -465,10 +476,10 @@ public sealed class CharacterMover : VsCharacterBase
                 }
                 vy = 0f;
                 var pos = Transform.Position;
-                if (pos.Y != hit.Point.Y)
+                if (pos.Y != groundY)
                 {
                     // Snapping to the hit lets the robot follow slopes and step up; skipped when level to spare a teleport.
-                    Transform.Position = new Vector3(pos.X, hit.Point.Y, pos.Z);
+                    Transform.Position = new Vector3(pos.X, groundY, pos.Z);
                 }
             }
             else if (state == ST.ON_GROUND)
@@ -476,7 +487,7 @@ public sealed class CharacterMover : VsCharacterBase
                 state = ST.FLY_DOWN;
             }
         }
-        else if (state == ST.AFTER_FLY_KOUCHOKU && actionChangeTime < t)
+        else if (state == ST.AFTER_FLY_KOUCHOKU && Clock.IsPast(actionChangeTime))
         {
             SetFlyStateOnGround();
         }
@@ -513,9 +524,10 @@ public sealed class CharacterMover : VsCharacterBase
         var v = rb.Velocity;
         var h = MathUtil.Horizontal(v);
         float speed = h.Length();
-        if (speed > bdSpeedMin)
+        if (speed > bdSpeedMin + SPEED_ROUNDING_TOLERANCE)
         {
-            bdSpeed = MathF.Max(bdSpeed - (dt * bdSpeedChange), bdSpeedMin);
+            float lowered = bdSpeed - (dt * bdSpeedChange);
+            bdSpeed = lowered < bdSpeedMin + SPEED_ROUNDING_TOLERANCE ? bdSpeedMin : lowered;
             var slowed = h / speed * (speed - (dt * bdSpeedChange));
             rb.Velocity = new Vector3(slowed.X, v.Y, slowed.Z);
         }
@@ -650,17 +662,17 @@ public sealed class CharacterMover : VsCharacterBase
                 state = ST.FLY_DOWN;
                 boostEffectManager?.StopBoost();
             }
-            if (state == ST.BEFORE_FLY && t - boostBtnPushedTime > DOUBLE_PRESS_TIME)
+            if (state == ST.BEFORE_FLY && Clock.IsPast(boostBtnPushedTime + DOUBLE_PRESS_TIME))
             {
                 SetFlyStateOnGround();
                 boostEffectManager?.StopBoost();
                 vsParamHolder.ResetMagana();
             }
-            if (state == ST.FLY_DASH && (!HasDirectionInput || !vsParamHolder.IsMagana()) && boostDashStoppableTime < t)
+            if (state == ST.FLY_DASH && (!HasDirectionInput || !vsParamHolder.IsMagana()) && Clock.IsPast(boostDashStoppableTime))
             {
                 EndBoostDash();
             }
-            if (state == ST.AFTER_DASH && actionChangeTime < t)
+            if (state == ST.AFTER_DASH && Clock.IsPast(actionChangeTime))
             {
                 state = ST.FLY_DOWN;
             }
@@ -673,7 +685,7 @@ public sealed class CharacterMover : VsCharacterBase
                     vy = 0f;
                     break;
                 case ST.BEFORE_FLY:
-                    if (actionChangeTime < t)
+                    if (Clock.IsPast(actionChangeTime))
                     {
                         state = ST.FLY_UP;
                         boostEffectManager?.Boost();
@@ -726,7 +738,7 @@ public sealed class CharacterMover : VsCharacterBase
     private void BoostKeyDownProcess()
     {
         float t = Clock.Time;
-        if (t - boostBtnPushedTime > DOUBLE_PRESS_TIME)
+        if (Clock.IsPast(boostBtnPushedTime + DOUBLE_PRESS_TIME))
         {
             boostBtnPushedTime = t;
             return;
@@ -851,11 +863,11 @@ public sealed class CharacterMover : VsCharacterBase
 
     private void DamagedProcess()
     {
-        if (!(actionChangeTime < Clock.Time))
+        if (!Clock.IsPast(actionChangeTime))
         {
             return;
         }
-        if (IsGroundByRay(out _))
+        if (IsGroundByRay(GroundProbe.CONTACT_REACH, false, out _))
         {
             SetFlyStateOnGround();
             animator.SetInteger(PARAM_DAMAGE_END, DAMAGE_END_ON_GROUND);
@@ -883,14 +895,21 @@ public sealed class CharacterMover : VsCharacterBase
             tr.Rotate(downRotAxis, DOWN_TIP_BACK_SPEED * dt, Space.World);
         }
         var v = rb.Velocity;
-        rb.Velocity = new Vector3(v.X, v.Y - (DOWN_FALL_ACCELERATION * dt), v.Z);
+        rb.Velocity = new Vector3(v.X, MathF.Max(v.Y - (DOWN_FALL_ACCELERATION * dt), -FALL_SPEED_MAX), v.Z);
 
         var up = tr.Up;
-        if (!Scene.Physics.Raycast(tr.Position + up, -Vector3.UnitY, DOWN_RAY_LENGTH, out _))
+        if (!Scene.Physics.Raycast(tr.Position + up, -Vector3.UnitY, DOWN_RAY_LENGTH, out var hit))
         {
             return;
         }
         rb.Velocity = Vector3.Zero;
+        if (hit.Distance > DOWN_REST_HEIGHT)
+        {
+            // The ray reaches further than the body: stopped where it first finds the floor, a robot would lie in
+            // the air. Let it down until its side lies on what the ray found.
+            var p = tr.Position;
+            tr.Position = new Vector3(p.X, p.Y - (hit.Distance - DOWN_REST_HEIGHT), p.Z);
+        }
         float f = Vector3.Dot(Vector3.UnitY, tr.Forward);
         if (!downOnGroundSeFlg)
         {
@@ -907,6 +926,13 @@ public sealed class CharacterMover : VsCharacterBase
             state = ST.DOWN;
             actionChangeTime = Clock.Time + DOWN_TIME;
             tr.LookAt(tr.Position + Vector3.UnitY, new Vector3(up.X, 0f, up.Z));
+            // Laid level, the ray's start sits at the height of the body's axis: rest that axis one body radius
+            // above what lies under it.
+            if (Scene.Physics.Raycast(tr.Position + tr.Up, -Vector3.UnitY, DOWN_RAY_LENGTH + DOWN_REST_HEIGHT, out var under))
+            {
+                var p = tr.Position;
+                tr.Position = new Vector3(p.X, under.Point.Y + DOWN_REST_HEIGHT, p.Z);
+            }
             vsParamHolder.ResetMagana();
         }
     }
@@ -914,7 +940,7 @@ public sealed class CharacterMover : VsCharacterBase
     private void DownProcess()
     {
         float t = Clock.Time;
-        if (actionChangeTime < t)
+        if (Clock.IsPast(actionChangeTime))
         {
             state = ST.RECOVER_FROM_DOWN;
             animator.SetInteger(PARAM_DOWN_PROGRESS, DOWN_PROGRESS_RECOVER);
@@ -927,7 +953,7 @@ public sealed class CharacterMover : VsCharacterBase
         var tr = Transform;
         tr.Rotate(Vector3.UnitX, RECOVER_ROT_SPEED * Clock.DeltaTime, Space.Self);
         float t = Clock.Time;
-        if (actionChangeTime < t)
+        if (Clock.IsPast(actionChangeTime))
         {
             state = ST.FLY_DOWN;
             animator.SetInteger(PARAM_DOWN_PROGRESS, DOWN_PROGRESS_UP);
@@ -940,6 +966,13 @@ public sealed class CharacterMover : VsCharacterBase
                 heading = MathUtil.Horizontal(-tr.Up);
             }
             tr.Rotation = MathUtil.LookRotation(heading, Vector3.UnitY);
+            // Lying, the feet were off the floor by the body's half thickness: put them back on the ground so the
+            // next locomotion step lands there.
+            if (IsGroundByRay(GROUND_FOLLOW_REACH, false, out float groundY))
+            {
+                var p = tr.Position;
+                tr.Position = new Vector3(p.X, groundY, p.Z);
+            }
         }
     }
 

@@ -145,6 +145,18 @@ public sealed class GameSetupper : Component
     /// <summary>Stage layouts: element i holds stage number i + 1.</summary>
     public Template[] stagePrefabArr = [];
 
+    /// <summary>
+    /// Set for a stage played from outside the built-in six (a stage file opened in the window): winning it is
+    /// not a clear of any stage, so nothing is saved.
+    /// </summary>
+    public bool isExtraStage;
+
+    /// <summary>The player's figures of this fight, counted by the hits and shown on the result panel.</summary>
+    public readonly BattleStats battleStats = new();
+
+    // When "GO!" came, for the fight's time.
+    private float goTime;
+
     // The counter text is rebuilt only when the count it shows changes, so the game proper allocates nothing.
     private int shownEnemyDeadCnt = -1;
 
@@ -235,6 +247,7 @@ public sealed class GameSetupper : Component
             txtReadyGo.Content = GO_TEXT;
             txtReadyGo.Color = COLOR_GO;
             state = ST.GO;
+            goTime = t;
             vsManager.SearchTankAndSetIsInGame();
         }
     }
@@ -261,23 +274,34 @@ public sealed class GameSetupper : Component
 
         if (enemyDeadCnt >= deadEnemyCntToClear)
         {
+            ShowStats();
             resultPanelManager.OpenWinPanel();
             Clock.TimeScale = 0f;
             state = ST.RESULT;
             seManager.PlaySe(seManager.win, player.Transform.Position);
             bgmAudioSource.Stop();
-            PpMng.SaveClear(Runtime.Settings, GeneralParam.stageNum);
+            if (!isExtraStage)
+            {
+                PpMng.SaveClear(Runtime.Settings, GeneralParam.stageNum);
+            }
         }
 
         // Tested whatever the win test did: losing in the same frame as the last enemy still ends in a loss.
         if (deadEffectManager.playerDeadCnt >= 1)
         {
+            ShowStats();
             resultPanelManager.OpenLosePanel();
             Clock.TimeScale = 0f;
             state = ST.FAILURE;
             seManager.PlaySe(seManager.lose, player.Transform.Position);
             bgmAudioSource.Stop();
         }
+    }
+
+    private void ShowStats()
+    {
+        battleStats.fightTime = Clock.Time - goTime;
+        resultPanelManager.ShowStats(battleStats);
     }
 
     private void ShowCounter(int enemyDeadCnt)

@@ -89,7 +89,7 @@ public sealed class SpawnManager : Component
         {
             vsParamHolder!.isMuteki = true;
         }
-        if (Clock.Time > inGameOkTime && characterMover.Exists() && characterMover!.state == CharacterMover.ST.ON_GROUND)
+        if (Clock.IsPast(inGameOkTime) && characterMover.Exists() && characterMover!.state == CharacterMover.ST.ON_GROUND)
         {
             state = ST.WAIT;
             if (vsParamHolder.Exists())

@@ -106,7 +106,7 @@ public sealed class CpuAttacker : CpuBase
                 stateGo = ST_GO.BD_2;
                 break;
             case ST_GO.BD_2:
-                if (t > actionChangeTime)
+                if (Clock.IsPast(actionChangeTime))
                 {
                     keys.SetBoostKeyDown(true);
                     keys.SetForwardKeyDown(true);
@@ -115,7 +115,7 @@ public sealed class CpuAttacker : CpuBase
                 }
                 break;
             case ST_GO.AFTER_BD:
-                if (t > actionChangeTime)
+                if (Clock.IsPast(actionChangeTime))
                 {
                     stateGo = ST_GO.KANSEI_JUMP;
                     actionChangeTime = t + Random.Range(KANSEI_JUMP_TIME_MIN, KANSEI_JUMP_TIME_MAX);
@@ -128,7 +128,7 @@ public sealed class CpuAttacker : CpuBase
                 {
                     ConsiderShot();
                 }
-                if (t > actionChangeTime)
+                if (Clock.IsPast(actionChangeTime))
                 {
                     stateGo = ST_GO.AFTER_KANSEI_JUMP;
                 }
@@ -150,7 +150,7 @@ public sealed class CpuAttacker : CpuBase
     private void ConsiderShot()
     {
         float t = Clock.Time;
-        if (nextShotOkTime < t)
+        if (Clock.IsPast(nextShotOkTime))
         {
             cpuInputManager!.SetShotKeyDown(true);
             nextShotOkTime = t + Random.Range(SHOT_INTERVAL_MIN, SHOT_INTERVAL_MAX);

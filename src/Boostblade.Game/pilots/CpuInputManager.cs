@@ -54,7 +54,15 @@ public sealed class CpuInputManager : Component
     /// </summary>
     public void InputProcess()
     {
-        if (isInGame)
+        if (Clock.TimeScale == 0f)
+        {
+            // As for the player: with the clock standing still no key acts, and a press left over would repeat.
+            if (characterMover.Exists())
+            {
+                characterMover!.isBoostKeyDown = false;
+            }
+        }
+        else if (isInGame)
         {
             CpuKeyInputProcess();
         }

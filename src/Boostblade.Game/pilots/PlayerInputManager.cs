@@ -9,9 +9,9 @@ using Boostblade.Game.targeting;
 namespace Boostblade.Game.pilots;
 
 /// <summary>
-/// The player's pilot: reads the on-screen joystick and buttons and their keyboard equivalents, writes the
-/// robot's three locomotion inputs and hands on the target switch, then runs the robot's locomotion step.
-/// While the controls are off the robot still steps, with the inputs last written.
+/// The player's pilot: reads the on-screen joystick and buttons and the game's actions (their keys and pad
+/// buttons), writes the robot's three locomotion inputs and hands on the target switch, then runs the robot's
+/// locomotion step. While the controls are off the robot still steps, with the inputs last written.
 /// </summary>
 public sealed class PlayerInputManager : Component
 {
@@ -40,6 +40,16 @@ public sealed class PlayerInputManager : Component
     /// <summary>When false the controls are not read; the drop-in holds it false while the robot falls.</summary>
     public bool isInGame = false;
 
+    // The game's actions, looked up by name once at wiring.
+    private InputAction forwardAction = null!;
+    private InputAction backAction = null!;
+    private InputAction leftAction = null!;
+    private InputAction rightAction = null!;
+    private InputAction boostAction = null!;
+    private InputAction shootAction = null!;
+    private InputAction swordAction = null!;
+    private InputAction targetAction = null!;
+
     /// <summary>Binds the controls to the robot, makes its targeting the player's and points the camera at its shot point.</summary>
     public void InitProcess(
         VsCameraManager vsCameraManager,
@@ -66,6 +76,15 @@ public sealed class PlayerInputManager : Component
         targetManager.SetVsCameraManager(vsCameraManager);
         characterMover.cameraTr = vsCameraManager.Transform;
         vsCameraManager.characterTr = targetManager.targetShotPosTr;
+        var map = GameActions.Of(Runtime);
+        forwardAction = map[GameActions.MOVE_FORWARD];
+        backAction = map[GameActions.MOVE_BACK];
+        leftAction = map[GameActions.MOVE_LEFT];
+        rightAction = map[GameActions.MOVE_RIGHT];
+        boostAction = map[GameActions.BOOST];
+        shootAction = map[GameActions.SHOOT];
+        swordAction = map[GameActions.SWORD];
+        targetAction = map[GameActions.TARGET];
     }
 
     /// <summary>The robot's summoned gun, which the HUD reads the shot stock from.</summary>
@@ -77,7 +96,13 @@ public sealed class PlayerInputManager : Component
         {
             return;
         }
-        if (isInGame)
+        if (Clock.TimeScale == 0f)
+        {
+            // The clock stands still under the result panel: nothing the player presses may act, and a press
+            // left over from the last running frame would read as a second press at the same instant.
+            characterMover!.isBoostKeyDown = false;
+        }
+        else if (isInGame)
         {
             InputProcess();
         }
@@ -88,45 +113,30 @@ public sealed class PlayerInputManager : Component
     {
         var mover = characterMover!;
 
-        if (Input.GetKeyDown(Key.U) || IsDown(targetBtn))
+        if (targetAction.Pressed || IsDown(targetBtn))
         {
             targetManager?.ChangeTarget();
         }
 
-        // The key is tested first, so a pending button press is only taken when the key did not already press.
-        mover.isBoostKeyDown = Input.GetKeyDown(Key.L) || IsDown(boostBtn);
+        // The action is tested first, so a pending button press is only taken when the action did not already press.
+        mover.isBoostKeyDown = boostAction.Pressed || IsDown(boostBtn);
 
-        // Holding the key asks every frame (the sword decides what each ask means); the button asks once a tap.
-        if ((Input.GetKey(Key.I) || IsDown(swordBtn)) && attackController.Exists())
+        // Holding the action asks every frame (the sword decides what each ask means); the button asks once a tap.
+        if ((swordAction.Held || IsDown(swordBtn)) && attackController.Exists())
         {
             attackController!.StartAttack();
         }
 
-        if (Input.GetKeyDown(Key.K) || IsDown(shootBtn))
+        if (shootAction.Pressed || IsDown(shootBtn))
         {
             ShotProcess();
         }
 
-        mover.isBoostKey = Input.GetKey(Key.L) || (boostBtn.Exists() && boostBtn!.btnKeep);
+        mover.isBoostKey = boostAction.Held || (boostBtn.Exists() && boostBtn!.btnKeep);
 
-        float x = 0f;
-        float z = 0f;
-        if (Input.GetKey(Key.W))
-        {
-            z += 1f;
-        }
-        if (Input.GetKey(Key.S))
-        {
-            z -= 1f;
-        }
-        if (Input.GetKey(Key.A))
-        {
-            x -= 1f;
-        }
-        if (Input.GetKey(Key.D))
-        {
-            x += 1f;
-        }
+        // A key gives a whole step on its axis, the pad's stick as much as it is pushed.
+        float x = rightAction.Value - leftAction.Value;
+        float z = forwardAction.Value - backAction.Value;
         if (joystick.Exists())
         {
             x += joystick!.Horizontal;

@@ -254,7 +254,7 @@ public sealed class SimpleTankManager : VsCharacterBase
     {
         var from = bulletStartPosTr.Position;
         var to = targetShotPosTr!.Position;
-        var shell = Scene.Instantiate(bulletPrefab, null, from, null);
+        var shell = Scene.Spawn(bulletPrefab, null, from, null);
         shell.Transform.LookAt(to);
         var shellBody = shell.GetComponent<Rigidbody>()
             ?? throw new InvalidOperationException($"shell template '{bulletPrefab.Name}' builds no Rigidbody");

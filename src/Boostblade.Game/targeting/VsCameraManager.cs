@@ -1,6 +1,8 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
+using Boostblade.Engine.Physics;
+using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
 using Boostblade.Game.combat;
 
@@ -34,6 +36,17 @@ public sealed class VsCameraManager : Component
 
     /// <summary>How far ahead of the robot the look point lies when there is no target.</summary>
     public const float VIRTUAL_TARGET_DISTANCE = 10f;
+
+    /// <summary>
+    /// How far short of scenery that hides its designed position the camera stops, units: beyond its near
+    /// clip, so the near plane's corners never reach into the scenery it backs onto.
+    /// </summary>
+    public const float SCENERY_MARGIN = 0.3f;
+
+    // Combatants on the line between the robot and the camera do not hide the fight; the ray looks past
+    // them, a few at most, for scenery beyond.
+    private const int MAX_RAY_PASSES = 4;
+    private const float RAY_STEP_PAST = 0.01f;
 
     public ST state = ST.LOOK_AT_TARGET;
 
@@ -75,14 +88,14 @@ public sealed class VsCameraManager : Component
     {
         // After every Update of the frame, so the camera frames where the robots are now and a target chosen
         // this frame already hides the mark.
-        if (actionChangeTime < Clock.Time)
+        if (Clock.IsPast(actionChangeTime))
         {
             state = ST.LOOK_AT_TARGET;
         }
         if (characterTr.Exists())
         {
             var look = GetTempTarget();
-            Transform.Position = GetCameraPos(look);
+            Transform.Position = KeepClearOfScenery(GetCameraPos(look));
             Transform.LookAt(look, Vector3.UnitY);
         }
         ImgTargetProcess();
@@ -151,6 +164,41 @@ public sealed class VsCameraManager : Component
         var d = MathUtil.Horizontal(character - Transform.Position);
         return character + (VIRTUAL_TARGET_DISTANCE * MathUtil.SafeNormalize(d));
     }
+
+    /// <summary>
+    /// The designed position, or, when scenery stands between the followed point and it, the point on the same
+    /// line just in front of that scenery: a wall behind the robot never hides the fight.
+    /// </summary>
+    internal Vector3 KeepClearOfScenery(Vector3 designed)
+    {
+        var from = CharacterPos();
+        var line = designed - from;
+        float length = line.Length();
+        if (!(length > 0f))
+        {
+            return designed;
+        }
+        var dir = line / length;
+        float travelled = 0f;
+        for (int i = 0; i < MAX_RAY_PASSES; i++)
+        {
+            if (!Scene.Physics.Raycast(from + (dir * travelled), dir, length - travelled, out var hit))
+            {
+                return designed;
+            }
+            travelled += hit.Distance;
+            if (IsScenery(hit.Collider))
+            {
+                return from + (dir * MathF.Max(travelled - SCENERY_MARGIN, 0f));
+            }
+            travelled += RAY_STEP_PAST;
+        }
+        return designed;
+    }
+
+    // Scenery is what is drawn and does not move: a combatant's body carries a rigid body, and an invisible
+    // volume hides nothing.
+    private static bool IsScenery(Collider c) => c.GetComponentInParent<Rigidbody>() == null && c.GetComponent<MeshRenderer>() != null;
 
     private Vector3 GetDestination() => targetTr.Exists() ? targetTr!.Position : GetVirtualTargetPos();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Headless;
 using Boostblade.Engine.Input;
+using Boostblade.Engine.Tests.Input;
 
 namespace Boostblade.Engine.Tests.Core;
 
@@ -26,7 +27,7 @@ public class DeterminismTests
     private static string RunOnce(int seed)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = seed });
-        rt.InputScript = new InputScriptPlayer(InputScript.Parse(Script, "walk.txt"));
+        rt.InputScript = new InputScriptPlayer(InputScript.Parse(Script, "walk.txt", TestScriptNames.Robot));
         rt.LoadScene("t", static s =>
         {
             for (int i = 0; i < 5; i++)

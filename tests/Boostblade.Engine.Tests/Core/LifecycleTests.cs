@@ -128,6 +128,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_disabled_component_waits_for_its_creation_step_until_it_is_first_enabled()
+    {
+        using var rt = NewRuntime(out var s);
+        var journal = new List<string>();
+        var c = s.CreateGameObject("o").AddComponent<Probe>();
+        c.Journal = journal;
+        c.Enabled = false;
+        rt.Frame(Dt);
+        rt.Frame(Dt);
+        Assert.Equal(new[] { "probe.OnDisable" }, journal);
+
+        c.Configured = 5;
+        c.Enabled = true;
+        rt.Frame(Dt);
+        Assert.Equal(new[] { "probe.OnDisable", "probe.OnEnable", "probe.Start", "probe.Update@2", "probe.Late@2" }, journal);
+        Assert.Equal(5, c.SeenAtStart);
+
+        // Once is once: switching it off and on again gives no second creation step.
+        c.Enabled = false;
+        c.Enabled = true;
+        rt.Frame(Dt);
+        Assert.Single(journal, e => e == "probe.Start");
+    }
+
+    [Fact]
     public void FindWithTag_and_component_lookups_respect_activity()
     {
         using var rt = NewRuntime(out var s);

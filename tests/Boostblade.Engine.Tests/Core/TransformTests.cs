@@ -4,14 +4,18 @@ using Boostblade.Engine.Maths;
 
 namespace Boostblade.Engine.Tests.Core;
 
-public class TransformTests
+public sealed class TransformTests : IDisposable
 {
-    private static Scene NewScene() => new Runtime(new RuntimeOptions()).LoadScene("t", static _ => { });
+    private readonly Runtime runtime = new(new RuntimeOptions());
+    private readonly Scene s;
+
+    public TransformTests() => s = runtime.LoadScene("t", static _ => { });
+
+    public void Dispose() => runtime.Dispose();
 
     [Fact]
     public void Child_world_pose_follows_parent_and_setting_world_updates_local()
     {
-        var s = NewScene();
         var parent = s.CreateGameObject("p");
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.Rotation = MathUtil.Euler(0, 90, 0);
@@ -32,7 +36,6 @@ public class TransformTests
     [Fact]
     public void Reparenting_keeps_the_world_pose_unless_asked_not_to()
     {
-        var s = NewScene();
         var a = s.CreateGameObject("a");
         a.Transform.Position = new Vector3(1, 2, 3);
         var b = s.CreateGameObject("b");
@@ -51,7 +54,6 @@ public class TransformTests
     [Fact]
     public void LookAt_along_plus_z_puts_right_at_plus_x()
     {
-        var s = NewScene();
         var o = s.CreateGameObject();
         o.Transform.Position = new Vector3(0, 1, -5);
         o.Transform.LookAt(new Vector3(0, 1, 10));
@@ -63,7 +65,6 @@ public class TransformTests
     [Fact]
     public void Translate_and_rotate_in_own_or_world_axes()
     {
-        var s = NewScene();
         var o = s.CreateGameObject();
         o.Transform.Rotation = MathUtil.Euler(0, 90, 0);
 
@@ -83,7 +84,6 @@ public class TransformTests
     [Fact]
     public void Local_euler_angles_are_relative_to_the_parent()
     {
-        var s = NewScene();
         var p = s.CreateGameObject();
         p.Transform.EulerAngles = new Vector3(0, 90, 0);
         var c = s.CreateGameObject("c", p.Transform);

@@ -15,7 +15,8 @@ public class InputScriptPlayerTests
             5 key Space down
             5 key Space up
             """,
-            "tap.txt");
+            "tap.txt",
+            TestScriptNames.Robot);
         var player = new InputScriptPlayer(script);
         var input = new InputState();
         var frames = new List<(bool Held, bool Down, bool Up)>();
@@ -52,7 +53,8 @@ public class InputScriptPlayerTests
             2 button shoot down
             2 button shoot up
             """,
-            "aim.txt");
+            "aim.txt",
+            TestScriptNames.Robot);
         var player = new InputScriptPlayer(script);
         var input = new InputState();
 
@@ -73,9 +75,41 @@ public class InputScriptPlayerTests
     }
 
     [Fact]
+    public void Pad_stick_and_click_events_land_in_their_frame_and_the_stick_keeps_its_value()
+    {
+        var script = InputScript.Parse(
+            """
+            0 padstick 0 1
+            1 pad Start down
+            1 ui close
+            2 pad Start up
+            """,
+            "pad.txt",
+            TestScriptNames.Robot);
+        var player = new InputScriptPlayer(script);
+        var input = new InputState();
+
+        input.BeginFrame();
+        player.Apply(0, input);
+        Assert.Equal(new Vector2(0f, 1f), input.PadStick);
+        Assert.Equal(InputDeviceKind.Pad, input.LastDevice);
+
+        input.BeginFrame();
+        player.Apply(1, input);
+        Assert.True(input.GetPadButtonDown(PadButton.Start));
+        Assert.Equal(["close"], input.UiClicks);
+
+        input.BeginFrame();
+        player.Apply(2, input);
+        Assert.Equal((false, true), (input.GetPadButton(PadButton.Start), input.GetPadButtonUp(PadButton.Start)));
+        Assert.Empty(input.UiClicks);
+        Assert.Equal(new Vector2(0f, 1f), input.PadStick);
+    }
+
+    [Fact]
     public void The_frame_delta_is_the_callers_until_set_and_then_holds_until_changed()
     {
-        var script = InputScript.Parse("2 dt 0.02\n2 key A down\n4 dt 0.04\n", "clock.txt");
+        var script = InputScript.Parse("2 dt 0.02\n2 key A down\n4 dt 0.04\n", "clock.txt", TestScriptNames.Robot);
         var player = new InputScriptPlayer(script);
 
         float?[] deltas = [player.FrameDeltaAt(0), player.FrameDeltaAt(1), player.FrameDeltaAt(2), player.FrameDeltaAt(2), player.FrameDeltaAt(3), player.FrameDeltaAt(4), player.FrameDeltaAt(9)];
@@ -86,7 +120,7 @@ public class InputScriptPlayerTests
     [Fact]
     public void Events_of_skipped_frames_are_applied_rather_than_lost()
     {
-        var player = new InputScriptPlayer(InputScript.Parse("1 key A down\n2 key B down\n", "skip.txt"));
+        var player = new InputScriptPlayer(InputScript.Parse("1 key A down\n2 key B down\n", "skip.txt", TestScriptNames.Robot));
         var input = new InputState();
 
         input.BeginFrame();
@@ -99,7 +133,7 @@ public class InputScriptPlayerTests
     [Fact]
     public void Going_back_a_frame_is_refused()
     {
-        var player = new InputScriptPlayer(InputScript.Parse("1 key A down\n", "back.txt"));
+        var player = new InputScriptPlayer(InputScript.Parse("1 key A down\n", "back.txt", TestScriptNames.Robot));
         var input = new InputState();
         player.Apply(2, input);
         player.FrameDeltaAt(2);

@@ -10,6 +10,7 @@ public class InputScriptRecorderTests
     private const float DefaultDelta = 1f / 60f;
 
     private static readonly Key[] PlayedKeys = [Key.W, Key.A, Key.S, Key.D, Key.Space, Key.LeftShift, Key.Alpha1, Key.F12];
+    private static readonly PadButton[] PlayedPadButtons = [PadButton.South, PadButton.Start, PadButton.DpadLeft];
 
     [Fact]
     public void A_recorded_session_replays_to_the_same_input_and_delta_every_frame()
@@ -29,7 +30,7 @@ public class InputScriptRecorderTests
 
         recorder.Dispose();
 
-        var player = new InputScriptPlayer(InputScript.Parse(text.ToString(), "session.txt"));
+        var player = new InputScriptPlayer(InputScript.Parse(text.ToString(), "session.txt", TestScriptNames.Robot));
         var replayed = new InputState();
         var replay = new List<string>();
         for (var frame = 0; frame < Frames; frame++)
@@ -91,7 +92,7 @@ public class InputScriptRecorderTests
             script.Append($"{frame} key Space {(frame % 2 == 0 ? "down" : "up")}\n{frame} mouse 1.5 -2\n{frame} button boost down\n");
         }
 
-        var player = new InputScriptPlayer(InputScript.Parse(script.ToString(), "steady.txt"));
+        var player = new InputScriptPlayer(InputScript.Parse(script.ToString(), "steady.txt", TestScriptNames.Robot));
         var sink = 0f;
 
         void RunFrame(int frame)
@@ -101,6 +102,8 @@ public class InputScriptRecorderTests
             live.AddMouseDelta(1.5f, -2f);
             live.SetJoystick(frame % 3 / 3f, -0.25f);
             live.AddButtonEvent("boost", true);
+            live.SetPadButton(PadButton.South, frame % 3 == 0);
+            live.SetPadStick(frame % 5 / 5f, 0.5f);
             sink += live.GetAxis("Horizontal") + live.GetAxis("Mouse X") + live.ButtonEvents.Count;
             recorder.Record(frame, frame % 4 == 0 ? DefaultDelta : 0.02f, live);
             replayed.BeginFrame();
@@ -157,9 +160,33 @@ public class InputScriptRecorderTests
             input.SetJoystick(random.Range(-1f, 1f), random.Range(-1.5f, 1.5f));
         }
 
+        if (random.Range(0, 10) == 0)
+        {
+            input.SetPadStick(random.Range(-1f, 1f), random.Range(-1.5f, 1.5f));
+        }
+
+        foreach (var button in PlayedPadButtons)
+        {
+            var roll = random.Range(0, 15);
+            if (roll == 0)
+            {
+                input.SetPadButton(button, !input.GetPadButton(button));
+            }
+            else if (roll == 1)
+            {
+                input.SetPadButton(button, !input.GetPadButton(button));
+                input.SetPadButton(button, !input.GetPadButton(button));
+            }
+        }
+
+        if (random.Range(0, 30) == 0)
+        {
+            input.AddUiClick(TestScriptNames.Robot.UiButtons[random.Range(0, TestScriptNames.Robot.UiButtons.Count)]);
+        }
+
         if (random.Range(0, 8) == 0)
         {
-            var name = InputScript.ButtonNames[random.Range(0, InputScript.ButtonNames.Count)];
+            var name = TestScriptNames.Robot.Buttons[random.Range(0, TestScriptNames.Robot.Buttons.Count)];
             input.AddButtonEvent(name, true);
             input.AddButtonEvent(name, random.Range(0, 2) == 0);
         }
@@ -180,9 +207,24 @@ public class InputScriptRecorderTests
             }
         }
 
+        description.Append($" padstick {input.PadStick.X:R} {input.PadStick.Y:R};");
+        for (var i = 0; i < PadButtonNames.Count; i++)
+        {
+            var button = (PadButton)i;
+            if (input.GetPadButton(button) || input.GetPadButtonDown(button) || input.GetPadButtonUp(button))
+            {
+                description.Append($" {button}:{(input.GetPadButton(button) ? "held" : "")}{(input.GetPadButtonDown(button) ? "+down" : "")}{(input.GetPadButtonUp(button) ? "+up" : "")}");
+            }
+        }
+
         for (var i = 0; i < input.ButtonEvents.Count; i++)
         {
             description.Append($" {input.ButtonEvents[i]}");
+        }
+
+        for (var i = 0; i < input.UiClicks.Count; i++)
+        {
+            description.Append($" ui {input.UiClicks[i]}");
         }
 
         return description.ToString();

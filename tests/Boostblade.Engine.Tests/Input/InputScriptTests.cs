@@ -19,9 +19,13 @@ public class InputScriptTests
             3 key LeftShift up
             12 button target up
             12 dt 0.05
+            13 pad South down
+            13 padstick 0.5 -1
+            14 pad DpadUp up
+            14 ui next
             """;
 
-        var script = InputScript.Parse(text.Replace("\n", "\r\n"), "opening.txt");
+        var script = InputScript.Parse(text.Replace("\n", "\r\n"), "opening.txt", TestScriptNames.Robot);
 
         Assert.Equal(
             [
@@ -33,15 +37,19 @@ public class InputScriptTests
                 new InputScriptEvent(3, InputScriptEventKind.Key, Key: Key.LeftShift, Down: false),
                 new InputScriptEvent(12, InputScriptEventKind.Button, Button: "target", Down: false),
                 new InputScriptEvent(12, InputScriptEventKind.FrameDelta, Seconds: 0.05f),
+                new InputScriptEvent(13, InputScriptEventKind.Pad, Down: true, Pad: PadButton.South),
+                new InputScriptEvent(13, InputScriptEventKind.PadStick, Value: new Vector2(0.5f, -1f)),
+                new InputScriptEvent(14, InputScriptEventKind.Pad, Down: false, Pad: PadButton.DpadUp),
+                new InputScriptEvent(14, InputScriptEventKind.Ui, Button: "next"),
             ],
             script.Events);
-        Assert.Equal(12, script.LastFrame);
+        Assert.Equal(14, script.LastFrame);
     }
 
     [Fact]
     public void A_script_of_comments_only_has_no_events()
     {
-        var script = InputScript.Parse("# nothing yet\n\n   \n", "empty.txt");
+        var script = InputScript.Parse("# nothing yet\n\n   \n", "empty.txt", TestScriptNames.Robot);
 
         Assert.Empty(script.Events);
         Assert.Equal(-1, script.LastFrame);
@@ -52,9 +60,9 @@ public class InputScriptTests
     [InlineData("-1 key W down", "expected a frame number, got '-1'")]
     [InlineData("1.5 key W down", "expected a frame number, got '1.5'")]
     [InlineData("99999999999 key W down", "expected a frame number, got '99999999999'")]
-    [InlineData("4", "expected an event (key, joystick, button, mouse or dt) after the frame number, got the end of the line")]
-    [InlineData("4 press W", "expected an event (key, joystick, button, mouse or dt), got 'press'")]
-    [InlineData("4 Key W down", "expected an event (key, joystick, button, mouse or dt), got 'Key'")]
+    [InlineData("4", "expected an event (key, joystick, button, mouse, dt, pad, padstick or ui) after the frame number, got the end of the line")]
+    [InlineData("4 press W", "expected an event (key, joystick, button, mouse, dt, pad, padstick or ui), got 'press'")]
+    [InlineData("4 Key W down", "expected an event (key, joystick, button, mouse, dt, pad, padstick or ui), got 'Key'")]
     [InlineData("4 key Foo down", "expected a key name such as W, Space or LeftShift, got 'Foo'")]
     [InlineData("4 key w down", "expected a key name such as W, Space or LeftShift, got 'w'")]
     [InlineData("4 key 3 down", "expected a key name such as W, Space or LeftShift, got '3'")]
@@ -79,16 +87,34 @@ public class InputScriptTests
     [InlineData("4 dt 1.5", "expected a frame delta in seconds, greater than 0 and at most 1, got '1.5'")]
     [InlineData("4 dt 1/60", "expected a frame delta in seconds, greater than 0 and at most 1, got '1/60'")]
     [InlineData("4 dt", "expected a frame delta in seconds, greater than 0 and at most 1, got the end of the line")]
+    [InlineData("4 pad A down", "expected a pad button name such as South, Start or DpadUp, got 'A'")]
+    [InlineData("4 pad south down", "expected a pad button name such as South, Start or DpadUp, got 'south'")]
+    [InlineData("4 pad Start", "expected down or up, got the end of the line")]
+    [InlineData("4 padstick 0 2", "expected a stick value between -1 and 1, got '2'")]
+    [InlineData("4 padstick 0", "expected a stick value between -1 and 1, got the end of the line")]
+    [InlineData("4 ui retry", "expected a ui button name (next or close), got 'retry'")]
+    [InlineData("4 ui", "expected a ui button name (next or close), got the end of the line")]
+    [InlineData("4 ui next down", "expected the end of the line, got 'down'")]
     [InlineData("2 key W down", "expected a frame number of at least 3, since lines are in frame order, got 2")]
     public void A_malformed_line_is_reported_with_the_file_its_line_and_what_was_expected(string line, string expectation)
     {
         var text = "# recorded\n\n3 key A down\n" + line + "\n5 key A up\n";
 
-        var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "match.txt"));
+        var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "match.txt", TestScriptNames.Robot));
 
         Assert.Equal($"input script match.txt, line 4: {expectation}", error.Message);
         Assert.Equal(4, error.LineNumber);
         Assert.Equal("match.txt", error.FileName);
+    }
+
+    [Theory]
+    [InlineData("1 button boost down", "expected a button name, but this game names none, got 'boost'")]
+    [InlineData("1 ui next", "expected a ui button name, but this game names none, got 'next'")]
+    public void A_game_that_names_no_buttons_lets_no_script_press_one(string line, string expectation)
+    {
+        var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(line, "bare.txt", InputScriptNames.None));
+
+        Assert.Equal($"input script bare.txt, line 1: {expectation}", error.Message);
     }
 
     [Fact]
@@ -100,8 +126,8 @@ public class InputScriptTests
         File.WriteAllText(good, "0 key Space down\n1 key Space up\n");
         File.WriteAllText(bad, "0 key Space down\n1 key Spacebar up\n");
 
-        Assert.Equal(2, InputScript.Load(good).Events.Count);
-        var error = Assert.Throws<InputScriptException>(() => InputScript.Load(bad));
+        Assert.Equal(2, InputScript.Load(good, TestScriptNames.Robot).Events.Count);
+        var error = Assert.Throws<InputScriptException>(() => InputScript.Load(bad, TestScriptNames.Robot));
         Assert.StartsWith($"input script {bad}, line 2: ", error.Message);
     }
 }

@@ -25,6 +25,36 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_made_in_Update_over_a_box_gets_its_creation_step_before_its_contact_in_the_next_physics_step()
+    {
+        var journal = new List<string>();
+        using var rt = Load(s =>
+        {
+            Box(s, "block", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
+            s.CreateGameObject("launcher").AddComponent<MakeOnFirstUpdate>().Make =
+                scene => CreationBeforeContactProbe.Make(scene, "shot", new Vector3(0f, 1f, 0f), journal);
+        });
+        Run(rt, 3);
+        Assert.Equal(new[] { "shot.Start@1", "shot.Enter(block)@1" }, journal);
+    }
+
+    [Fact]
+    public void A_trigger_a_contact_handler_makes_gets_its_creation_step_before_its_own_contact_in_a_later_sub_step()
+    {
+        var journal = new List<string>();
+        using var rt = Load(s =>
+        {
+            Box(s, "block", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
+            Box(s, "far block", new Vector3(20f, 1f, 0f), new Vector3(2f, 2f, 2f));
+            CreationBeforeContactProbe.Make(s, "first", new Vector3(0f, 1f, 0f), journal).SpawnOnEnter = new Vector3(20f, 1f, 0f);
+        });
+        // A long frame: six sub-steps, the spawned trigger meets its block in the one after its making.
+        rt.Frame(0.1f);
+        Assert.Equal(6, rt.Scene.Physics.LastSubStepCount);
+        Assert.Equal(new[] { "first.Start@0", "first.Enter(block)@0", "spawned.Start@0", "spawned.Enter(far block)@0" }, journal);
+    }
+
+    [Fact]
     public void A_solid_body_entering_a_static_trigger_notifies_only_the_trigger_and_is_not_pushed()
     {
         Rigidbody? walker = null;
@@ -220,6 +250,17 @@ public class TriggerTests
         else
         {
             c.GameObject.SetActive(on);
+        }
+    }
+
+    private sealed class MakeOnFirstUpdate : Component
+    {
+        public Action<Scene>? Make { get; set; }
+
+        protected internal override void Update()
+        {
+            Make?.Invoke(Scene);
+            Make = null;
         }
     }
 }

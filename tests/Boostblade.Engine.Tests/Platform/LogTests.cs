@@ -34,9 +34,16 @@ public class LogTests
     public void A_log_file_that_cannot_be_opened_does_not_stop_logging()
     {
         using var folder = new TempFolder();
+        using var terminal = new StringWriter();
 
-        using var log = new Log(folder.Path);
+        using (var log = new Log(terminal, folder.Path))
+        {
+            log.Info("still running");
+        }
 
-        log.Info("still running");
+        var lines = terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith($"warn: log file {folder.Path} could not be opened: ", lines[0], StringComparison.Ordinal);
+        Assert.Equal("info: still running", lines[1]);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
+using Boostblade.Engine.Tests.Input;
 using Boostblade.Engine.UI;
 
 namespace Boostblade.Engine.Tests.UI;
@@ -9,7 +10,7 @@ internal sealed class UiFixture : IDisposable
 {
     public UiFixture(int width = 1280, int height = 720)
     {
-        Runtime = new Runtime(new RuntimeOptions()) { ScreenSize = new Vector2(width, height), InputDevice = Pointers };
+        Runtime = new Runtime(new RuntimeOptions()) { ScreenSize = new Vector2(width, height), InputDevice = Pointers, ScriptNames = TestScriptNames.Robot };
         Scene = Runtime.LoadScene("ui", s => Canvas = s.CreateGameObject("canvas").AddComponent<Canvas>());
     }
 

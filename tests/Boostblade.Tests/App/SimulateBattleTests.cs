@@ -31,6 +31,10 @@ public class SimulateBattleTests
     [Theory]
     [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ ", "line ")]
     [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ { \"template\": \"dragon\", \"position\": [0,0,0] } ] }", "combatants[0].template: unknown template 'dragon'")]
+    [InlineData("{ \"name\": \"\\ud800\", \"scenery\": [], \"combatants\": [] }", "name: a text with an escape that is no character")]
+    [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,0,0], \"size\": [1e20,1,1] } ] }", "scenery[0].size[0]: 1E+20 is out of range (allowed: above 0, at most 100000)")]
+    [InlineData("{ \"name\": \"x\", \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [0,0,0], \"fields\": { \"targetIdx\": -5 } } ] }", "combatants[0].fields.targetIdx: expected a whole number from 0 to 1000000, got -5")]
+    [InlineData("{ \"name\": \"x\", \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [0,0,0], \"fields\": { \"BD_SPEED_MAX\": 3e38 } } ] }", "combatants[0].fields.BD_SPEED_MAX: 3E+38 is out of range")]
     [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [0,0,0], \"fields\": { \"hitPoint\": \"lots\" } } ] }", "combatants[0].fields.hitPoint: expected a number")]
     public void A_broken_stage_file_gives_one_line_naming_the_file_and_the_place_and_exits_2(string json, string problem)
     {
@@ -76,15 +80,16 @@ public class SimulateBattleTests
             """);
         try
         {
-            var (code, output, _) = Cli.Run("simulate", "--stage-file", path, "--frames", "2", "--trace", "-");
+            var (code, output, err) = Cli.Run("simulate", "--stage-file", path, "--frames", "2", "--trace", "-");
             Assert.Equal(0, code);
             var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Equal(3, lines.Length);
+            // Standard output holds only the trace's JSON lines; the summary goes to standard error.
+            Assert.Equal(2, lines.Length);
             using var frame = JsonDocument.Parse(lines[1]);
             var combatants = frame.RootElement.GetProperty("combatants");
             Assert.Equal(["Player", "Lone"], combatants.EnumerateArray().Select(c => c.GetProperty("name").GetString()));
             Assert.Equal(1, frame.RootElement.GetProperty("goal").GetInt32());
-            Assert.Contains($"stage file {path}", lines[2]);
+            Assert.Contains($"stage file {path}", Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         }
         finally
         {
@@ -138,12 +143,14 @@ public class SimulateBattleTests
         var (code, output, _) = Cli.Run("simulate", "--frames", "10", "--trace", "-", "--trace-every", "4");
         Assert.Equal(0, code);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(4, lines.Length);
+        Assert.Equal(3, lines.Length);
         using var first = JsonDocument.Parse(lines[0]);
         var root = first.RootElement;
         Assert.Equal(
-            ["frame", "time", "timeScale", "match", "goal", "enemyDead", "playerDead", "counter", "caption", "camera", "mark", "sounds", "combatants"],
+            ["frame", "time", "timeScale", "match", "goal", "enemyDead", "playerDead", "counter", "caption", "camera", "mark", "sounds", "combatants", "scene", "playing", "ui"],
             root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["panel", "fade", "focus", "hud"], root.GetProperty("ui").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["hp", "shot", "counter"], root.GetProperty("ui").GetProperty("hud").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["pos", "look", "state"], root.GetProperty("camera").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["visible", "color"], root.GetProperty("mark").EnumerateObject().Select(p => p.Name));
         Assert.Equal(4, root.GetProperty("mark").GetProperty("color").GetArrayLength());
@@ -155,6 +162,36 @@ public class SimulateBattleTests
         Assert.Equal("robot", player.GetProperty("kind").GetString());
         Assert.Equal(3, player.GetProperty("pos").GetArrayLength());
         Assert.Equal([0, 4, 8], lines.Take(3).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("frame").GetInt32()));
+    }
+
+    [Fact]
+    public void Stage_select_runs_headless_and_its_trace_shows_the_screen_the_fade_and_no_hud()
+    {
+        var (code, output, err) = Cli.Run("simulate", "--scene", "SelectStage", "--frames", "61", "--trace", "-");
+        Assert.Equal(0, code);
+        var frames = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(61, frames.Count);
+        Assert.All(frames, f => Assert.Equal("SelectStage", f.GetProperty("scene").GetString()));
+        var fades = frames.Select(f => f.GetProperty("ui").GetProperty("fade").GetSingle()).ToList();
+        Assert.Equal(fades.OrderByDescending(a => a), fades);
+        Assert.Equal(0f, fades[^1]);
+        var ui = frames[0].GetProperty("ui");
+        Assert.Equal(JsonValueKind.Null, ui.GetProperty("panel").ValueKind);
+        Assert.Equal(JsonValueKind.Null, ui.GetProperty("hud").ValueKind);
+        Assert.Contains("simulated 61 frames of SelectStage", err);
+    }
+
+    [Fact]
+    public void A_battle_trace_shows_the_hud_texts_once_the_player_interface_is_up()
+    {
+        var (_, output, _) = Cli.Run("simulate", "--stage", "1", "--frames", "300", "--trace", "-", "--trace-every", "299");
+        using var last = JsonDocument.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
+        var root = last.RootElement;
+        var hud = root.GetProperty("ui").GetProperty("hud");
+        float hp = root.GetProperty("combatants")[0].GetProperty("hp").GetSingle();
+        Assert.Equal(MathF.Round(hp, MidpointRounding.AwayFromZero).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.GetProperty("hp").GetString());
+        Assert.Matches(@"^[0-8]$", hud.GetProperty("shot").GetString());
+        Assert.Equal(root.GetProperty("counter").GetString(), hud.GetProperty("counter").GetString());
     }
 
     [Fact]
@@ -181,7 +218,7 @@ public class SimulateBattleTests
     {
         var (_, a, _) = Cli.Run("simulate", "--stage", "1", "--frames", "600", "--trace", "-");
         var (_, b, _) = Cli.Run("simulate", "--stage", "1", "--frames", "600", "--trace", "-");
-        Assert.Equal(601, a.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(600, a.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         Assert.Equal(a, b);
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Boostblade.Engine.Audio;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Physics;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
 using Boostblade.Game.locomotion;
 
@@ -40,10 +40,26 @@ public sealed class ArenaFixture : IDisposable
     /// <summary>Length of every fixture clip, seconds.</summary>
     public const float ClipLength = 0.05f;
 
-    public ArenaFixture(int seed = 1)
+    /// <param name="seed">Seed of the random source.</param>
+    /// <param name="exactClock">Count every frame as exactly 1/60 s, as the 60 fps window and <c>--dt 1/60</c> do.</param>
+    /// <param name="extra">More scenery a test needs, built with the arena (see <see cref="Box"/>).</param>
+    /// <param name="layout">Whether the arena's own floor, ledge, wall and blocks are built; without them only the sound manager and <paramref name="extra"/> are.</param>
+    public ArenaFixture(int seed = 1, bool exactClock = false, Action<Scene>? extra = null, bool layout = true)
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Engine.Platform.Log.Capture() });
-        Runtime.LoadScene("t", Build);
+        if (exactClock)
+        {
+            Runtime.Clock.UseExactStep(1, 60);
+        }
+        Runtime.LoadScene("t", s =>
+        {
+            if (layout)
+            {
+                BuildLayout(s);
+            }
+            AddSoundManager(s);
+            extra?.Invoke(s);
+        });
         SeManager = SeManager.GetSeManager(Scene);
     }
 
@@ -94,25 +110,23 @@ public sealed class ArenaFixture : IDisposable
 
     public void Dispose() => Runtime.Dispose();
 
-    private static void Build(Scene s)
+    private static void BuildLayout(Scene s)
     {
         Box(s, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(FloorHalf * 2f, 1f, FloorHalf * 2f), ground: true);
         Box(s, "ledge", new Vector3((LedgeMinX + LedgeMaxX) / 2f, LedgeTop / 2f, 0f), new Vector3(LedgeMaxX - LedgeMinX, LedgeTop, LedgeHalfZ * 2f), ground: true);
         Box(s, "wall", new Vector3(0f, 1.5f, WallNearZ + 0.5f), new Vector3(WallHalfX * 2f, 3f, 1f), ground: false);
         Box(s, "step", new Vector3(StepMinX + 2f, StepTop / 2f, 0f), new Vector3(4f, StepTop, 6f), ground: true);
         Box(s, "plainBlock", new Vector3(PlainBlockX, PlainBlockTop / 2f, 0f), new Vector3(2f, PlainBlockTop, 2f), ground: false);
-
-        var manager = SeManagerAssembly.AddComponents(s.CreateGameObject("SeManager"));
-        foreach (var field in typeof(SeManager).GetFields())
-        {
-            if (field.FieldType == typeof(AudioClip))
-            {
-                field.SetValue(manager, SilentClip(field.Name));
-            }
-        }
     }
 
-    private static void Box(Scene s, string name, Vector3 center, Vector3 size, bool ground)
+    private static void AddSoundManager(Scene s)
+    {
+        var manager = SeManagerAssembly.AddComponents(s.CreateGameObject("SeManager"));
+        SeManagerClips.Set(manager, static (name, _) => SilentClip(name));
+    }
+
+    /// <summary>A static box collider centred at <paramref name="center"/>, walkable when <paramref name="ground"/>.</summary>
+    public static GameObject Box(Scene s, string name, Vector3 center, Vector3 size, bool ground)
     {
         var o = s.CreateGameObject(name);
         o.Transform.Position = center;
@@ -121,6 +135,7 @@ public sealed class ArenaFixture : IDisposable
         {
             o.AddComponent<GroundManager>();
         }
+        return o;
     }
 
     private static AudioClip SilentClip(string name)

@@ -7,8 +7,8 @@ using Boostblade.Engine.Physics;
 using Boostblade.Engine.Platform;
 using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
-using Boostblade.Game.content;
 using Boostblade.Game.content.robot;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
@@ -125,6 +125,20 @@ public sealed class BattleFixture : IDisposable
             ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
             ground.AddComponent<GroundManager>();
             return ground;
+        });
+
+    /// <summary>A box of scenery that is not ground: drawn unless <paramref name="drawn"/> is false.</summary>
+    public GameObject AddBlock(Vector3 center, Vector3 size, bool drawn = true) =>
+        Scene.Construct(s =>
+        {
+            var block = s.CreateGameObject("block");
+            block.Transform.Position = center;
+            block.AddComponent<BoxCollider>().Size = size;
+            if (drawn)
+            {
+                block.AddComponent<MeshRenderer>().Mesh = Mesh.Box(size);
+            }
+            return block;
         });
 
     /// <summary>The lock-on camera with its target mark, tagged as the main camera.</summary>

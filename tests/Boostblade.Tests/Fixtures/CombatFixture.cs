@@ -3,7 +3,6 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 using Boostblade.Game.combat;
-using Boostblade.Game.content;
 using Boostblade.Game.effects;
 using Boostblade.Game.match;
 using Boostblade.Game.targeting;

@@ -44,13 +44,7 @@ public sealed class MatchFixture : IDisposable
             Setupper.stagePrefabArr[i] = template;
         }
         SeManager = SeManager.GetSeManager(Scene);
-        foreach (var field in typeof(SeManager).GetFields())
-        {
-            if (field.FieldType == typeof(AudioClip) && field.GetValue(SeManager) == null)
-            {
-                field.SetValue(SeManager, new AudioClip(field.Name, new short[80], 8000, 1));
-            }
-        }
+        SeManagerClips.Set(SeManager, static (name, clip) => clip ?? new AudioClip(name, new short[80], 8000, 1));
     }
 
     public Runtime Runtime { get; }
@@ -114,7 +108,7 @@ public sealed class MatchFixture : IDisposable
     public void StepToGame()
     {
         Step();
-        ForceLandingLag(0f, GameSetupper.READY_TIME + 0.5f);
+        ForceLandingLag(0f, 2f + 0.5f);
         Assert.True(StepUntil(() => Setupper.state != GameSetupper.ST.READY && Setupper.state != GameSetupper.ST.GO), "the match never reached the game proper");
     }
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Physics;
 using Boostblade.Game.combat;
-using Boostblade.Game.content;
 using Boostblade.Game.content.robot;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
 
 namespace Boostblade.Tests.Fixtures;

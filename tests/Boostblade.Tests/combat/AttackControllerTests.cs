@@ -142,9 +142,9 @@ public sealed class AttackControllerTests : IDisposable
         Sword.StartAttack();
         RunAttack();
         float ended = arena.Time;
-        Assert.Equal(ended + AttackController.NO_ATTACK_TIME_SPAN, robot.Mover.noAttackTime, 1e-4f);
+        Assert.Equal(ended + 1.5f, robot.Mover.noAttackTime, 1e-4f);
         Assert.True(arena.StepUntil(() => robot.Mover.CanAttack(), 2f));
-        Assert.InRange(arena.Time - ended, AttackController.NO_ATTACK_TIME_SPAN, AttackController.NO_ATTACK_TIME_SPAN + (1.5f * Dt));
+        Assert.InRange(arena.Time - ended, 1.5f, 1.5f + (1.5f * Dt));
         Sword.StartAttack();
         Assert.Equal(ST.TURN_TO_TARGET, Sword.State);
     }
@@ -178,7 +178,7 @@ public sealed class AttackControllerTests : IDisposable
         // Counted after each frame: the turn's own steps are one more (its first only records the alignment).
         Assert.InRange(frames[ST.TURN_TO_TARGET], 1, 2);
         Assert.Equal(1, frames[ST.GO_TO_TARGET]);
-        Assert.Equal(ArenaFixture.Frames(AttackController.SWING_TIME), frames[ST.ATTACK_TO_TARGET], 1f);
+        Assert.Equal(ArenaFixture.Frames(0.8f), frames[ST.ATTACK_TO_TARGET], 1f);
         Assert.True(Vector3.Distance(start, robot.Transform.Position) < 0.02f, "no lunge");
         Assert.True(Blade.GetComponent<DamageSender>()!.IsHit());
     }
@@ -193,7 +193,7 @@ public sealed class AttackControllerTests : IDisposable
         // The pilot's locomotion step comes after the sword in this frame: the fall lands at once.
         Assert.Equal(CharacterMover.ST.AFTER_FLY_KOUCHOKU, robot.State);
         Assert.Equal(1, PlaysThisFrame(arena.SeManager.on_ground));
-        Assert.Equal(AttackController.ATTACK_END_DONE, Animator.GetInteger(AttackController.PARAM_ATTACK_END));
+        Assert.Equal(2, Animator.GetInteger("attack_end"));
         Assert.Equal(1f, Animator.Speed);
         Assert.False(Blade.ActiveSelf);
         Assert.False(BladeVolume.Enabled);
@@ -207,10 +207,23 @@ public sealed class AttackControllerTests : IDisposable
         Aim(post);
         Sword.StartAttack();
         arena.Step();
-        Assert.Equal(AttackController.TURN_SPEED, robot.Body.AngularVelocity.Y);
+        Assert.Equal(20f, robot.Body.AngularVelocity.Y);
         RunAttack();
         Assert.True(Vector3.Dot(robot.Transform.Forward, Vector3.UnitX) > 0.9999f, $"faces {robot.Transform.Forward}");
         Assert.True(Blade.GetComponent<DamageSender>()!.IsHit(), "struck");
+    }
+
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(-0.3f)]
+    public void A_target_straight_above_or_below_ends_the_turn_and_the_attack_instead_of_spinning_for_ever(float height)
+    {
+        var pos = robot.Transform.Position;
+        Aim(arena.Marker("overhead", new Vector3(pos.X, pos.Y + height, pos.Z)));
+        Sword.StartAttack();
+        var (_, frames) = RunAttack(maxSeconds: 4f);
+        Assert.InRange(frames.GetValueOrDefault(ST.TURN_TO_TARGET), 0, 2);
+        Assert.NotEqual(CharacterMover.ST.DO_ACTION, robot.State);
     }
 
     [Fact]
@@ -266,8 +279,8 @@ public sealed class AttackControllerTests : IDisposable
         });
         Assert.True(lungeFrames > 10);
         float step = Sword.attackSpeed * Dt;
-        Assert.InRange(aim.Y - swungFrom.Y, AttackController.NEAR_VERTICAL - step, AttackController.NEAR_VERTICAL);
-        Assert.InRange(aim.Z - swungFrom.Z, AttackController.STOP_DISTANCE, AttackController.NEAR_HORIZONTAL);
+        Assert.InRange(aim.Y - swungFrom.Y, 0.4f - step, 0.4f);
+        Assert.InRange(aim.Z - swungFrom.Z, 1.5f, 2f);
     }
 
     [Fact]
@@ -276,24 +289,24 @@ public sealed class AttackControllerTests : IDisposable
         Aim(arena.Marker("far", new Vector3(0f, 0f, 30f)));
         float start = arena.Time;
         Sword.StartAttack();
-        Assert.Equal(AttackController.ANIM_ATTACK, Animator.CurrentStateName(0));
-        Assert.Equal(AttackController.ATTACK_END_NONE, Animator.GetInteger(AttackController.PARAM_ATTACK_END));
+        Assert.Equal("Attack", Animator.CurrentStateName(0));
+        Assert.Equal(0, Animator.GetInteger("attack_end"));
         int frozen = 0;
         RunAttack(st =>
         {
             float since = arena.Time - start;
-            if (MathF.Abs(since - AttackController.FURIKABURI_TIME) < Dt / 2f)
+            if (MathF.Abs(since - 0.3f) < Dt / 2f)
             {
                 return;
             }
             float expected = st switch
             {
-                ST.ATTACK_TO_TARGET => AttackController.SWING_ANIM_SPEED,
+                ST.ATTACK_TO_TARGET => 0.8f,
                 ST.WAIT => 1f,
-                _ => since > AttackController.FURIKABURI_TIME ? AttackController.FURIKABURI_ANIM_SPEED : 1f,
+                _ => since > 0.3f ? 0.02f : 1f,
             };
             Assert.Equal(expected, Animator.Speed);
-            frozen += expected == AttackController.FURIKABURI_ANIM_SPEED ? 1 : 0;
+            frozen += expected == 0.02f ? 1 : 0;
         });
         Assert.True(frozen > 30, "the lunge holds the wind-up");
     }
@@ -384,7 +397,7 @@ public sealed class AttackControllerTests : IDisposable
         Assert.Equal(1, swings);
         Assert.True(frames.ContainsKey(ST.ATTACK_TO_TARGET));
         int drained = frames.Where(kv => kv.Key != ST.WAIT).Sum(kv => kv.Value);
-        Assert.Equal(10f - (AttackController.MAGANA_PER_SECOND * Dt * drained), robot.Params.magana, 0.5f);
+        Assert.Equal(10f - (80f * Dt * drained), robot.Params.magana, 0.5f);
         Assert.True(robot.Params.magana < 0f);
         Assert.True(arena.Time - start > 1.8f);
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Boostblade.Game.combat;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
 using Boostblade.Game.match;
 using Boostblade.Game.targeting;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Physics;
 using Boostblade.Game.combat;
-using Boostblade.Game.content;
 using Boostblade.Game.effects;
 using Boostblade.Tests.Fixtures;
 

@@ -92,7 +92,7 @@ public sealed class MovingShotWeaponManagerTests : IDisposable
     public void An_idle_gun_stays_shrunk_out_of_sight_before_its_first_use()
     {
         Assert.Equal(MovingShotWeaponManager.ST.WAIT, gun.State);
-        Assert.Equal(MovingShotWeaponManager.HIDE_GUN_SCALE, Scale, 6);
+        Assert.Equal(0.0001f, Scale, 6);
         Assert.True(gun.GameObject.ActiveSelf);
     }
 
@@ -120,7 +120,7 @@ public sealed class MovingShotWeaponManagerTests : IDisposable
         Assert.InRange(arena.Time - start, 0.5f, 0.56f);
         Assert.True(StepUntil(MovingShotWeaponManager.ST.WAIT));
         Assert.InRange(arena.Time - start, 1.45f, 1.58f);
-        Assert.Equal(MovingShotWeaponManager.HIDE_GUN_SCALE, Scale, 6);
+        Assert.Equal(0.0001f, Scale, 6);
         Assert.Equal(1, ShotCount());
         Assert.DoesNotContain("no_bullet", sounds);
     }
@@ -251,7 +251,7 @@ public sealed class MovingShotWeaponManagerTests : IDisposable
         lockRobot(robot.Mover);
         gun.StartShot(target);
         Assert.True(MovingShotWeaponManager.ST.WAIT == gun.State, when);
-        Assert.Equal(MovingShotWeaponManager.HIDE_GUN_SCALE, Scale, 6);
+        Assert.Equal(0.0001f, Scale, 6);
         Assert.Empty(arena.SeManager.StartedThisFrame);
     }
 
@@ -267,7 +267,7 @@ public sealed class MovingShotWeaponManagerTests : IDisposable
         Step();
         Assert.Equal(CharacterMover.ST.FLY_DASH, robot.State);
         Assert.Equal(MovingShotWeaponManager.ST.WAIT, gun.State);
-        Assert.Equal(MovingShotWeaponManager.HIDE_GUN_SCALE, Scale, 6);
+        Assert.Equal(0.0001f, Scale, 6);
         StepSeconds(CycleSeconds);
         Assert.Equal(0, ShotCount());
         Assert.DoesNotContain("shot", sounds);
@@ -289,7 +289,7 @@ public sealed class MovingShotWeaponManagerTests : IDisposable
             robot.Mover.Damaged(new Vector3(0f, 0f, -1f));
         }
         Assert.Equal(MovingShotWeaponManager.ST.WAIT, gun.State);
-        Assert.Equal(MovingShotWeaponManager.HIDE_GUN_SCALE, Scale, 6);
+        Assert.Equal(0.0001f, Scale, 6);
         StepSeconds(CycleSeconds);
         Assert.Equal(0, ShotCount());
     }
@@ -302,7 +302,7 @@ public sealed class MovingShotWeaponManagerTests : IDisposable
         arena.Scene.Destroy(target.GameObject);
         Step(2);
         Assert.Equal(MovingShotWeaponManager.ST.WAIT, gun.State);
-        Assert.Equal(MovingShotWeaponManager.HIDE_GUN_SCALE, Scale, 6);
+        Assert.Equal(0.0001f, Scale, 6);
         Assert.Equal(0, gun.gunVanishEffect.ParticleCount);
         StepSeconds(CycleSeconds);
         Assert.Equal(0, ShotCount());
@@ -315,7 +315,7 @@ public sealed class MovingShotWeaponManagerTests : IDisposable
         Assert.Equal(MovingShotWeaponManager.ST.MOVE_TO_SHOT_POS, gun.State);
         Step();
         Assert.Equal(MovingShotWeaponManager.ST.WAIT, gun.State);
-        Assert.Equal(MovingShotWeaponManager.HIDE_GUN_SCALE, Scale, 6);
+        Assert.Equal(0.0001f, Scale, 6);
         StepSeconds(CycleSeconds);
         Assert.Equal(0, ShotCount());
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Boostblade.Engine.Animation;
-using Boostblade.Game.content;
 using Boostblade.Game.content.robot;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.locomotion;
 using Boostblade.Tests.Fixtures;
 using A = Boostblade.Game.content.robot.RobotAnimation;

@@ -1,8 +1,8 @@
 using System.Reflection;
 using Boostblade.Engine.Audio;
 using Boostblade.Engine.Core;
-using Boostblade.Game.content;
 using Boostblade.Game.content.sounds;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
 
 namespace Boostblade.Tests.content;

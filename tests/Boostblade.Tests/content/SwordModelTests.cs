@@ -2,7 +2,7 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Physics;
 using Boostblade.Game.combat;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.locomotion;
 using Boostblade.Tests.Fixtures;
 

@@ -3,9 +3,9 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 using Boostblade.Game.combat;
-using Boostblade.Game.content;
 using Boostblade.Game.content.robot;
 using Boostblade.Game.content.tank;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
 using Boostblade.Game.pilots;
 using Boostblade.Game.targeting;
@@ -48,7 +48,7 @@ public sealed class TankTemplateTests : IDisposable
         var rb = root.GetComponent<Rigidbody>()!;
         Assert.True(rb.UseGravity);
         Assert.False(rb.IsKinematic);
-        Assert.True(rb.MaxAngularVelocity >= SimpleTankManager.DOWN_SPIN_RATE);
+        Assert.True(rb.MaxAngularVelocity >= 4f * MathF.PI);
         Assert.Equal(RigidbodyConstraints.None, rb.Constraints);
 
         // Hits look for the combatant's parameters on the collider's own object.

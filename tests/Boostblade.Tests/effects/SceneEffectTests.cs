@@ -1,7 +1,7 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Particles;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
 
 namespace Boostblade.Tests.effects;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Boostblade.Engine.Maths;
-using Boostblade.Game.content;
 using Boostblade.Game.content.stages;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.pilots;
 
 namespace Boostblade.Tests.frontend;
@@ -72,8 +72,8 @@ public sealed class BuiltInStagesTests
             var facing = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(c.Rotation.X, c.Rotation.Y, c.Rotation.Z));
             var side = MathUtil.Right(facing);
             // The first run reaches furthest ahead; every later leg swings back by one run's length.
-            float ahead = (speed * SimpleTankManager.FIRST_RUN_MAX) + (TankAssembly.HullSize.Z / 2f);
-            float behind = (speed * (TankRunTime - SimpleTankManager.FIRST_RUN_MIN)) + (TankAssembly.HullSize.Z / 2f);
+            float ahead = (speed * 5f) + (TankAssembly.HullSize.Z / 2f);
+            float behind = (speed * (TankRunTime - 1f)) + (TankAssembly.HullSize.Z / 2f);
             float halfWidth = TankAssembly.HullSize.X / 2f;
             for (float along = -behind; along <= ahead; along += 0.5f)
             {

@@ -7,6 +7,7 @@ using Boostblade.Engine.Platform;
 using Boostblade.Engine.UI;
 using Boostblade.Game.effects;
 using Boostblade.Game.frontend;
+using Boostblade.Tests.Fixtures;
 
 namespace Boostblade.Tests.frontend;
 
@@ -63,6 +64,23 @@ public sealed class FrontendFixture : IDisposable
         }
     }
 
+    /// <summary>
+    /// Step until the scene is replaced (at most <paramref name="maxFrames"/> frames) and return the alpha of
+    /// <paramref name="fade"/> after each frame the old scene ran.
+    /// </summary>
+    public List<float> StepUntilSceneChanges(FadeInOutManager fade, int maxFrames = 120)
+    {
+        var old = Runtime.Scene;
+        var alphas = new List<float>();
+        for (int i = 0; i < maxFrames && Runtime.Scene == old; i++)
+        {
+            HeadlessRunner.Step(Runtime);
+            alphas.Add(fade.Alpha);
+        }
+        Assert.NotSame(old, Runtime.Scene);
+        return alphas;
+    }
+
     public static FadeInOutManager AddFade(Scene s)
     {
         var o = s.CreateGameObject("fade");
@@ -87,14 +105,7 @@ public sealed class FrontendFixture : IDisposable
     /// </summary>
     public void SoundOnly(string? field)
     {
-        var se = SeManager.GetSeManager(Runtime.Scene);
-        foreach (var f in typeof(SeManager).GetFields())
-        {
-            if (f.FieldType == typeof(AudioClip))
-            {
-                f.SetValue(se, field == null || f.Name == field ? Clip : null);
-            }
-        }
+        SeManagerClips.Set(SeManager.GetSeManager(Runtime.Scene), (name, _) => field == null || name == field ? Clip : null);
     }
 
     public void Dispose() => Runtime.Dispose();

@@ -1,5 +1,6 @@
 using Boostblade.Engine.Core;
 using Boostblade.Game.frontend;
+using Boostblade.Tests.Fixtures;
 
 namespace Boostblade.Tests.frontend;
 
@@ -92,7 +93,11 @@ public sealed class ResultPanelManagerTests : IDisposable
         Assert.Equal(nextStageNum, GeneralParam.stageNum);
         Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
         Assert.Equal(FadeInOutManager.ST.FADE_OUT, panel.fadeInOutManager.state);
-        fx.Step();
+        // The old scene runs under the whole fade-out, a second of game clock, and is replaced once it is black.
+        var alphas = fx.StepUntilSceneChanges(panel.fadeInOutManager);
+        Assert.InRange(alphas.Count, 60, 61);
+        Assert.Equal(1f, alphas[^1]);
+        Assert.True(alphas[^2] < 1f);
         Assert.Equal(scene, fx.Runtime.Scene.Name);
         Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
     }
@@ -140,7 +145,7 @@ public sealed class ResultPanelManagerTests : IDisposable
     {
         using var local = new FrontendFixture("ja_JP.UTF-8");
         Build(local);
-        local.Runtime.CanShowJapanese = false;
+        local.Runtime.Fonts = new LatinOnlyFonts();
         var thanks = panel.thanksMsgPanelManager;
         thanks.OpenThanksMsgPanel();
         Assert.Equal(DesignedThanks, thanks.txtMsg.Content);

@@ -95,7 +95,9 @@ public sealed class SelectStageManagerTests : IDisposable
         Assert.Equal("Stage", fx.Runtime.Scenes.PendingLoad);
         Assert.Equal(FadeInOutManager.ST.FADE_OUT, manager.fadeInOutManager.state);
         Assert.True(manager.fadeInOutManager.imgBlack.RaycastTarget);
-        fx.Step();
+        var alphas = fx.StepUntilSceneChanges(manager.fadeInOutManager);
+        Assert.Equal(1f, alphas[^1]);
+        Assert.InRange(alphas.Count, 60, 61);
         Assert.Equal("Stage", fx.Runtime.Scene.Name);
     }
 
@@ -119,7 +121,7 @@ public sealed class SelectStageManagerTests : IDisposable
     {
         var manager = Build();
         Assert.Equal(FadeInOutManager.ST.FADE_IN, manager.fadeInOutManager.state);
-        Assert.Equal(SelectStageManager.ANIM_SPEED, manager.anim.Speed);
+        Assert.Equal(0.01f, manager.anim.Speed);
         manager.anim.Transform.Rotation = MathUtil.Euler(0f, 0f, 30f);
         var before = manager.anim.Transform.Up;
         fx.Step(60);

@@ -51,7 +51,7 @@ public sealed class SelectStageSceneTests : IDisposable
         float scale = Canvas.ScaleFor(new Vector2(width, height));
         var screen = new ScreenRect(0, 0, width, height);
         var rects = new List<ScreenRect>();
-        foreach (var name in new[] { "stage1", "stage2", "stage3", "stage4", "stage5", "stage6", "option" })
+        foreach (var name in new[] { "stage1", "stage2", "stage3", "stage4", "stage5", "stage6", "option", "settings", "quit" })
         {
             var r = Rect(name).GetScreenRect();
             Assert.True(r.Width >= MinimumTouchSize * scale && r.Height >= MinimumTouchSize * scale, $"{name} is {r.Width}×{r.Height}");
@@ -70,7 +70,10 @@ public sealed class SelectStageSceneTests : IDisposable
         Tap("stage2");
         Assert.Null(fx.Runtime.Scenes.PendingLoad);
         Assert.Equal(Util.SELECT_STAGE_SCENE_NAME, fx.Runtime.Scene.Name);
+        var fade = fx.Runtime.Scene.FindObjectOfType<FadeInOutManager>()!;
         Tap("stage1");
+        Assert.Equal(Util.SELECT_STAGE_SCENE_NAME, fx.Runtime.Scene.Name);
+        fx.StepUntilSceneChanges(fade);
         Assert.Equal(Util.STAGE_SCENE_NAME, fx.Runtime.Scene.Name);
         Assert.Equal(1, GeneralParam.stageNum);
     }
@@ -94,14 +97,15 @@ public sealed class SelectStageSceneTests : IDisposable
     [Fact]
     public void The_option_panel_opens_shows_the_privacy_page_and_closes()
     {
+        PpMng.SaveClear(fx.Settings, 1);
         Open();
         Assert.False(fx.Runtime.Scene.Find("panelOption")!.ActiveSelf);
         Tap("option");
         Assert.True(fx.Runtime.Scene.Find("panelOption")!.ActiveSelf);
-        // The open panel's dimmer keeps the stage buttons from reacting.
-        Tap("stage1");
+        // The open panel's dimmer keeps the stage buttons beside the panel from reacting.
+        Tap("stage2");
         Assert.Null(fx.Runtime.Scenes.PendingLoad);
-        Tap("privacyPolicy");
+        Tap("privacy");
         Assert.Equal([WebAddresses.Default.PrivacyPolicyPage], fx.Opened);
         Tap("close");
         Assert.False(fx.Runtime.Scene.Find("panelOption")!.ActiveSelf);

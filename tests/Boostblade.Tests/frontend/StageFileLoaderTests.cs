@@ -27,6 +27,9 @@ public sealed class StageFileLoaderTests
     [InlineData("""{ "name": "T", "name": "U" }""", "stage file x.json: name: given twice")]
     [InlineData("""{ "name": "T", "enemies": [] }""", "stage file x.json: enemies: unknown key (expected one of name, scenery, combatants)")]
     [InlineData("""{ "name": "T", "scenery": {} }""", "stage file x.json: scenery: expected an array")]
+    [InlineData("""{ "name": "\ud800" }""", "stage file x.json: name: a text with an escape that is no character (a lone \\uD800-\\uDFFF)")]
+    [InlineData("""{ "name": "T", "\udc00": [] }""", "stage file x.json: (top level): a text with an escape that is no character (a lone \\uD800-\\uDFFF)")]
+    [InlineData("""{ "name": "A stage name that goes on and on past what any title bar shows in full" }""", "stage file x.json: name: a text of 70 characters, at most 64 allowed")]
     public void Broken_files_name_the_place_and_the_problem_in_one_line(string json, string expected)
     {
         var message = Error(json);
@@ -39,8 +42,12 @@ public sealed class StageFileLoaderTests
     [InlineData("""{ "position": [0,0,0], "size": [1,1,1] }""", "scenery[0].shape: missing")]
     [InlineData("""{ "shape": "box", "position": [0,0], "size": [1,1,1] }""", "scenery[0].position: expected an array of 3 numbers")]
     [InlineData("""{ "shape": "box", "position": [0,"up",0], "size": [1,1,1] }""", "scenery[0].position[1]: expected a number")]
-    [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,0,1] }""", "scenery[0].size[1]: expected a number above 0")]
-    [InlineData("""{ "shape": "box", "position": [0,0,1e39], "size": [1,1,1] }""", "scenery[0].position[2]: number out of range")]
+    [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,0,1] }""", "scenery[0].size[1]: 0 is out of range (allowed: above 0, at most 100000)")]
+    [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1e20,1,1] }""", "scenery[0].size[0]: 1E+20 is out of range (allowed: above 0, at most 100000)")]
+    [InlineData("""{ "shape": "ramp", "position": [0,0,0], "size": [1,3e38,1] }""", "scenery[0].size[1]: 3E+38 is out of range (allowed: above 0, at most 100000)")]
+    [InlineData("""{ "shape": "box", "position": [0,0,1e39], "size": [1,1,1] }""", "scenery[0].position[2]: 1E+39 is out of range (allowed: -100000 to 100000)")]
+    [InlineData("""{ "shape": "box", "position": [-100001,0,0], "size": [1,1,1] }""", "scenery[0].position[0]: -100001 is out of range (allowed: -100000 to 100000)")]
+    [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "rotation": [0,1e7,0] }""", "scenery[0].rotation[1]: 10000000 is out of range (allowed: -1000000 to 1000000)")]
     [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "ground": "yes" }""", "scenery[0].ground: expected true or false")]
     [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "color": "green" }""", "scenery[0].color: expected a colour like \"#6b7d5a\"")]
     [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "colour": "#000000" }""", "scenery[0].colour: unknown key (expected one of shape, position, size, rotation, ground, color)")]
@@ -52,6 +59,8 @@ public sealed class StageFileLoaderTests
     [Theory]
     [InlineData("""{ "position": [0,0,10] }""", "combatants[1].template: missing")]
     [InlineData("""{ "template": "", "position": [0,0,10] }""", "combatants[1].template: expected a template name")]
+    [InlineData("""{ "template": "enemyRobot", "position": [0,1e6,10] }""", "combatants[1].position[1]: 1000000 is out of range (allowed: -100000 to 100000)")]
+    [InlineData("""{ "template": "enemyRobot", "position": [0,0,10], "fields": { "\ud800": 1 } }""", "combatants[1].fields: a text with an escape that is no character (a lone \\uD800-\\uDFFF)")]
     [InlineData("""{ "template": "enemyRobot" }""", "combatants[1].position: missing")]
     [InlineData("""{ "template": "enemyRobot", "position": [0,0,10], "active": 1 }""", "combatants[1].active: expected true or false")]
     [InlineData("""{ "template": "enemyRobot", "position": [0,0,10], "fields": [] }""", "combatants[1].fields: expected an object")]
@@ -59,6 +68,28 @@ public sealed class StageFileLoaderTests
     public void Broken_combatants_name_their_index_and_the_key(string combatant, string expected)
     {
         Assert.Equal("stage file x.json: " + expected, Error(Stage(combatants: Enemy(string.Empty) + ", " + combatant)));
+    }
+
+    [Theory]
+    [InlineData("{ \"name\": \"Caf\u00e9 Arena\" }", "line 1, byte 15")]
+    [InlineData("{ \"name\": \"T\",\n  \"sc\u00e9nery\": [] }", "line 2, byte 6")]
+    public void A_file_saved_in_another_encoding_names_its_first_foreign_byte(string text, string place)
+    {
+        var e = Assert.Throws<StageFileException>(() => StageFileLoader.Parse("x.json", Encoding.Latin1.GetBytes(text)));
+
+        Assert.Equal($"stage file x.json: {place}: not UTF-8 text (saved in another encoding?)", e.Message);
+    }
+
+    [Theory]
+    [InlineData("scenery", 4096, 4097)]
+    [InlineData("combatants", 512, 513)]
+    public void A_stage_holds_at_most_so_many_pieces_and_combatants(string key, int allowed, int tooMany)
+    {
+        string item = key == "scenery" ? Ground : Enemy(string.Empty);
+        string Listing(int n) => $$"""{ "name": "T", "{{key}}": [{{string.Join(",", Enumerable.Repeat(item, n))}}] }""";
+
+        Assert.Equal(allowed, key == "scenery" ? Parse(Listing(allowed)).Scenery.Count : Parse(Listing(allowed)).Combatants.Count);
+        Assert.Equal($"stage file x.json: {key}: {tooMany} items, at most {allowed} allowed", Error(Listing(tooMany)));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Game.combat;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.hud;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.pilots;
@@ -68,7 +68,7 @@ public class DispInfoManagerTests
         Assert.Equal(shown, battle.Hud.txtShootRemain.Content);
         // The stock may have refilled by one frame's share before the gauge read it.
         Assert.Equal(stock, battle.Hud.sldShootRemain.Value, StockRefillPerFrame);
-        Assert.Equal(DispInfoManager.MAX_SHOT_CNT_REMAIN, battle.Hud.sldShootRemain.MaxValue);
+        Assert.Equal(8f, battle.Hud.sldShootRemain.MaxValue);
     }
 
     [Fact]

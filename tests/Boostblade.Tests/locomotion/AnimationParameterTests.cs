@@ -20,8 +20,8 @@ public sealed class AnimationParameterTests : IDisposable
         void Expect(CharacterMover.ST state, int flyState, float move)
         {
             Assert.Equal(state, robot.State);
-            Assert.Equal(flyState, animator.GetInteger(CharacterMover.PARAM_FLY_STATE));
-            Assert.Equal(move, animator.GetFloat(CharacterMover.PARAM_MOVE));
+            Assert.Equal(flyState, animator.GetInteger("FlyState"));
+            Assert.Equal(move, animator.GetFloat("Move"));
         }
 
         arena.Step();
@@ -49,6 +49,6 @@ public sealed class AnimationParameterTests : IDisposable
         Assert.True(arena.StepUntil(() => robot.State == CharacterMover.ST.AFTER_DASH, 1f));
         Expect(CharacterMover.ST.AFTER_DASH, 3, 0f);
         Assert.True(arena.StepUntil(() => robot.State == CharacterMover.ST.AFTER_FLY_KOUCHOKU, 5f));
-        Assert.Equal(0, animator.GetInteger(CharacterMover.PARAM_FLY_STATE));
+        Assert.Equal(0, animator.GetInteger("FlyState"));
     }
 }

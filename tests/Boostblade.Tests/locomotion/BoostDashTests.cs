@@ -51,6 +51,43 @@ public sealed class BoostDashTests : IDisposable
         }
     }
 
+    [Theory]
+    // frames run before the robot is made (so the presses come late in a run), gap in frames, dashes
+    [InlineData(0, 24, true)]
+    [InlineData(0, 25, false)]
+    [InlineData(437, 24, true)]
+    [InlineData(20_000, 24, true)]
+    [InlineData(20_000, 25, false)]
+    public void On_the_exact_clock_presses_exactly_four_tenths_apart_dash_wherever_in_the_run_they_fall(int framesBefore, int gapFrames, bool dashes)
+    {
+        using var exact = new ArenaFixture(exactClock: true);
+        exact.Step(framesBefore);
+        var late = RobotFactory.Create(exact.Scene, new Vector3(0f, 80f, 0f));
+        exact.Step();
+        late.Pilot.Press();
+        exact.Step(gapFrames);
+        late.Pilot.Press();
+        exact.Step();
+        Assert.Equal(dashes, late.State == CharacterMover.ST.FLY_DASH);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_dash_steered_sideways_holds_its_floor_speed(float side)
+    {
+        robot.Pilot.Arrow = new Vector3(side, 0f, 0f);
+        DoublePress();
+        Assert.True(arena.StepUntil(() => robot.Mover.bdSpeed == 8f, 1f));
+        for (int i = 0; i < 30; i++)
+        {
+            arena.Step();
+            Assert.Equal(CharacterMover.ST.FLY_DASH, robot.State);
+            var v = robot.Body.Velocity;
+            Assert.Equal(8f, new Vector3(v.X, 0f, v.Z).Length(), 1e-3f);
+        }
+    }
+
     [Fact]
     public void A_third_quick_press_opens_a_new_pair_and_a_fourth_restarts_the_dash_at_full_speed_and_cost()
     {

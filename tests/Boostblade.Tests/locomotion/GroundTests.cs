@@ -43,11 +43,19 @@ public sealed class GroundTests : IDisposable
         Assert.Equal(robot.Transform.Position.X, thud.Transform.Position.X, 1e-4f);
 
         robot.Pilot.Arrow = new Vector3(0f, 0f, 1f);
-        arena.Step(ArenaFixture.Frames(0.4f) - 1);
-        Assert.Equal(CharacterMover.ST.AFTER_FLY_KOUCHOKU, robot.State);
-        Assert.Equal(Vector3.Zero, robot.Body.Velocity);
-        arena.Step(2);
+        int lagFrames = 0;
+        Assert.True(arena.StepUntil(() =>
+        {
+            lagFrames++;
+            if (robot.State == CharacterMover.ST.AFTER_FLY_KOUCHOKU)
+            {
+                Assert.Equal(Vector3.Zero, robot.Body.Velocity);
+            }
+            return robot.State != CharacterMover.ST.AFTER_FLY_KOUCHOKU;
+        }, 1f));
         Assert.Equal(CharacterMover.ST.ON_GROUND, robot.State);
+        // 0.4 s is 24 frames; still frozen at exactly its end, the lag ends in the frame after.
+        Assert.Equal(25, lagFrames);
 
         float z = robot.Transform.Position.Z;
         arena.StepSeconds(1f);
@@ -200,9 +208,9 @@ public sealed class GroundTests : IDisposable
         robot.Pilot.BoostHeld = true;
         robot.Pilot.Arrow = new Vector3(0f, 0f, 1f);
         arena.StepSeconds(0.3f);
-        Assert.NotEqual(CharacterMover.NO_KANSEI_JUMP_Y, robot.Mover.bdEndVelocity.Y);
+        Assert.NotEqual(999f, robot.Mover.bdEndVelocity.Y);
         robot.Pilot.BoostHeld = false;
         Assert.True(arena.StepUntil(() => robot.State == CharacterMover.ST.ON_GROUND, 3f));
-        Assert.Equal(CharacterMover.NO_KANSEI_JUMP_Y, robot.Mover.bdEndVelocity.Y);
+        Assert.Equal(999f, robot.Mover.bdEndVelocity.Y);
     }
 }

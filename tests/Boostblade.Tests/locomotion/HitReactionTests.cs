@@ -42,7 +42,7 @@ public sealed class HitReactionTests : IDisposable
         float hitAt = arena.Time;
         robot.Mover.Damaged(push);
         Assert.Equal(CharacterMover.ST.DAMAGED, robot.State);
-        Assert.Equal(0, AnimatorOf(robot).GetInteger(CharacterMover.PARAM_DAMAGE_END));
+        Assert.Equal(0, AnimatorOf(robot).GetInteger("damage_end"));
         Assert.True(robot.Mover.IsDamaged());
         Assert.False(robot.Mover.IsDowning());
 
@@ -57,7 +57,7 @@ public sealed class HitReactionTests : IDisposable
         // Ends in the first frame past the second: neither the stick nor boost steered or lifted it meanwhile.
         Assert.InRange(arena.Time - hitAt, 1f, 1f + (1.5f * ArenaFixture.Dt));
         Assert.Equal(after, robot.State);
-        Assert.Equal(damageEnd, AnimatorOf(robot).GetInteger(CharacterMover.PARAM_DAMAGE_END));
+        Assert.Equal(damageEnd, AnimatorOf(robot).GetInteger("damage_end"));
         // The push is gone; a fall may already have begun in the same frame.
         Assert.Equal(0f, robot.Body.Velocity.X);
         Assert.Equal(0f, robot.Body.Velocity.Z);
@@ -116,7 +116,7 @@ public sealed class HitReactionTests : IDisposable
         Assert.Equal(0f, robot.Transform.Up.Y, 1e-4f);
         Assert.Equal(1000f, robot.Params.magana);
         Assert.InRange(robot.Transform.Position.Y, 0f, 0.6f);
-        Assert.Equal(0, AnimatorOf(robot).GetInteger(CharacterMover.PARAM_DOWN_PROGRESS));
+        Assert.Equal(0, AnimatorOf(robot).GetInteger("down_progress"));
         robot.Pilot.Arrow = Vector3.Zero;
         robot.Pilot.BoostHeld = false;
 
@@ -124,14 +124,14 @@ public sealed class HitReactionTests : IDisposable
         Assert.True(arena.StepUntil(() => robot.State != CharacterMover.ST.DOWN, 3f));
         Assert.InRange(arena.Time - settled, 2f, 2f + (1.5f * ArenaFixture.Dt));
         Assert.Equal(CharacterMover.ST.RECOVER_FROM_DOWN, robot.State);
-        Assert.Equal(1, AnimatorOf(robot).GetInteger(CharacterMover.PARAM_DOWN_PROGRESS));
+        Assert.Equal(1, AnimatorOf(robot).GetInteger("down_progress"));
         Assert.True(mover.IsDowning());
 
         float rising = arena.Time;
         Assert.True(arena.StepUntil(() => robot.State != CharacterMover.ST.RECOVER_FROM_DOWN, 1f));
         Assert.InRange(arena.Time - rising, 0.5f, 0.5f + (1.5f * ArenaFixture.Dt));
         Assert.False(mover.IsDowning());
-        Assert.Equal(2, AnimatorOf(robot).GetInteger(CharacterMover.PARAM_DOWN_PROGRESS));
+        Assert.Equal(2, AnimatorOf(robot).GetInteger("down_progress"));
         Assert.Equal(1f, robot.Transform.Up.Y, 1e-4f);
         Assert.True(robot.Params.isMuteki);
 
@@ -176,5 +176,41 @@ public sealed class HitReactionTests : IDisposable
         Assert.Equal(2f - (3f * 2f), robot.Body.Velocity.Y, 0.1f);
         Assert.True(arena.StepUntil(() => robot.State == CharacterMover.ST.DOWN, 10f));
         Assert.InRange(robot.Transform.Position.Y, 0f, 0.6f);
+    }
+    [Fact]
+    public void A_knocked_down_robot_lies_on_the_floor_and_up_again_lands_in_its_next_locomotion_step()
+    {
+        var robot = Standing(Vector3.Zero);
+        robot.Mover.Down(new Vector3(0f, 0f, 2f));
+        Assert.True(arena.StepUntil(() => robot.State == CharacterMover.ST.DOWN, 5f));
+        arena.StepSeconds(0.5f);
+        // Its body, not the reach of the tumble's ray, decides how high it lies: the side of it on the floor.
+        var body = robot.Root.GetComponent<Boostblade.Engine.Physics.CapsuleCollider>()!.Bounds;
+        Assert.Equal(0f, body.Center.Y - (body.Size.Y / 2f), 0.02f);
+
+        Assert.True(arena.StepUntil(() => robot.State is not (CharacterMover.ST.DOWN or CharacterMover.ST.RECOVER_FROM_DOWN), 4f));
+        if (robot.State == CharacterMover.ST.FLY_DOWN)
+        {
+            arena.Step();
+        }
+        Assert.Equal(CharacterMover.ST.AFTER_FLY_KOUCHOKU, robot.State);
+        Assert.Equal(0f, robot.Transform.Position.Y, 1e-4f);
+    }
+
+    [Fact]
+    public void A_tumble_falls_no_faster_than_a_fall()
+    {
+        var robot = Standing(Vector3.Zero);
+        robot.Transform.Position = new Vector3(0f, 200f, 0f);
+        arena.Step();
+        robot.Mover.Down(new Vector3(1f, 0f, 0f));
+        float fastest = 0f;
+        for (int i = 0; i < ArenaFixture.Frames(8f); i++)
+        {
+            arena.Step();
+            fastest = MathF.Max(fastest, -robot.Body.Velocity.Y);
+        }
+        Assert.Equal(CharacterMover.ST.DOWN_START, robot.State);
+        Assert.Equal(10f, fastest, 1e-3f);
     }
 }

@@ -32,7 +32,7 @@ public sealed class KanseiJumpTests : IDisposable
 
     private float Speed => new Vector3(robot.Body.Velocity.X, 0f, robot.Body.Velocity.Z).Length();
 
-    private bool InKanseiJump => robot.Mover.bdEndVelocity.Y != CharacterMover.NO_KANSEI_JUMP_Y;
+    private bool InKanseiJump => robot.Mover.bdEndVelocity.Y != 999f;
 
     /// <summary>A straight dash along +Z released at once, then boost and <paramref name="arrow"/> held through the coast.</summary>
     private void DashThenBoost(Vector3 arrow)

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Boostblade.Engine.Maths;
 using Boostblade.Engine.UI;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.frontend;
 using Boostblade.Game.match;
 using Boostblade.Tests.Fixtures;
@@ -40,10 +42,10 @@ public class GameSetupperTests
         var tanks = battle.Combatants.Select(c => c.GetComponent<Game.pilots.SimpleTankManager>()).OfType<Game.pilots.SimpleTankManager>().ToList();
         Assert.Equal(["Crawler", "Bunker"], tanks.Select(t => t.characterName));
         Assert.Equal(0f, tanks[1].speed);
-        Assert.Equal(Game.content.TankAssembly.DEFAULT_SPEED, tanks[0].speed);
+        Assert.Equal(TankAssembly.DEFAULT_SPEED, tanks[0].speed);
         Assert.Equal("0/3", battle.Setupper.txtReachToGoalInfo.Content);
 
-        battle.ForceLandingLag(0f, GameSetupper.READY_TIME + 0.5f);
+        battle.ForceLandingLag(0f, 2f + 0.5f);
         Assert.True(battle.StepUntil(() => battle.Setupper.state != GameSetupper.ST.READY || tanks.Exists(t => t.isInGame)));
 
         Assert.Equal(GameSetupper.ST.GO, battle.Setupper.state);
@@ -62,7 +64,7 @@ public class GameSetupperTests
         Assert.Equal("0/2", s.txtReachToGoalInfo.Content);
         Assert.Equal(GameSetupper.ST.READY, s.state);
         Assert.False(s.playerUi.ActiveSelf);
-        Assert.Equal(battle.Time + GameSetupper.READY_TIME, s.timePermitGo, 5);
+        Assert.Equal(battle.Time + 2f, s.timePermitGo, 5);
         Assert.Equal(new Vector3(0f, 30f, -40f), s.player.Transform.Position);
         Assert.NotNull(s.player.GetComponent<Game.pilots.PlayerInputManager>());
         Assert.NotNull(s.player.GetComponent<SpawnManager>());
@@ -136,8 +138,8 @@ public class GameSetupperTests
         // The first frame whose clock is at or past the expected moment (strictly past the ready time).
         Assert.InRange(go!.Value, expectedGo, expectedGo + MatchFixture.Dt + 1e-4f);
         Assert.True(go.Value > battle.Setupper.timePermitGo);
-        Assert.Equal(GameSetupper.GO_TEXT, battle.Setupper.txtReadyGo.Content);
-        Assert.Equal(GameSetupper.COLOR_GO, battle.Setupper.txtReadyGo.Color);
+        Assert.Equal("GO!", battle.Setupper.txtReadyGo.Content);
+        Assert.Equal(new Color(14f / 255f, 99f / 255f, 0f, 200f / 255f), battle.Setupper.txtReadyGo.Color);
         Assert.True(battle.Setupper.playerUi.ActiveSelf);
     }
 
@@ -184,7 +186,7 @@ public class GameSetupperTests
         Assert.Equal(1, battle.Settings.GetInt("CLEAR_" + stageNum, 0));
         Assert.Equal(0f, battle.Runtime.Clock.TimeScale);
         Assert.True(battle.Setupper.resultPanelManager.GameObject.ActiveSelf);
-        Assert.Equal(ResultPanelManager.WIN_CAPTION, battle.Setupper.resultPanelManager.txtResultCaption.Content);
+        Assert.Equal("WIN!", battle.Setupper.resultPanelManager.txtResultCaption.Content);
         Assert.Equal(["win"], battle.SeManager.StartedThisFrame.Select(c => c.Name));
 
         float frozen = battle.Time;
@@ -222,7 +224,7 @@ public class GameSetupperTests
 
         Assert.Equal(GameSetupper.ST.FAILURE, battle.Setupper.state);
         Assert.False(PpMng.IsCleared(battle.Settings, 1));
-        Assert.Equal(ResultPanelManager.LOSE_CAPTION, battle.Setupper.resultPanelManager.txtResultCaption.Content);
+        Assert.Equal("LOSE...", battle.Setupper.resultPanelManager.txtResultCaption.Content);
         Assert.False(battle.Setupper.resultPanelManager.btnNext.ActiveSelf);
         Assert.Equal(["lose"], battle.SeManager.StartedThisFrame.Select(c => c.Name));
         Assert.Equal(0f, battle.Runtime.Clock.TimeScale);
@@ -239,7 +241,7 @@ public class GameSetupperTests
 
         Assert.Equal(GameSetupper.ST.FAILURE, battle.Setupper.state);
         Assert.True(PpMng.IsCleared(battle.Settings, 1));
-        Assert.Equal(ResultPanelManager.LOSE_CAPTION, battle.Setupper.resultPanelManager.txtResultCaption.Content);
+        Assert.Equal("LOSE...", battle.Setupper.resultPanelManager.txtResultCaption.Content);
         Assert.False(battle.Setupper.resultPanelManager.btnNext.ActiveSelf);
         Assert.Equal(["win", "lose"], battle.SeManager.StartedThisFrame.Select(c => c.Name));
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Platform;
 using Boostblade.Game.combat;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
 using Boostblade.Game.pilots;
@@ -212,7 +212,7 @@ public class SpawnManagerTests
             },
             maxFrames: 120);
 
-        float created = d.Spawn.inGameOkTime - SpawnManager.IN_GAME_OK_DELAY;
+        float created = d.Spawn.inGameOkTime - 1f;
         Assert.True(stoodAt - created < 0.8f, $"stood {stoodAt - created} s after creation");
         // Released in the first frame whose clock is past creation + 1 s, the frame before still held.
         Assert.True(previousFrame <= d.Spawn.inGameOkTime);

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.frontend;
 using Boostblade.Game.targeting;
-using Boostblade.Game.content;
 using Boostblade.Tests.Fixtures;
 
 namespace Boostblade.Tests.match;

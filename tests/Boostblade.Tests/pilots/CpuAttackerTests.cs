@@ -1,6 +1,6 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
 using Boostblade.Game.pilots;
@@ -121,8 +121,8 @@ public class CpuAttackerTests
             },
             60);
         Assert.False(pressedMeanwhile);
-        Assert.True(c.Time > first + CpuAttacker.DOUBLE_PRESS_INTERVAL);
-        Assert.True(c.Time - BattleFixture.Dt <= first + CpuAttacker.DOUBLE_PRESS_INTERVAL, "the second press comes in the first frame past the interval");
+        Assert.True(c.Time > first + 0.1f);
+        Assert.True(c.Time - BattleFixture.Dt <= first + 0.1f, "the second press comes in the first frame past the interval");
         Assert.True(c.Mover.isBoostKeyDown);
         Assert.Equal(ST_GO.AFTER_BD, c.Pilot.stateGo);
         Assert.Equal(CharacterMover.ST.FLY_DASH, c.Mover.state);
@@ -132,15 +132,15 @@ public class CpuAttackerTests
         f.StepUntil(() => c.Pilot.stateGo != ST_GO.AFTER_BD || c.AnyMoveInput, 60);
         Assert.Equal(ST_GO.KANSEI_JUMP, c.Pilot.stateGo);
         Assert.False(c.AnyMoveInput);
-        Assert.True(c.Time > second + CpuAttacker.AFTER_BD_TIME);
+        Assert.True(c.Time > second + 0.2f);
         float holdStart = c.Time;
-        Assert.InRange(c.Pilot.actionChangeTime, holdStart + CpuAttacker.KANSEI_JUMP_TIME_MIN, holdStart + CpuAttacker.KANSEI_JUMP_TIME_MAX);
+        Assert.InRange(c.Pilot.actionChangeTime, holdStart + 2f, holdStart + 4f);
 
         // Boost and forward held, the first shot considered at once, until the drawn time has passed.
         f.Step();
         Assert.True(c.Mover.isBoostKey && !c.Mover.isBoostKeyDown);
         Assert.Equal(Vector3.UnitZ, c.Mover.arrowInput);
-        Assert.InRange(c.Pilot.nextShotOkTime, c.Time + CpuAttacker.SHOT_INTERVAL_MIN, c.Time + CpuAttacker.SHOT_INTERVAL_MAX);
+        Assert.InRange(c.Pilot.nextShotOkTime, c.Time + 2f, c.Time + 4f);
         float holdEnd = c.Pilot.actionChangeTime;
         f.StepUntil(() => c.Pilot.stateGo != ST_GO.KANSEI_JUMP, 300);
         Assert.True(c.Mover.isBoostKey, "the leaving frame still holds boost");
@@ -200,7 +200,7 @@ public class CpuAttackerTests
         Assert.Equal(step, c.Pilot.stateGo);
         if (considered)
         {
-            Assert.InRange(c.Pilot.nextShotOkTime, c.Time + CpuAttacker.SHOT_INTERVAL_MIN, c.Time + CpuAttacker.SHOT_INTERVAL_MAX);
+            Assert.InRange(c.Pilot.nextShotOkTime, c.Time + 2f, c.Time + 4f);
         }
         else
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.pilots;
 using Boostblade.Game.targeting;
@@ -50,6 +50,26 @@ public class CpuInputManagerTests
     {
         Assert.False(k.targetKeyDown || k.boostKeyDown || k.boostKey || k.attackKeyDown || k.shotKeyDown);
         Assert.False(k.forwardKey || k.backKey || k.rightKey || k.leftKey);
+    }
+
+    [Fact]
+    public void While_the_clock_stands_still_the_keys_are_thrown_away()
+    {
+        using var c = BuildWithTwoEnemies();
+        c.Fixture.StepUntil(() => c.Mover.state == CharacterMover.ST.ON_GROUND, 120);
+        c.Pilot.Keys = k => k.SetBoostKeyDown(true);
+        c.Fixture.Step();
+        c.Fixture.Runtime.Clock.TimeScale = 0f;
+        var before = c.Mover.state;
+        c.Pilot.Keys = k =>
+        {
+            k.SetTargetKeyDown(true);
+            k.SetBoostKeyDown(true);
+        };
+        c.Fixture.Step(3);
+
+        Assert.Equal("A", c.TargetName);
+        Assert.Equal(before, c.Mover.state);
     }
 
     [Theory]

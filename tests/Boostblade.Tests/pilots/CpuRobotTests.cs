@@ -3,7 +3,7 @@ using Boostblade.Engine.Audio;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Game.combat;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.pilots;
@@ -150,14 +150,6 @@ public class CpuRobotTests
         Assert.Equal(CpuAttacker.MODE.GO, d.Pilot.mode);
     }
 
-    private static void GiveEverySoundAClip(SeManager se)
-    {
-        foreach (var field in typeof(SeManager).GetFields())
-        {
-            if (field.FieldType == typeof(AudioClip) && field.GetValue(se) == null)
-            {
-                field.SetValue(se, new AudioClip(field.Name, new short[ClipSamples], ClipSamples * 10, 1));
-            }
-        }
-    }
+    private static void GiveEverySoundAClip(SeManager se) =>
+        SeManagerClips.Set(se, static (name, clip) => clip ?? new AudioClip(name, new short[ClipSamples], ClipSamples * 10, 1));
 }

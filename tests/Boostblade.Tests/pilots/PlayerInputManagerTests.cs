@@ -3,11 +3,11 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Input;
 using Boostblade.Engine.UI;
 using Boostblade.Game.combat;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
 using Boostblade.Game.pilots;
 using Boostblade.Game.targeting;
-using Boostblade.Game.content;
 using Boostblade.Tests.Fixtures;
 
 namespace Boostblade.Tests.pilots;
@@ -108,6 +108,27 @@ public class PlayerInputManagerTests
 
         p.Fixture.Step();
         Assert.Equal("B", p.TargetName);
+    }
+
+    [Fact]
+    public void While_the_clock_stands_still_neither_a_target_change_nor_a_dash_acts()
+    {
+        using var p = Build(groundTop: 0f);
+        p.Fixture.StepUntil(() => p.Mover.state == CharacterMover.ST.ON_GROUND, 120);
+        p.Device.Key(Key.L, true);
+        p.Fixture.Step();
+        p.Device.Key(Key.L, false);
+        p.Fixture.Runtime.Clock.TimeScale = 0f;
+        var before = p.Mover.state;
+        p.Device.Key(Key.U, true);
+        p.Fixture.Step();
+        p.Device.Key(Key.L, true);
+        p.Fixture.Step();
+        p.Device.Tap("boost");
+        p.Fixture.Step(3);
+
+        Assert.Equal("A", p.TargetName);
+        Assert.Equal(before, p.Mover.state);
     }
 
     [Fact]
@@ -284,7 +305,7 @@ public class PlayerInputManagerTests
         else
         {
             Assert.Same(p.Controls.DummyTarget, gun.targetTr);
-            var expected = p.Robot.Transform.Position + (p.Robot.Transform.Forward * PlayerInputManager.DUMMY_TARGET_DISTANCE);
+            var expected = p.Robot.Transform.Position + (p.Robot.Transform.Forward * 100f);
             Assert.True(Vector3.Distance(expected, p.Controls.DummyTarget.Position) < 0.5f, $"aim point {p.Controls.DummyTarget.Position}, expected about {expected}");
         }
     }

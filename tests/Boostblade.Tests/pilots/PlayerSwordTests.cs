@@ -3,8 +3,8 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Input;
 using Boostblade.Engine.Physics;
 using Boostblade.Game.combat;
-using Boostblade.Game.content;
 using Boostblade.Game.content.robot;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.pilots;
 using Boostblade.Game.targeting;
 using Boostblade.Tests.Fixtures;
@@ -69,6 +69,16 @@ public sealed class PlayerSwordTests : IDisposable
         fixture.Step();
         Assert.Equal(AttackController.ST.TURN_TO_TARGET, Sword.State);
         Assert.Equal(2, FollowUpsUntilTheEnd());
+    }
+
+    [Fact]
+    public void While_the_clock_stands_still_neither_the_key_nor_the_button_draws_the_sword()
+    {
+        fixture.Runtime.Clock.TimeScale = 0f;
+        fixture.Device.Key(Key.I, true);
+        fixture.Device.Tap("sword");
+        fixture.Step(3);
+        Assert.Equal(AttackController.ST.WAIT, Sword.State);
     }
 
     [Fact]

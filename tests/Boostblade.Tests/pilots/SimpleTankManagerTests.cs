@@ -3,7 +3,7 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Physics;
 using Boostblade.Game.combat;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.pilots;
 using Boostblade.Game.targeting;
 using Boostblade.Tests.Fixtures;
@@ -32,10 +32,10 @@ public class SimpleTankManagerTests
         });
         f.Step();
         float restY = tank.Transform.Position.Y;
-        Assert.InRange(tank.actionChangeTime - f.Time, SimpleTankManager.FIRST_RUN_MIN - Dt, SimpleTankManager.FIRST_RUN_MAX);
-        Assert.InRange(tank.bulletStartTime - f.Time, SimpleTankManager.SHOT_SPAN_MIN - Dt, SimpleTankManager.SHOT_SPAN_MAX);
+        Assert.InRange(tank.actionChangeTime - f.Time, 1f - Dt, 5f);
+        Assert.InRange(tank.bulletStartTime - f.Time, 2f - Dt, 4f);
 
-        f.Step(ArenaFixture.Frames(SimpleTankManager.FIRST_RUN_MAX + 1f));
+        f.Step(ArenaFixture.Frames(5f + 1f));
 
         Assert.Equal(ST.GO_FORWARD, tank.state);
         Assert.Equal(0f, tank.Transform.Position.X, 3);
@@ -149,16 +149,48 @@ public class SimpleTankManagerTests
         var shells = Shells(f);
         var shell = Assert.Single(shells);
         var muzzle = tank.bulletStartPosTr.Position;
-        var expected = Vector3.Normalize(target.targetShotPosTr!.Position - muzzle) * SimpleTankManager.BULLET_SPEED;
+        var expected = Vector3.Normalize(target.targetShotPosTr!.Position - muzzle) * 10f;
         Assert.True(Vector3.Distance(muzzle, shell.Transform.Position) < Near);
         Assert.True(Vector3.Distance(expected, shell.GetComponent<Rigidbody>()!.Velocity) < Near);
         Assert.True(Vector3.Dot(shell.Transform.Forward, Vector3.Normalize(expected)) > 0.9999f);
-        Assert.InRange(tank.bulletStartTime - f.Time, SimpleTankManager.SHOT_SPAN_MIN, SimpleTankManager.SHOT_SPAN_MAX);
+        Assert.InRange(tank.bulletStartTime - f.Time, 2f, 4f);
 
         target.Transform.Position = new Vector3(-20f, 0f, 10f);
         f.Step(30);
         Assert.True(Vector3.Distance(expected, shell.GetVelocity()) < Near);
         Assert.Single(Shells(f));
+    }
+
+    [Fact]
+    public void Shells_come_two_to_four_seconds_apart_spread_over_the_whole_range()
+    {
+        SimpleTankManager tank = null!;
+        using var f = new BattleFixture(f =>
+        {
+            f.AddGround();
+            tank = f.AddTank("T", Origin, speed: 0f);
+            f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, new Vector3(0f, 0f, 30f));
+        });
+        f.Step();
+        tank.isInGame = true;
+        tank.actionChangeTime = float.MaxValue;
+        var fired = new List<float>();
+        float next = tank.bulletStartTime;
+        for (int i = 0; i < ArenaFixture.Frames(150f); i++)
+        {
+            f.Step();
+            if (tank.bulletStartTime != next)
+            {
+                fired.Add(f.Time);
+                next = tank.bulletStartTime;
+            }
+        }
+
+        var gaps = fired.Zip(fired.Skip(1), (a, b) => b - a).ToList();
+        Assert.True(gaps.Count > 30, $"{gaps.Count} gaps");
+        // A shot waits for the first frame strictly after its time: up to one frame late.
+        Assert.All(gaps, g => Assert.InRange(g, 2f, 4f + Dt + 1e-4f));
+        Assert.True(gaps.Min() < 2.3f && gaps.Max() > 3.7f, $"gaps {gaps.Min()} to {gaps.Max()}");
     }
 
     [Fact]
@@ -218,7 +250,7 @@ public class SimpleTankManagerTests
         Assert.Equal(hitPos, tank.posOnDamaged);
         Assert.Equal(new Vector3(1f, 0f, 0f), tank.damageReactAxis);
 
-        f.Step(ArenaFixture.Frames(SimpleTankManager.DAMAGED_RISE_TIME) - 1);
+        f.Step(ArenaFixture.Frames(0.5f) - 1);
         Assert.Equal(ST.DAMAGED_1, tank.state);
         Assert.InRange(tank.Transform.Position.Y - hitPos.Y, 1.3f, 1.6f);
         Assert.True(tank.Transform.Up.Z > 0.4f, $"tilts toward the push: up {tank.Transform.Up}");
@@ -231,9 +263,9 @@ public class SimpleTankManagerTests
 
         float restStart = f.Time;
         f.StepUntil(() => tank.state == ST.GO_FORWARD, 120);
-        Assert.InRange(f.Time - restStart, SimpleTankManager.READY_TO_ACT_TIME, SimpleTankManager.READY_TO_ACT_TIME + (2 * Dt));
+        Assert.InRange(f.Time - restStart, 1f, 1f + (2 * Dt));
         Assert.True(Vector3.Distance(hitPos, tank.Transform.Position) < 0.01f, "at rest while ready to act");
-        Assert.InRange(tank.bulletStartTime - f.Time, SimpleTankManager.SHOT_SPAN_MIN, SimpleTankManager.SHOT_SPAN_MAX);
+        Assert.InRange(tank.bulletStartTime - f.Time, 2f, 4f);
         // The resumed run's end time has long passed: the tank pauses, then runs backward.
         f.Step();
         Assert.Equal(ST.BEFORE_BACKWARD, tank.state);
@@ -276,11 +308,11 @@ public class SimpleTankManagerTests
         var hitRot = tank.Transform.LocalEulerAngles;
         tank.Down(new Vector3(2f, 0f, 0f));
         Assert.True(tank.GetVsParamHolder().isMuteki);
-        Assert.Equal(new Vector3(0f, 0f, -SimpleTankManager.DOWN_SPIN_RATE), tank.damageReactAxis);
+        Assert.Equal(new Vector3(0f, 0f, -4f * MathF.PI), tank.damageReactAxis);
 
         f.Step(ArenaFixture.Frames(0.5f));
         Assert.Equal(ST.DOWN_START, tank.state);
-        Assert.Equal(SimpleTankManager.DOWN_SPIN_RATE, tank.rb.AngularVelocity.Length(), 3);
+        Assert.Equal(4f * MathF.PI, tank.rb.AngularVelocity.Length(), 3);
         Assert.True(tank.Transform.Position.Y > hitPos.Y + 1.5f);
 
         float t0 = f.Time;
@@ -291,7 +323,7 @@ public class SimpleTankManagerTests
         Assert.Equal(Vector3.Zero, tank.rb.AngularVelocity);
         Assert.True(tank.GetVsParamHolder().isMuteki);
 
-        f.StepUntil(() => tank.state == ST.READY_TO_ACT, ArenaFixture.Frames(SimpleTankManager.AFTER_DOWN_MAX_TIME) + 2);
+        f.StepUntil(() => tank.state == ST.READY_TO_ACT, ArenaFixture.Frames(3f) + 2);
         Assert.True(Vector3.Distance(hitPos, tank.Transform.Position) < Near);
         Assert.Equal(hitRot, tank.Transform.LocalEulerAngles);
         Assert.True(tank.GetVsParamHolder().isMuteki);
@@ -324,9 +356,9 @@ public class SimpleTankManagerTests
         AddBlock(f, topY: 1f);
         float start = f.Time;
 
-        f.StepUntil(() => tank.state == ST.READY_TO_ACT, ArenaFixture.Frames(SimpleTankManager.AFTER_DOWN_MAX_TIME) + 2);
+        f.StepUntil(() => tank.state == ST.READY_TO_ACT, ArenaFixture.Frames(3f) + 2);
 
-        Assert.InRange(f.Time - start, SimpleTankManager.AFTER_DOWN_MAX_TIME, SimpleTankManager.AFTER_DOWN_MAX_TIME + (2 * Dt));
+        Assert.InRange(f.Time - start, 3f, 3f + (2 * Dt));
         Assert.True(Vector3.Distance(hitPos, tank.Transform.Position) < Near);
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Boostblade.Engine.Physics;
 using Boostblade.Game.combat;
-using Boostblade.Game.content;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
 using Boostblade.Game.match;
 using Boostblade.Game.pilots;
@@ -38,7 +38,7 @@ public class TankInBattleTests
         Assert.True(tank.GetVsParamHolder().IsDead());
         Assert.True(tank.GetVsParamHolder().isMuteki);
         // Pushed along the shell's flight (+x): the tank spins about up × x = −z.
-        Assert.True(tank.damageReactAxis.Z < -SimpleTankManager.DOWN_SPIN_RATE + 1e-3f);
+        Assert.True(tank.damageReactAxis.Z < -4f * MathF.PI + 1e-3f);
         Assert.Equal(DeadEffectUnit.ST.GET_ORANGE, tank.GetComponent<DeadEffectUnit>()!.state);
 
         Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.RESULT, 180));

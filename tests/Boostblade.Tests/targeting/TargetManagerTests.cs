@@ -1,9 +1,9 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Game.combat;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.targeting;
-using Boostblade.Game.content;
 using Boostblade.Tests.Fixtures;
 
 namespace Boostblade.Tests.targeting;
@@ -106,7 +106,7 @@ public class TargetManagerTests
 
         Assert.Same(bare.Transform, bare.GetTargetShotPosTr());
         Assert.Same(bare.Transform, bare.GetTargetShotPosTr());
-        Assert.Equal(2, f.Log.Lines.Count(l => l.EndsWith(TargetManager.NO_TARGET_SHOT_POS_TR_LOG, StringComparison.Ordinal)));
+        Assert.Equal(2, f.Log.Lines.Count(l => l.EndsWith("NO_TARGET_SHOT_POS_TR", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -2,9 +2,9 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.UI;
 using Boostblade.Game.combat;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.locomotion;
 using Boostblade.Game.targeting;
-using Boostblade.Game.content;
 using Boostblade.Tests.Fixtures;
 
 namespace Boostblade.Tests.targeting;
@@ -86,7 +86,7 @@ public class VsCameraManagerTests
 
         Assert.True(b.Player.IsTargetNull());
         Assert.Equal(VsCameraManager.ST.CHANGING_TARGET, b.Camera.state);
-        Assert.Equal(VsCameraManager.CAMERA_CHANGE_TIME_NULL, b.Camera.cameraChangeTime);
+        Assert.Equal(4f, b.Camera.cameraChangeTime);
         Assert.False(b.MarkShown);
     }
 

@@ -4,6 +4,7 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Particles;
 using Boostblade.Engine.Rendering;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
 
 namespace Boostblade.Game.content.robot;

@@ -1,5 +1,6 @@
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Particles;
+using Boostblade.Game.content.templates;
 
 namespace Boostblade.Game.content.robot;
 

@@ -3,6 +3,7 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
+using Boostblade.Game.frontend;
 using Boostblade.Game.hud;
 using Boostblade.Game.match;
 using Boostblade.Game.targeting;
@@ -124,7 +125,10 @@ public static class BattleHudLayout
         hud.sldShootRemain = UiParts.Gauge(scene, "sldShootRemain", playerUi, TopLeft, new Vector2(28f, 172f), new Vector2(GAUGE_WIDTH, GAUGE_HEIGHT), DispInfoManager.MAX_SHOT_CNT_REMAIN, SHOT_COLOR);
         hud.sldShootRemain.Value = 0f;
 
-        var controls = PlayerControlsLayout.Build(scene, playerUi);
+        var touchControls = UiParts.Group(scene, "touchControls", playerUi, TopLeft, Vector2.Zero, Vector2.Zero);
+        touchControls.GetComponent<RectTransform>()!.Stretch();
+        touchControls.AddComponent<TouchControlsView>();
+        var controls = PlayerControlsLayout.Build(scene, touchControls);
         setupper.joystick = controls.Joystick;
         setupper.boostBtn = controls.Boost;
         setupper.shootBtn = controls.Shoot;

@@ -69,6 +69,8 @@ public static class PlayerControlsLayout
         var image = button.GetComponent<Image>()!;
         image.Color = color;
         image.CornerRadius = BUTTON_SIZE * 0.5f;
+        // Held by a thumb, never reached through the menu focus.
+        button.Focusable = false;
         return button.GameObject.AddComponent<ButtonController>();
     }
 }

@@ -8,7 +8,9 @@ using Boostblade.Engine.UI;
 using Boostblade.Game.content.robot;
 using Boostblade.Game.content.sounds;
 using Boostblade.Game.content.stages;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.frontend;
+using Boostblade.Game.pilots;
 
 namespace Boostblade.Game.content.scenes;
 
@@ -39,7 +41,7 @@ public static class SelectStageScene
 
     private static readonly Vector2 StageButtonSize = new(300f, 124f);
     private static readonly Vector2 MenuButtonSize = new(220f, 96f);
-    private static readonly Vector2 OptionPanelSize = new(620f, 400f);
+    private static readonly Vector2 OptionPanelSize = new(620f, 520f);
     private static readonly Vector2 PrivacyButtonSize = new(420f, 104f);
     private static readonly Vector3 CameraPosition = new(0f, 1.3f, -3.7f);
     private static readonly Vector3 CameraLookAt = new(0f, 1.05f, 0f);
@@ -55,6 +57,7 @@ public static class SelectStageScene
     public static void Build(Scene scene)
     {
         var runtime = scene.Runtime;
+        GameActions.Of(runtime);
         var addresses = WebAddresses.LoadBeside(runtime.Settings, runtime.Log);
         BuildWorld(scene);
         var model = BuildModel(scene);
@@ -75,7 +78,15 @@ public static class SelectStageScene
 
         var optionButton = UiParts.Button(scene, "option", canvas, "OPTION", MenuFontSize, new Vector2(0f, 1f), new Vector2(ScreenMargin, -ScreenMargin), MenuButtonSize);
         optionButton.Clicked += option.OpenPanelOption;
-        option.panelOption = BuildOptionPanel(scene, canvas, option);
+        var settingsButton = UiParts.Button(scene, "settings", canvas, "SETTINGS", MenuFontSize, new Vector2(0f, 1f),
+            new Vector2(ScreenMargin + MenuButtonSize.X + ButtonGap, -ScreenMargin), MenuButtonSize);
+        var quitButton = UiParts.Button(scene, "quit", canvas, "QUIT", MenuFontSize, Vector2.Zero, new Vector2(ScreenMargin, ScreenMargin), MenuButtonSize);
+        quitButton.Clicked += runtime.Display.Quit;
+        option.panelOption = BuildOptionPanel(scene, canvas, option, out var optionSettingsButton);
+        // Built after the option panel, so that it opens over it.
+        var settings = SettingsPanel.Build(scene, canvas);
+        settingsButton.Clicked += settings.OpenPanelSettings;
+        optionSettingsButton.Clicked += settings.OpenPanelSettings;
 
         var fade = scene.CreateGameObject("fade", canvas.Transform);
         fade.AddComponent<RectTransform>().Stretch();
@@ -155,7 +166,7 @@ public static class SelectStageScene
         return buttons;
     }
 
-    private static GameObject BuildOptionPanel(Scene scene, GameObject canvas, OptionManager option)
+    private static GameObject BuildOptionPanel(Scene scene, GameObject canvas, OptionManager option, out Button settings)
     {
         var root = scene.CreateGameObject("panelOption", canvas.Transform);
         root.AddComponent<RectTransform>().Stretch();
@@ -163,8 +174,9 @@ public static class SelectStageScene
         UiParts.FullScreenImage(scene, "dim", root, DimColor, catchesInput: true);
         var panel = UiParts.Panel(scene, "panel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, OptionPanelSize);
         UiParts.Label(scene, "title", panel, "OPTION", TitleFontSize, TitleColor, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(OptionPanelSize.X, 64f));
-        var privacy = UiParts.Button(scene, "privacyPolicy", panel, "PRIVACY POLICY", MenuFontSize, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), PrivacyButtonSize);
+        var privacy = UiParts.Button(scene, "privacy", panel, "PRIVACY POLICY", MenuFontSize, new Vector2(0.5f, 0f), new Vector2(0f, 110f), PrivacyButtonSize);
         privacy.Clicked += option.OpenPrivacyPolicyOnWeb;
+        settings = UiParts.Button(scene, "settings", panel, "SETTINGS", MenuFontSize, new Vector2(0.5f, 0f), new Vector2(0f, 110f + PrivacyButtonSize.Y + ButtonGap), PrivacyButtonSize);
         var close = UiParts.Button(scene, "close", panel, "CLOSE", MenuFontSize, new Vector2(0.5f, 1f), new Vector2(0f, -28f), MenuButtonSize);
         close.Clicked += option.ClosePanelOption;
         root.SetActive(false);

@@ -5,9 +5,11 @@ using Boostblade.Engine.Maths;
 using Boostblade.Engine.Rendering;
 using Boostblade.Game.content.sounds;
 using Boostblade.Game.content.stages;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
 using Boostblade.Game.frontend;
 using Boostblade.Game.match;
+using Boostblade.Game.pilots;
 using Boostblade.Game.targeting;
 
 namespace Boostblade.Game.content.scenes;
@@ -22,8 +24,12 @@ public static class StageScene
     /// <summary>The scene's name.</summary>
     public const string NAME = Util.STAGE_SCENE_NAME;
 
-    /// <summary>Vertical field of view of the battle camera, degrees.</summary>
-    public const float CAMERA_FIELD_OF_VIEW = 60f;
+    /// <summary>
+    /// Vertical field of view of the battle camera, degrees. From 3 above and 7 behind the shot point the
+    /// player's feet lie about 32° below a level view, so the lens must be wider than 64° to keep them in frame
+    /// with a little ground beneath them.
+    /// </summary>
+    public const float CAMERA_FIELD_OF_VIEW = 70f;
 
     /// <summary>Canvas order of the HUD.</summary>
     public const int HUD_SORT_ORDER = 0;
@@ -48,10 +54,13 @@ public static class StageScene
 
     /// <summary>
     /// Build the battle; <paramref name="customStage"/>, when given, takes the place of stage 1 (the other stages
-    /// stay the built-in ones, so the result panel's next button still leads on).
+    /// stay the built-in ones, so the result panel's next button still leads on). An <paramref name="isExtraStage"/>
+    /// custom stage is played beside the six instead: winning it saves no clear and leads to no next stage.
     /// </summary>
-    public static void Build(Scene scene, StageFile? customStage)
+    public static void Build(Scene scene, StageFile? customStage, bool isExtraStage = false)
     {
+        GameActions.Of(scene.Runtime);
+        bool extra = isExtraStage && customStage != null && GeneralParam.stageNum == GeneralParam.FIRST_STAGE_NUM;
         var registry = scene.CreateGameObject("VsManager");
         registry.Tag = VsManager.TAG;
         var vsManager = registry.AddComponent<VsManager>();
@@ -65,11 +74,13 @@ public static class StageScene
         var music = setupperObject.AddComponent<AudioSource>();
         music.Clip = sounds.battleMusic;
         music.Loop = true;
+        music.Bus = AudioBus.Music;
         music.SpatialBlend = 0f;
         var setupper = setupperObject.AddComponent<GameSetupper>();
         setupper.playerPrefab = GameTemplates.playerRobot;
         setupper.vsManager = vsManager;
         setupper.stagePrefabArr = StageTemplates(customStage);
+        setupper.isExtraStage = extra;
 
         vsManager.gameSetupper = setupper;
         setupper.deadEffectManager = effects.deadEffectManager;
@@ -93,7 +104,7 @@ public static class StageScene
 
         var panelCanvas = UiParts.Canvas(scene, "PanelCanvas", PANEL_SORT_ORDER);
         var addresses = WebAddresses.LoadBeside(scene.Runtime.Settings, scene.Runtime.Log);
-        setupper.resultPanelManager = BattlePanels.Build(scene, panelCanvas, fade, addresses);
+        setupper.resultPanelManager = BattlePanels.Build(scene, panelCanvas, fade, addresses, setupper, extra);
 
         var fadeCanvas = UiParts.Canvas(scene, "FadeCanvas", FADE_SORT_ORDER);
         fade.imgBlack = UiParts.FullScreenImage(scene, "imgBlack", fadeCanvas, Color.Black, catchesInput: true);

@@ -81,11 +81,7 @@ internal sealed class StageFieldSetter
         }
         if (type == typeof(int))
         {
-            if (value.ValueKind != JsonValueKind.Number)
-            {
-                throw Fail(path, "expected a number");
-            }
-            return value.TryGetInt32(out int whole) ? whole : throw Fail(path, "expected a whole number");
+            return reader.ReadWholeNumber(value, path);
         }
         if (type == typeof(bool))
         {
@@ -106,8 +102,8 @@ internal sealed class StageFieldSetter
         if (type.IsEnum)
         {
             var names = Enum.GetNames(type);
-            return value.ValueKind == JsonValueKind.String && Array.IndexOf(names, value.GetString()) >= 0
-                ? Enum.Parse(type, value.GetString()!)
+            return value.ValueKind == JsonValueKind.String && reader.ReadString(value, path) is var name && Array.IndexOf(names, name) >= 0
+                ? Enum.Parse(type, name)
                 : throw Fail(path, $"expected one of {string.Join(", ", names)}");
         }
         throw Fail(path, $"field {info.DeclaringType?.Name}.{info.Name} is of type {type.Name}, which a stage file cannot set");

@@ -1,6 +1,10 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
+using Boostblade.Engine.Platform;
 
 namespace Boostblade.Game.content.stages;
 
@@ -54,13 +58,9 @@ public static class StageFileLoader
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MAX_FILE_BYTES)
-            {
-                throw new StageFileException(path, WholeFile, $"too large ({stream.Length} bytes, at most {MAX_FILE_BYTES})");
-            }
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            // Counted as read: a device or a pipe reports no length.
+            bytes = BoundedFile.ReadAll(path, MAX_FILE_BYTES)
+                ?? throw new StageFileException(path, WholeFile, $"too large (more than {BoundedFile.Describe(MAX_FILE_BYTES)})");
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -82,6 +82,12 @@ public static class StageFileLoader
         {
             json = json[3..];
         }
+        // The parser takes any bytes inside a string and only fails when the text is asked for, deep in the build;
+        // a file saved in another encoding is named here, at its first foreign byte.
+        if (FirstInvalidUtf8(json.Span) is { } bad)
+        {
+            throw new StageFileException(source, Place(json.Span, bad), "not UTF-8 text (saved in another encoding?)");
+        }
         JsonDocument document;
         try
         {
@@ -95,6 +101,28 @@ public static class StageFileLoader
         {
             return new StageFileReader(source).Read(document.RootElement);
         }
+    }
+
+    private static int? FirstInvalidUtf8(ReadOnlySpan<byte> bytes)
+    {
+        if (Utf8.IsValid(bytes))
+        {
+            return null;
+        }
+        int offset = 0;
+        while (Rune.DecodeFromUtf8(bytes[offset..], out _, out int used) == OperationStatus.Done)
+        {
+            offset += used;
+        }
+        return offset;
+    }
+
+    private static string Place(ReadOnlySpan<byte> bytes, int offset)
+    {
+        var before = bytes[..offset];
+        int line = before.Count((byte)'\n');
+        int lineStart = before.LastIndexOf((byte)'\n') + 1;
+        return string.Create(CultureInfo.InvariantCulture, $"line {line + 1}, byte {offset - lineStart + 1}");
     }
 
     private static string Where(JsonException e) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Boostblade.Engine.Maths;
@@ -10,6 +11,21 @@ namespace Boostblade.Game.content.stages;
 /// </summary>
 internal sealed class StageFileReader
 {
+    /// <summary>The most combatants a stage may place.</summary>
+    public const int MAX_COMBATANTS = 512;
+
+    /// <summary>The most pieces of scenery a stage may hold.</summary>
+    public const int MAX_SCENERY = 4096;
+
+    /// <summary>The longest text a stage may give (its name, a combatant's name, a template's).</summary>
+    public const int MAX_TEXT_LENGTH = 64;
+
+    /// <summary>How far from the origin a position reaches and how large a piece of scenery grows, world units.</summary>
+    public const float MAX_EXTENT = 100_000f;
+
+    /// <summary>The magnitude no other number of a stage may exceed: beyond it speeds and timers overflow mid-battle.</summary>
+    public const float MAX_MAGNITUDE = 1_000_000f;
+
     private const string TopLevel = "(top level)";
     private const int VectorLength = 3;
 
@@ -28,13 +44,13 @@ internal sealed class StageFileReader
     {
         CheckObject(root, string.Empty, RootKeys);
         string name = ReadString(Required(root, string.Empty, "name"), "name");
-        var scenery = ReadList(root, "scenery", ReadScenery);
-        var combatants = ReadList(root, "combatants", ReadCombatant);
+        var scenery = ReadList(root, "scenery", ReadScenery, MAX_SCENERY);
+        var combatants = ReadList(root, "combatants", ReadCombatant, MAX_COMBATANTS);
         return new StageFile(source, name, scenery, combatants);
     }
 
     // An optional array under key, each item read at its own path (scenery[2]); a missing key is an empty list.
-    private List<T> ReadList<T>(JsonElement root, string key, Func<JsonElement, string, T> readItem)
+    private List<T> ReadList<T>(JsonElement root, string key, Func<JsonElement, string, T> readItem, int max)
     {
         var list = new List<T>();
         if (!root.TryGetProperty(key, out var array))
@@ -42,6 +58,10 @@ internal sealed class StageFileReader
             return list;
         }
         CheckArray(array, key);
+        if (array.GetArrayLength() > max)
+        {
+            throw Fail(key, string.Create(CultureInfo.InvariantCulture, $"{array.GetArrayLength()} items, at most {max} allowed"));
+        }
         foreach (var item in array.EnumerateArray())
         {
             list.Add(readItem(item, $"{key}[{list.Count}]"));
@@ -59,16 +79,8 @@ internal sealed class StageFileReader
             "ramp" => StageShape.Ramp,
             var other => throw Fail(shapePath, $"unknown shape '{other}' (expected box or ramp)"),
         };
-        var position = ReadVector(Required(item, path, "position"), Join(path, "position"));
-        var sizePath = Join(path, "size");
-        var size = ReadVector(Required(item, path, "size"), sizePath);
-        for (int i = 0; i < VectorLength; i++)
-        {
-            if (!(size[i] > 0f))
-            {
-                throw Fail($"{sizePath}[{i}]", "expected a number above 0");
-            }
-        }
+        var position = ReadVector(Required(item, path, "position"), Join(path, "position"), MAX_EXTENT);
+        var size = ReadVector(Required(item, path, "size"), Join(path, "size"), MAX_EXTENT, positive: true);
         var rotation = item.TryGetProperty("rotation", out var r) ? ReadVector(r, Join(path, "rotation")) : Vector3.Zero;
         bool ground = item.TryGetProperty("ground", out var g) && ReadBool(g, Join(path, "ground"));
         var color = item.TryGetProperty("color", out var c) ? ReadColor(c, Join(path, "color")) : Color.Gray;
@@ -84,7 +96,7 @@ internal sealed class StageFileReader
         {
             throw Fail(templatePath, "expected a template name");
         }
-        var position = ReadVector(Required(item, path, "position"), Join(path, "position"));
+        var position = ReadVector(Required(item, path, "position"), Join(path, "position"), MAX_EXTENT);
         var rotation = item.TryGetProperty("rotation", out var r) ? ReadVector(r, Join(path, "rotation")) : Vector3.Zero;
         bool active = !item.TryGetProperty("active", out var a) || ReadBool(a, Join(path, "active"));
         var fields = new List<StageField>();
@@ -94,12 +106,13 @@ internal sealed class StageFileReader
             CheckObject(fieldObject, fieldsPath, allowedKeys: null);
             foreach (var property in fieldObject.EnumerateObject())
             {
-                var fieldPath = Join(fieldsPath, property.Name);
-                if (property.Name.Length == 0)
+                var name = KeyOf(property, fieldsPath);
+                var fieldPath = Join(fieldsPath, name);
+                if (name.Length == 0)
                 {
                     throw Fail(fieldPath, "expected a field name");
                 }
-                fields.Add(new StageField(property.Name, fieldPath, property.Value.Clone()));
+                fields.Add(new StageField(name, fieldPath, property.Value.Clone()));
             }
         }
         return new StageCombatant(template, path, position, rotation, active, fields);
@@ -118,12 +131,13 @@ internal sealed class StageFileReader
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in element.EnumerateObject())
         {
-            var keyPath = Join(path, property.Name);
-            if (!seen.Add(property.Name))
+            var key = KeyOf(property, path);
+            var keyPath = Join(path, key);
+            if (!seen.Add(key))
             {
                 throw Fail(keyPath, "given twice");
             }
-            if (allowedKeys != null && Array.IndexOf(allowedKeys, property.Name) < 0)
+            if (allowedKeys != null && Array.IndexOf(allowedKeys, key) < 0)
             {
                 throw Fail(keyPath, $"unknown key (expected one of {string.Join(", ", allowedKeys)})");
             }
@@ -138,8 +152,32 @@ internal sealed class StageFileReader
         }
     }
 
-    internal string ReadString(JsonElement element, string path) =>
-        element.ValueKind == JsonValueKind.String ? element.GetString()! : throw Fail(path, "expected a string");
+    internal string ReadString(JsonElement element, string path)
+    {
+        if (element.ValueKind != JsonValueKind.String)
+        {
+            throw Fail(path, "expected a string");
+        }
+        var text = Text(element.GetString, path);
+        return text.Length <= MAX_TEXT_LENGTH
+            ? text
+            : throw Fail(path, string.Create(CultureInfo.InvariantCulture, $"a text of {text.Length} characters, at most {MAX_TEXT_LENGTH} allowed"));
+    }
+
+    // The file is checked to be UTF-8 before it is parsed; an escape can still name half a character (\ud800).
+    private string Text(Func<string?> read, string path)
+    {
+        try
+        {
+            return read()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw Fail(path, "a text with an escape that is no character (a lone \\uD800-\\uDFFF)");
+        }
+    }
+
+    private string KeyOf(JsonProperty property, string path) => Text(() => property.Name, path.Length == 0 ? TopLevel : path);
 
     internal bool ReadBool(JsonElement element, string path) => element.ValueKind switch
     {
@@ -149,11 +187,11 @@ internal sealed class StageFileReader
     };
 
     internal Color ReadColor(JsonElement element, string path) =>
-        element.ValueKind == JsonValueKind.String && Color.TryParseHex(element.GetString()!, out var color)
+        element.ValueKind == JsonValueKind.String && Color.TryParseHex(Text(element.GetString, path), out var color)
             ? color
             : throw Fail(path, "expected a colour like \"#6b7d5a\"");
 
-    internal Vector3 ReadVector(JsonElement element, string path)
+    internal Vector3 ReadVector(JsonElement element, string path, float limit = MAX_MAGNITUDE, bool positive = false)
     {
         if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() != VectorLength)
         {
@@ -163,20 +201,40 @@ internal sealed class StageFileReader
         int i = 0;
         foreach (var number in element.EnumerateArray())
         {
-            xyz[i] = ReadFloat(number, $"{path}[{i}]");
+            xyz[i] = ReadFloat(number, $"{path}[{i}]", limit, positive);
             i++;
         }
         return new Vector3(xyz[0], xyz[1], xyz[2]);
     }
 
-    internal float ReadFloat(JsonElement element, string path)
+    /// <summary>A number within ±<paramref name="limit"/>, or above 0 and at most the limit when <paramref name="positive"/>.</summary>
+    internal float ReadFloat(JsonElement element, string path, float limit = MAX_MAGNITUDE, bool positive = false)
     {
         if (element.ValueKind != JsonValueKind.Number)
         {
             throw Fail(path, "expected a number");
         }
-        float value = (float)element.GetDouble();
-        return float.IsFinite(value) ? value : throw Fail(path, "number out of range");
+        double value = element.GetDouble();
+        if (positive ? value > 0 && value <= limit : Math.Abs(value) <= limit)
+        {
+            return (float)value;
+        }
+        var range = positive
+            ? string.Create(CultureInfo.InvariantCulture, $"above 0, at most {limit}")
+            : string.Create(CultureInfo.InvariantCulture, $"-{limit} to {limit}");
+        throw Fail(path, string.Create(CultureInfo.InvariantCulture, $"{value:R} is out of range (allowed: {range})"));
+    }
+
+    /// <summary>A whole number from 0 to <see cref="MAX_MAGNITUDE"/>: counts, indices and team numbers are never negative.</summary>
+    internal int ReadWholeNumber(JsonElement element, string path)
+    {
+        if (element.ValueKind != JsonValueKind.Number)
+        {
+            throw Fail(path, "expected a number");
+        }
+        return element.TryGetInt32(out int whole) && whole >= 0 && whole <= MAX_MAGNITUDE
+            ? whole
+            : throw Fail(path, string.Create(CultureInfo.InvariantCulture, $"expected a whole number from 0 to {MAX_MAGNITUDE}, got {element.GetRawText()}"));
     }
 
     private static string Join(string path, string key) => path.Length == 0 ? key : path + "." + key;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Rendering;
 using Boostblade.Game.content.robot;
+using Boostblade.Game.content.templates;
 
 namespace Boostblade.Game.content.tank;
 

@@ -1,0 +1,84 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Boostblade.Engine.Raylib.UI;
+
+/// <summary>One font file's atlas and the codepoints it was asked for.</summary>
+internal sealed class FontAtlas : IDisposable
+{
+    /// <summary>Pixel size glyphs are rasterised at; drawn smaller or larger with smooth filtering.</summary>
+    private const int AtlasSize = 64;
+
+    private const float AtlasRowRoom = 1.5f;
+    private const int GlyphPadding = 4;
+
+    private readonly HashSet<int> codepoints = new();
+    private bool dirty;
+
+    public Font Font { get; private set; }
+
+    public bool IsLoaded { get; private set; }
+
+    public void Add(int codepoint) => dirty |= codepoints.Add(codepoint);
+
+    public unsafe void Refresh(string file)
+    {
+        if (!dirty)
+        {
+            return;
+        }
+        dirty = false;
+        var list = new int[codepoints.Count];
+        codepoints.CopyTo(list);
+        Array.Sort(list);
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = list)
+        {
+            glyphs = LoadFontData(d, data.Length, AtlasSize, cps, list.Length, FontType.Default);
+        }
+        if (glyphs == null)
+        {
+            return;
+        }
+        // The atlas is laid out in rows as high as the size it is told; CJK glyphs stand taller than their
+        // nominal size, so the rows are given room to spare or the last glyphs would not fit.
+        Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(glyphs, &recs, list.Length, (int)(AtlasSize * AtlasRowRoom), GlyphPadding, 0);
+        var fresh = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = list.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = LoadTextureFromImage(atlas),
+        };
+        UnloadImage(atlas);
+        SetTextureFilter(fresh.Texture, TextureFilter.Bilinear);
+        if (IsLoaded)
+        {
+            UnloadFont(Font);
+        }
+        Font = fresh;
+        IsLoaded = true;
+    }
+
+    public void Dispose()
+    {
+        if (IsLoaded)
+        {
+            UnloadFont(Font);
+            IsLoaded = false;
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using Boostblade.Engine.Audio;
+using Boostblade.Engine.Input;
+using Boostblade.Game.effects;
+using Boostblade.Game.frontend;
+using Boostblade.Game.match;
+using Boostblade.Tests.Fixtures;
+
+namespace Boostblade.Tests.frontend;
+
+[Collection(GeneralParamCollection.Name)]
+public sealed class PauseTests : IDisposable
+{
+    // Longer than the one-second fade, so that it must go on sounding in the next scene to be heard to its end.
+    private const float ButtonClipSeconds = 1.5f;
+
+    // One tank far off, so the battle neither ends at once nor harms the player while a test runs.
+    private const string OneFarTank = """
+        { "name": "far", "scenery": [ { "shape": "box", "position": [0,-0.5,0], "size": [400,1,400], "ground": true } ],
+          "combatants": [ { "template": "tank", "position": [0,0,150] } ] }
+        """;
+
+    private readonly MatchFixture fx = new(OneFarTank);
+    private readonly ScriptedDevice device = new();
+
+    public PauseTests()
+    {
+        fx.Runtime.InputDevice = device;
+    }
+
+    public void Dispose() => fx.Dispose();
+
+    private PauseManager Pause => fx.Scene.FindObjectOfType<PauseManager>()!;
+
+    private void Press(Key key)
+    {
+        device.Key(key, true);
+        fx.Step();
+        device.Key(key, false);
+        fx.Step();
+    }
+
+    private void Tap(string button)
+    {
+        device.Tap(button);
+        fx.Step();
+    }
+
+    [Fact]
+    public void Esc_pauses_the_running_battle_and_Esc_again_resumes_it()
+    {
+        fx.StepToGame();
+        var pause = Pause;
+        Assert.True(pause.btnPause.ActiveInHierarchy);
+        Press(Key.Escape);
+        Assert.True(pause.isPaused);
+        Assert.Equal(0f, fx.Runtime.Clock.TimeScale);
+        Assert.True(pause.panelPause.ActiveInHierarchy);
+        Assert.False(pause.btnPause.ActiveInHierarchy);
+        float frozen = fx.Time;
+        fx.Step(30);
+        Assert.Equal(frozen, fx.Time);
+
+        Press(Key.Escape);
+        Assert.False(pause.isPaused);
+        Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
+        Assert.False(pause.panelPause.ActiveInHierarchy);
+        Assert.True(pause.btnPause.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_pause_button_and_resume_button_work_like_Esc()
+    {
+        fx.StepToGame();
+        Tap("pause");
+        Assert.True(Pause.isPaused);
+        Tap("resume");
+        Assert.False(Pause.isPaused);
+        Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Esc_with_the_settings_panel_open_closes_only_the_settings_panel()
+    {
+        fx.StepToGame();
+        Tap("pause");
+        Tap("settings");
+        var settings = Pause.settingsPanelManager;
+        Assert.True(settings.IsOpen);
+        Press(Key.Escape);
+        Assert.False(settings.IsOpen);
+        Assert.True(Pause.isPaused);
+        Assert.Equal(0f, fx.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void An_ended_battle_does_not_pause_and_hides_the_pause_button()
+    {
+        fx.StepToGame();
+        fx.Setupper.deadEffectManager.playerDeadCnt = 1;
+        fx.Step();
+        Assert.Equal(GameSetupper.ST.FAILURE, fx.Setupper.state);
+        Press(Key.Escape);
+        Assert.False(Pause.isPaused);
+        Assert.False(Pause.panelPause.ActiveInHierarchy);
+        Assert.False(Pause.btnPause.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("retry", "Stage", "retry")]
+    [InlineData("select", "SelectStage", "return_to_select_stage")]
+    public void Leaving_from_the_pause_panel_fades_out_over_the_running_battle_and_its_sound_plays_to_its_end(string button, string scene, string clipField)
+    {
+        fx.StepToGame();
+        var clip = new AudioClip(clipField, new short[(int)(ButtonClipSeconds * 8000)], 8000, 1);
+        typeof(SeManager).GetField(clipField)!.SetValue(fx.SeManager, clip);
+        Tap("pause");
+        var fade = Pause.fadeInOutManager;
+        var old = fx.Scene;
+        Tap(button);
+        Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
+        var alphas = new List<float>();
+        while (fx.Scene == old && alphas.Count < 120)
+        {
+            alphas.Add(fade.Alpha);
+            fx.Step();
+        }
+        Assert.Equal(scene, fx.Scene.Name);
+        // Rising all the way to black, one second of game clock, before the battle goes.
+        Assert.Equal(alphas.OrderBy(a => a), alphas);
+        Assert.InRange(alphas.Count, 59, 61);
+        Assert.Equal(1f, fade.Alpha);
+
+        var playing = new List<AudioClip>();
+        fx.Scene.Audio.GetPlayingClips(playing);
+        Assert.Contains(clip, playing);
+        fx.Step(25);
+        playing.Clear();
+        fx.Scene.Audio.GetPlayingClips(playing);
+        Assert.Contains(clip, playing);
+        fx.Step(10);
+        playing.Clear();
+        fx.Scene.Audio.GetPlayingClips(playing);
+        Assert.DoesNotContain(clip, playing);
+    }
+
+    [Fact]
+    public void Quit_asks_the_window_to_close()
+    {
+        fx.StepToGame();
+        Tap("pause");
+        Tap("quit");
+        Assert.True(fx.Runtime.Display.QuitRequested);
+    }
+}

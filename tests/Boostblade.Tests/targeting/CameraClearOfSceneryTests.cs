@@ -1,0 +1,94 @@
+using System.Numerics;
+using Boostblade.Engine.Core;
+using Boostblade.Game.content.templates;
+using Boostblade.Game.targeting;
+using Boostblade.Tests.Fixtures;
+
+namespace Boostblade.Tests.targeting;
+
+/// <summary>
+/// The lock-on camera behind a wall: the player's shot point at (0, 1, 0) and the target's at (0, 1, 10) put
+/// its designed place at (0, 4, −7); what stands on the line from the shot point to there decides where it stops.
+/// </summary>
+public class CameraClearOfSceneryTests
+{
+    private static readonly Vector3 ShotPoint = new(0f, 1f, 0f);
+    private static readonly Vector3 Designed = new(0f, 4f, -7f);
+    private static readonly Vector3 Look = new(0f, 1f, 10f);
+
+    private static (BattleFixture Fixture, VsCameraManager Camera) Build(Action<BattleFixture> scenery)
+    {
+        VsCameraManager cam = null!;
+        var f = new BattleFixture(f =>
+        {
+            cam = f.AddCamera(new Vector3(0f, 4f, -7f));
+            var player = f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, Vector3.Zero);
+            player.SetVsCameraManager(cam);
+            cam.characterTr = player.targetShotPosTr;
+            f.AddTargetOnly("E", RobotTargeting.ENEMY_TEAM, new Vector3(0f, 0f, 10f));
+            scenery(f);
+        });
+        f.Step(10);
+        return (f, cam);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Theory]
+    // near face of a wall across the line (z), its depth: one between the shot point and the designed place,
+    // one the designed place lies inside, one whose face is closer than the margin
+    [InlineData(-4f, 1f)]
+    [InlineData(-6f, 3f)]
+    [InlineData(-0.2f, 1f)]
+    public void A_wall_behind_the_player_brings_the_camera_in_along_the_same_line_to_just_in_front_of_it(float face, float depth)
+    {
+        var (f, cam) = Build(f => f.AddBlock(new Vector3(0f, 5f, face - (depth / 2f)), new Vector3(20f, 10f, depth)));
+        using var _ = f;
+
+        var dir = Vector3.Normalize(Designed - ShotPoint);
+        float toFace = face / dir.Z;
+        float expected = MathF.Max(toFace - VsCameraManager.SCENERY_MARGIN, 0f);
+        AssertNear(ShotPoint + (dir * expected), cam.Transform.Position);
+        AssertNear(Vector3.Normalize(Look - cam.Transform.Position), cam.Transform.Forward);
+    }
+
+    [Fact]
+    public void Scenery_beside_the_line_or_beyond_the_designed_place_leaves_the_pose_exactly_as_designed()
+    {
+        var (f, cam) = Build(f =>
+        {
+            f.AddBlock(new Vector3(3f, 2f, -5f), new Vector3(2f, 4f, 2f));
+            f.AddBlock(new Vector3(0f, 5f, -8.5f), new Vector3(20f, 10f, 1f));
+        });
+        using var _ = f;
+
+        Assert.Equal(Designed, cam.Transform.Position);
+    }
+
+    [Fact]
+    public void A_combatant_or_an_invisible_volume_on_the_line_does_not_move_the_camera_but_a_wall_beyond_them_does()
+    {
+        var (f, cam) = Build(f =>
+        {
+            // On the line at z = −3 the camera ray passes at a height of 2.29: a robot standing 1 up covers it.
+            f.AddRobot("R", RobotTargeting.ENEMY_TEAM, new Vector3(0f, 1f, -3f));
+            f.AddBlock(new Vector3(0f, 5f, -4.5f), new Vector3(20f, 10f, 0.5f), drawn: false);
+        });
+        using (f)
+        {
+            Assert.Equal(Designed, cam.Transform.Position);
+        }
+
+        var (g, behind) = Build(g =>
+        {
+            g.AddRobot("R", RobotTargeting.ENEMY_TEAM, new Vector3(0f, 1f, -3f));
+            g.AddBlock(new Vector3(0f, 5f, -6f), new Vector3(20f, 10f, 2f));
+        });
+        using (g)
+        {
+            var dir = Vector3.Normalize(Designed - ShotPoint);
+            AssertNear(ShotPoint + (dir * ((-5f / dir.Z) - VsCameraManager.SCENERY_MARGIN)), behind.Transform.Position);
+        }
+    }
+}
