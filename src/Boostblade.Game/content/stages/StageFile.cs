@@ -5,4 +5,8 @@ namespace Boostblade.Game.content.stages;
 /// <param name="Name">The stage's title.</param>
 /// <param name="Scenery">The static solids.</param>
 /// <param name="Combatants">The combatants, in file order.</param>
-public sealed record StageFile(string Source, string Name, IReadOnlyList<StageScenery> Scenery, IReadOnlyList<StageCombatant> Combatants);
+public sealed record StageFile(string Source, string Name, IReadOnlyList<StageScenery> Scenery, IReadOnlyList<StageCombatant> Combatants)
+{
+    /// <summary>Its sky, fog, light and surface pattern.</summary>
+    public StageLook Look { get; init; } = StageLook.Default;
+}
