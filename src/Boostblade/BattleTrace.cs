@@ -208,7 +208,8 @@ internal sealed class BattleTrace : IDisposable
         writer.WriteStartObject(Ui);
         WriteNullable(Panel, panels.Visible());
         writer.WriteNumber(Fade, panels.Fade?.Alpha ?? 0f);
-        writer.WriteNull(Focus);
+        var focused = scene!.Ui.Focused;
+        WriteNullable(Focus, focused.Exists() ? focused!.Name : null);
         if (setupper != null)
         {
             writer.WriteStartObject(Hud);

@@ -16,6 +16,8 @@ internal sealed class UiDrawer
     private const int CircleSegments = 36;
     private const float LineHeight = 1.15f;
     private const float StretchEpsilon = 1e-3f;
+    private const float FocusRingWidth = 3f;
+    private static readonly Color FocusRingColor = new(255, 236, 140, 255);
 
     // Characters that may not begin a line of wrapped text.
     private const string NoLineStart = "、。，．,.!?！？:;)）]」』】〉》〕ー・ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮ…";
@@ -62,8 +64,12 @@ internal sealed class UiDrawer
             var o = rt.GameObject;
             if (o.GetComponent<EngineImage>() is { Enabled: true } image)
             {
-                var tint = o.GetComponent<Button>() is { Enabled: true } b ? b.CurrentTint : EngineColor.White;
-                DrawImage(image, rect, Multiply(image.Color, tint), rt.LaidOutScale);
+                var button = o.GetComponent<Button>() is { Enabled: true } b ? b : null;
+                DrawImage(image, rect, Multiply(image.Color, button?.CurrentTint ?? EngineColor.White), rt.LaidOutScale);
+                if (button != null && ui.Focused == o)
+                {
+                    DrawFocusRing(image, rect, rt.LaidOutScale);
+                }
             }
             if (o.GetComponent<Slider>() is { Enabled: true } slider)
             {
@@ -87,6 +93,16 @@ internal sealed class UiDrawer
                 DrawStretchedText(text, rect, rt.LaidOutScale, rt.LaidOutStretch);
             }
         }
+    }
+
+    // The keyboard and pad focus shows as a light frame just outside the button, whatever the button's colours.
+    private static void DrawFocusRing(EngineImage image, ScreenRect rect, float scale)
+    {
+        float width = MathF.Max(2f, FocusRingWidth * scale);
+        var outer = new Rectangle(rect.X - width, rect.Y - width, rect.Width + (2f * width), rect.Height + (2f * width));
+        float shorter = MathF.Min(outer.Width, outer.Height);
+        float roundness = shorter > 0f ? Math.Clamp(((image.CornerRadius * scale) + width) * 2f / shorter, 0f, 1f) : 0f;
+        DrawRectangleRoundedLinesEx(outer, roundness, RoundSegments, width, FocusRingColor);
     }
 
     private void DrawImage(EngineImage image, ScreenRect rect, EngineColor color, float scale)

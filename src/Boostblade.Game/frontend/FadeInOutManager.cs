@@ -41,7 +41,7 @@ public sealed class FadeInOutManager : Component
 
     /// <summary>
     /// Ask for <paramref name="sceneName"/> and fade out over it: the load is held until the screen is black, and the
-    /// new scene replaces this one at the end of that frame.
+    /// new scene replaces this one at the end of the frame after, the first that is black from its start.
     /// </summary>
     public void LoadSceneBehindFade(string sceneName)
     {
@@ -70,6 +70,12 @@ public sealed class FadeInOutManager : Component
     /// <inheritdoc/>
     protected override void Update()
     {
+        // The load waits one whole black frame, so the screen (and a trace of it) has shown the fade's end.
+        if (state == ST.WAIT && sceneLoad != null && imgBlack.Color.A >= 1f)
+        {
+            sceneLoad.AllowActivation = true;
+            sceneLoad = null;
+        }
         switch (state)
         {
             case ST.FADE_IN:
@@ -104,10 +110,5 @@ public sealed class FadeInOutManager : Component
         }
         // The image goes on catching input after it is fully black, so no button reacts while the next scene loads.
         imgBlack.Color = imgBlack.Color.WithAlpha(alpha);
-        if (state == ST.WAIT && sceneLoad != null)
-        {
-            sceneLoad.AllowActivation = true;
-            sceneLoad = null;
-        }
     }
 }

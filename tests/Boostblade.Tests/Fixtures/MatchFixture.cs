@@ -28,12 +28,18 @@ public sealed class MatchFixture : IDisposable
         """;
 
     public MatchFixture(string stageJson, int stageNum = 1)
+        : this(StageFileLoader.Parse("test.json", Encoding.UTF8.GetBytes(stageJson)), stageNum)
+    {
+    }
+
+    /// <summary>The battle on <paramref name="stage"/>, a built-in one say, with the random source seeded by <paramref name="seed"/>.</summary>
+    public MatchFixture(StageFile stage, int stageNum = 1, int seed = 1)
     {
         GeneralParam.stageNum = stageNum;
         Settings = Settings.InMemory();
-        Runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = Log.Capture(), Settings = Settings });
+        Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Log.Capture(), Settings = Settings });
+        Runtime.InputDevice = Device;
         Runtime.Scenes.Register(Util.SELECT_STAGE_SCENE_NAME, static _ => { });
-        var stage = StageFileLoader.Parse("test.json", Encoding.UTF8.GetBytes(stageJson));
         Runtime.Scenes.Register(Util.STAGE_SCENE_NAME, s => StageScene.Build(s, stage));
         Runtime.LoadScene(Util.STAGE_SCENE_NAME);
         Setupper = Scene.FindObjectOfType<GameSetupper>()!;
@@ -48,6 +54,9 @@ public sealed class MatchFixture : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The keyboard and touch screen the test presses.</summary>
+    public ScriptedDevice Device { get; } = new();
 
     public Settings Settings { get; }
 

@@ -78,7 +78,9 @@ public sealed class StageBuilderTests : IDisposable
             """,
             string.Empty));
         Assert.Equal("Test", root.Name);
-        Assert.Equal(2, root.Transform.ChildCount);
+        // The two pieces, and the playable volume after them.
+        Assert.Equal(3, root.Transform.ChildCount);
+        Assert.NotNull(root.Transform.GetChild(2).GameObject.GetComponent<Boostblade.Game.match.ArenaBounds>());
         var floor = root.Transform.GetChild(0).GameObject;
         Assert.Equal(new Vector3(200, 1, 200), floor.GetComponent<BoxCollider>()!.Size);
         Assert.NotNull(floor.GetComponent<GroundManager>());

@@ -26,7 +26,13 @@ public sealed class StageFileLoaderTests
     [InlineData("""{ "scenery": [] }""", "stage file x.json: name: missing")]
     [InlineData("""{ "name": 5 }""", "stage file x.json: name: expected a string")]
     [InlineData("""{ "name": "T", "name": "U" }""", "stage file x.json: name: given twice")]
-    [InlineData("""{ "name": "T", "enemies": [] }""", "stage file x.json: enemies: unknown key (expected one of name, scenery, combatants, look)")]
+    [InlineData("""{ "name": "T", "enemies": [] }""", "stage file x.json: enemies: unknown key (expected one of name, scenery, combatants, bounds, look)")]
+    [InlineData("""{ "name": "T", "bounds": { "min": [0,0,0] } }""", "stage file x.json: bounds.max: missing")]
+    [InlineData("""{ "name": "T", "bounds": { "min": [0,0,0], "max": [10,0,10] } }""", "stage file x.json: bounds.max[1]: expected a number above min[1] (0)")]
+    [InlineData("""{ "name": "T", "bounds": { "min": [0,0,0], "max": [1,1,1], "top": 3 } }""", "stage file x.json: bounds.top: unknown key (expected one of min, max)")]
+    [InlineData("""{ "name": "T", "combatants": [ { "template": "t", "position": [0,0,0], "dropIn": { "x": [1] } } ] }""", "stage file x.json: combatants[0].dropIn.x: expected an array of 2 numbers [min, max]")]
+    [InlineData("""{ "name": "T", "combatants": [ { "template": "t", "position": [0,0,0], "dropIn": { "x": [1, 0], "z": [0, 0] } } ] }""", "stage file x.json: combatants[0].dropIn.x[1]: expected a number not below the first")]
+    [InlineData("""{ "name": "T", "combatants": [ { "template": "t", "position": [0,0,0], "dropIn": { "x": [0, 1] } } ] }""", "stage file x.json: combatants[0].dropIn.z: missing")]
     [InlineData("""{ "name": "T", "scenery": {} }""", "stage file x.json: scenery: expected an array")]
     [InlineData("""{ "name": "\ud800" }""", "stage file x.json: name: a text with an escape that is no character (a lone \\uD800-\\uDFFF)")]
     [InlineData("""{ "name": "T", "\udc00": [] }""", "stage file x.json: (top level): a text with an escape that is no character (a lone \\uD800-\\uDFFF)")]
@@ -169,6 +175,19 @@ public sealed class StageFileLoaderTests
         Assert.False(stage.Combatants[1].Active);
         Assert.Equal(Vector3.Zero, stage.Combatants[1].Rotation);
         Assert.Empty(stage.Combatants[1].Fields);
+        Assert.Null(stage.Bounds);
+        Assert.Null(scout.DropIn);
+    }
+
+    [Fact]
+    public void Declared_bounds_and_a_drop_in_area_read_as_written()
+    {
+        var stage = Parse($$"""
+            { "name": "Field", "scenery": [ {{Ground}} ], "bounds": { "min": [-50, -10, -60], "max": [50, 40, 60] },
+              "combatants": [ { "template": "enemyRobot", "position": [0,0,10], "dropIn": { "x": [-5, 5], "z": [8, 8] } } ] }
+            """);
+        Assert.Equal(new StageBounds(new Vector3(-50, -10, -60), new Vector3(50, 40, 60)), stage.Bounds);
+        Assert.Equal(new StageDropIn(-5, 5, 8, 8), stage.Combatants[0].DropIn);
     }
 
     [Fact]

@@ -195,6 +195,94 @@ public class GameSetupperTests
         Assert.Equal(GameSetupper.ST.RESULT, battle.Setupper.state);
     }
 
+    public enum Input
+    {
+        Step,
+        LandingLagBeforeTheReadyTime,
+        LandingLagAfterTheReadyTime,
+        SignalShrunkAway,
+        LastEnemyDown,
+        OneEnemyShort,
+        PlayerDown,
+        BothDown,
+    }
+
+    [Theory]
+    [InlineData(GameSetupper.ST.READY, Input.Step, GameSetupper.ST.READY)]
+    [InlineData(GameSetupper.ST.READY, Input.LandingLagBeforeTheReadyTime, GameSetupper.ST.READY)]
+    [InlineData(GameSetupper.ST.READY, Input.LandingLagAfterTheReadyTime, GameSetupper.ST.GO)]
+    [InlineData(GameSetupper.ST.GO, Input.Step, GameSetupper.ST.GO)]
+    [InlineData(GameSetupper.ST.GO, Input.SignalShrunkAway, GameSetupper.ST.GAME)]
+    [InlineData(GameSetupper.ST.GAME, Input.OneEnemyShort, GameSetupper.ST.GAME)]
+    [InlineData(GameSetupper.ST.GAME, Input.LastEnemyDown, GameSetupper.ST.RESULT)]
+    [InlineData(GameSetupper.ST.GAME, Input.PlayerDown, GameSetupper.ST.FAILURE)]
+    [InlineData(GameSetupper.ST.GAME, Input.BothDown, GameSetupper.ST.FAILURE)]
+    [InlineData(GameSetupper.ST.RESULT, Input.PlayerDown, GameSetupper.ST.RESULT)]
+    [InlineData(GameSetupper.ST.FAILURE, Input.LastEnemyDown, GameSetupper.ST.FAILURE)]
+    public void Each_match_state_goes_on_to_the_next_by_its_own_rule(GameSetupper.ST from, Input input, GameSetupper.ST expected)
+    {
+        using var battle = new MatchFixture(TwoEnemies);
+        battle.Step();
+        if (from != GameSetupper.ST.READY)
+        {
+            battle.ForceLandingLag(0f, 2f + 0.5f);
+            Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GO));
+        }
+        if (from is not (GameSetupper.ST.READY or GameSetupper.ST.GO))
+        {
+            Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GAME));
+        }
+        if (from == GameSetupper.ST.RESULT)
+        {
+            battle.Casualties.enemyDeadCnt = 2;
+            battle.Step();
+        }
+        else if (from == GameSetupper.ST.FAILURE)
+        {
+            battle.Casualties.playerDeadCnt = 1;
+            battle.Step();
+        }
+        Assert.Equal(from, battle.Setupper.state);
+
+        switch (input)
+        {
+            case Input.Step:
+                battle.Step();
+                break;
+            case Input.LandingLagBeforeTheReadyTime:
+                // The ready time is 2 s after the set-up: a lag that is over by then gives no signal.
+                battle.ForceLandingLag(battle.Time, 1.9f);
+                battle.Step(ArenaFixture.Frames(2.1f - battle.Time));
+                break;
+            case Input.LandingLagAfterTheReadyTime:
+                battle.ForceLandingLag(0f, 3f);
+                battle.Step(ArenaFixture.Frames(2.1f - battle.Time));
+                break;
+            case Input.SignalShrunkAway:
+                battle.StepUntil(() => !battle.Setupper.parentReadyGo.GameObject.ActiveSelf, 60);
+                break;
+            case Input.OneEnemyShort:
+                battle.Casualties.enemyDeadCnt = 1;
+                battle.Step();
+                break;
+            case Input.LastEnemyDown:
+                battle.Casualties.enemyDeadCnt = 2;
+                battle.Step();
+                break;
+            case Input.PlayerDown:
+                battle.Casualties.playerDeadCnt = 1;
+                battle.Step();
+                break;
+            case Input.BothDown:
+                battle.Casualties.enemyDeadCnt = 2;
+                battle.Casualties.playerDeadCnt = 1;
+                battle.Step();
+                break;
+        }
+
+        Assert.Equal(expected, battle.Setupper.state);
+    }
+
     [Fact]
     public void The_last_enemy_destroyed_wins_on_that_frame_with_the_goal_over_the_goal()
     {

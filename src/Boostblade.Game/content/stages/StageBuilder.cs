@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
@@ -5,6 +6,7 @@ using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 using Boostblade.Game.frontend;
 using Boostblade.Game.locomotion;
+using Boostblade.Game.match;
 
 namespace Boostblade.Game.content.stages;
 
@@ -16,6 +18,12 @@ namespace Boostblade.Game.content.stages;
 /// </summary>
 public sealed class StageBuilder
 {
+    /// <summary>Height of the default ceiling above the highest ground top, world units.</summary>
+    public const float CEILING_ABOVE_HIGHEST = 25f;
+
+    /// <summary>Least height of the default ceiling above the lowest ground top: clear of the drop-in height of 30.</summary>
+    public const float CEILING_ABOVE_LOWEST = 35f;
+
     /// <summary>Thickness of a ramp's slab, world units; enough that a robot cannot sink through it.</summary>
     public const float RAMP_THICKNESS = 0.5f;
 
@@ -57,6 +65,7 @@ public sealed class StageBuilder
         return scene.Construct(s =>
         {
             var root = s.CreateGameObject(stage.Name, parent);
+            var ground = new List<Collider>();
             // Boxes of one size share a mesh, so repeated pieces (battlements, crates) draw in one batch.
             var boxes = new Dictionary<Vector3, Mesh>();
             for (int i = 0; i < stage.Scenery.Count; i++)
@@ -64,7 +73,8 @@ public sealed class StageBuilder
                 var piece = stage.Scenery[i];
                 for (int k = 0; k < piece.RepeatCount; k++)
                 {
-                    AddScenery(s, root.Transform, piece, k == 0 ? $"{piece.Shape} {i}" : $"{piece.Shape} {i}.{k}", piece.Position + (piece.RepeatStep * k), stage.Look, boxes);
+                    var name = k == 0 ? $"{piece.Shape} {i}" : $"{piece.Shape} {i}.{k}";
+                    AddScenery(s, root.Transform, piece, name, piece.Position + (piece.RepeatStep * k), stage.Look, boxes, ground);
                 }
             }
             var fields = new StageFieldSetter(stage.Source);
@@ -73,13 +83,105 @@ public sealed class StageBuilder
                 var placement = stage.Combatants[i];
                 var combatant = s.Instantiate(resolved[i], root.Transform, placement.Position, MathUtil.Euler(placement.Rotation.X, placement.Rotation.Y, placement.Rotation.Z));
                 fields.Apply(combatant, placement);
+                if (placement.DropIn is { } area)
+                {
+                    AddDropIn(stage, combatant, placement, area);
+                }
                 if (!placement.Active)
                 {
                     combatant.SetActive(false);
                 }
             }
+            AddBounds(s, root.Transform, stage, ground);
             return root;
         });
+    }
+
+    /// <summary>
+    /// Refuses a stage on which a robot dropping in would find no ground under it: the player's drop point, and
+    /// the corners and middle of every drop-in area. Call it on a scene <paramref name="stage"/> was built in.
+    /// </summary>
+    /// <exception cref="StageFileException">No ground piece lies under one of those points.</exception>
+    public static void RequireGroundUnderDrops(Scene scene, StageFile stage)
+    {
+        if (!GroundProbe.HighestGround(scene.Physics, GameSetupper.PLAYER_SPAWN_X, GameSetupper.PLAYER_SPAWN_Z, SpawnManager.SPAWN_HEIGHT, out _))
+        {
+            throw new StageFileException(stage.Source, "scenery", string.Create(CultureInfo.InvariantCulture,
+                $"no ground under the player's drop point ({GameSetupper.PLAYER_SPAWN_X}, {GameSetupper.PLAYER_SPAWN_Z})"));
+        }
+        foreach (var c in stage.Combatants)
+        {
+            if (c.DropIn is not { } a)
+            {
+                continue;
+            }
+            Span<Vector2> points = [new(a.XMin, a.ZMin), new(a.XMin, a.ZMax), new(a.XMax, a.ZMin), new(a.XMax, a.ZMax), new((a.XMin + a.XMax) / 2f, (a.ZMin + a.ZMax) / 2f)];
+            foreach (var p in points)
+            {
+                if (!GroundProbe.HighestGround(scene.Physics, p.X, p.Y, SpawnManager.SPAWN_HEIGHT, out _))
+                {
+                    throw new StageFileException(stage.Source, c.Path + ".dropIn", string.Create(CultureInfo.InvariantCulture, $"no ground under ({p.X}, {p.Y})"));
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The playable volume: the one the file declares, or else the box around the ground pieces from
+    /// <see cref="ArenaBounds.FALL_OUT_DEPTH"/> below their lowest top up to a ceiling
+    /// <see cref="CEILING_ABOVE_HIGHEST"/> above their highest top and at least <see cref="CEILING_ABOVE_LOWEST"/>
+    /// above their lowest. A stage without ground and without declared bounds gets none.
+    /// </summary>
+    private static void AddBounds(Scene scene, Transform root, StageFile stage, List<Collider> ground)
+    {
+        if (ground.Count == 0 && stage.Bounds == null)
+        {
+            return;
+        }
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        float lowestTop = float.PositiveInfinity;
+        foreach (var c in ground)
+        {
+            var b = c.Bounds;
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+            lowestTop = MathF.Min(lowestTop, b.Max.Y);
+        }
+        float highestTop = max.Y;
+        if (stage.Bounds is { } declared)
+        {
+            min = declared.Min;
+            max = declared.Max;
+            if (ground.Count == 0)
+            {
+                lowestTop = min.Y + ArenaBounds.FALL_OUT_DEPTH;
+            }
+        }
+        else
+        {
+            min.Y = lowestTop - ArenaBounds.FALL_OUT_DEPTH;
+            max.Y = MathF.Max(highestTop + CEILING_ABOVE_HIGHEST, lowestTop + CEILING_ABOVE_LOWEST);
+        }
+        var obj = scene.CreateGameObject("bounds", root);
+        obj.Tag = ArenaBounds.TAG;
+        var bounds = obj.AddComponent<ArenaBounds>();
+        bounds.min = min;
+        bounds.max = max;
+        bounds.lowestGroundY = lowestTop;
+    }
+
+    private static void AddDropIn(StageFile stage, GameObject combatant, StageCombatant placement, StageDropIn area)
+    {
+        if (combatant.GetComponent<CharacterMover>() == null)
+        {
+            throw new StageFileException(stage.Source, placement.Path + ".dropIn", $"only robots drop in, and '{placement.Template}' is none");
+        }
+        var spawn = combatant.AddComponent<SpawnManager>();
+        spawn.xMin = area.XMin;
+        spawn.xMax = area.XMax;
+        spawn.zMin = area.ZMin;
+        spawn.zMax = area.ZMax;
     }
 
     /// <summary>Put <paramref name="look"/> on the scene's sky, fog and light; what it leaves out stays as it is.</summary>
@@ -105,35 +207,31 @@ public sealed class StageBuilder
         light.Intensity = look.LightIntensity ?? light.Intensity;
     }
 
-    private static void AddScenery(Scene scene, Transform root, StageScenery piece, string name, Vector3 position, StageLook look, Dictionary<Vector3, Mesh> boxes)
+    private static void AddScenery(Scene scene, Transform root, StageScenery piece, string name, Vector3 position, StageLook look, Dictionary<Vector3, Mesh> boxes, List<Collider> ground)
     {
         var obj = scene.CreateGameObject(name, root);
         obj.Transform.Position = position;
         obj.Transform.Rotation = MathUtil.Euler(piece.Rotation.X, piece.Rotation.Y, piece.Rotation.Z);
-        switch (piece.Shape)
+        var solid = piece.Shape switch
         {
-            case StageShape.Box:
-                AddSolid(obj, piece.Size, piece, look, BoxMesh(boxes, piece.Size));
-                break;
-            case StageShape.Ramp:
-                AddRamp(scene, obj, piece, look, boxes);
-                break;
-            case StageShape.Cylinder:
-                AddRound(scene, obj, piece, look, UnitCylinder);
-                break;
-            case StageShape.Cone:
-                AddRound(scene, obj, piece, look, UnitCone);
-                break;
+            StageShape.Ramp => AddRamp(scene, obj, piece, look, boxes),
+            StageShape.Cylinder => AddRound(scene, obj, piece, look, UnitCylinder),
+            StageShape.Cone => AddRound(scene, obj, piece, look, UnitCone),
+            _ => AddSolid(obj, piece.Size, piece, look, BoxMesh(boxes, piece.Size)),
+        };
+        if (piece.Ground && solid != null)
+        {
+            ground.Add(solid);
         }
     }
 
     // A round shape's base sits on its position; it is the unit mesh scaled to the piece's size.
-    private static void AddRound(Scene scene, GameObject obj, StageScenery piece, StageLook look, Mesh unit)
+    private static Collider? AddRound(Scene scene, GameObject obj, StageScenery piece, StageLook look, Mesh unit)
     {
         var shape = scene.CreateGameObject("shape", obj.Transform);
         shape.Transform.LocalPosition = new Vector3(0f, piece.Size.Y * 0.5f, 0f);
         shape.Transform.LocalScale = piece.Size;
-        AddSolid(shape, Vector3.One, piece, look, unit);
+        return AddSolid(shape, Vector3.One, piece, look, unit);
     }
 
     private static Mesh BoxMesh(Dictionary<Vector3, Mesh> boxes, Vector3 size)
@@ -147,7 +245,7 @@ public sealed class StageBuilder
     }
 
     // The slope is a tilted slab whose top face runs from the foot (−z/2, height 0) to the top (+z/2, height y).
-    private static void AddRamp(Scene scene, GameObject obj, StageScenery piece, StageLook look, Dictionary<Vector3, Mesh> boxes)
+    private static Collider? AddRamp(Scene scene, GameObject obj, StageScenery piece, StageLook look, Dictionary<Vector3, Mesh> boxes)
     {
         float rise = piece.Size.Y;
         float run = piece.Size.Z;
@@ -159,14 +257,17 @@ public sealed class StageBuilder
         // A positive turn about x tips forward down, so the slope rises along +z with a negative one.
         slab.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tilt);
         var size = new Vector3(piece.Size.X, RAMP_THICKNESS, length);
-        AddSolid(slab, size, piece, look, BoxMesh(boxes, size));
+        return AddSolid(slab, size, piece, look, BoxMesh(boxes, size));
     }
 
-    private static void AddSolid(GameObject obj, Vector3 size, StageScenery piece, StageLook look, Mesh mesh)
+    // The collider, or null for a prop.
+    private static Collider? AddSolid(GameObject obj, Vector3 size, StageScenery piece, StageLook look, Mesh mesh)
     {
+        BoxCollider? collider = null;
         if (piece.Solid)
         {
-            obj.AddComponent<BoxCollider>().Size = size;
+            collider = obj.AddComponent<BoxCollider>();
+            collider.Size = size;
         }
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
@@ -180,5 +281,6 @@ public sealed class StageBuilder
         {
             obj.AddComponent<GroundManager>();
         }
+        return collider;
     }
 }

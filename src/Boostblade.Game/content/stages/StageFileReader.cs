@@ -35,14 +35,16 @@ internal sealed class StageFileReader
     /// <summary>The most copies one piece of scenery may repeat into.</summary>
     public const int MAX_REPEAT = 256;
 
-    private static readonly string[] RootKeys = ["name", "scenery", "combatants", "look"];
+    private static readonly string[] RootKeys = ["name", "scenery", "combatants", "bounds", "look"];
+    private static readonly string[] BoundsKeys = ["min", "max"];
+    private static readonly string[] DropInKeys = ["x", "z"];
     private static readonly string[] SceneryKeys = ["shape", "position", "size", "rotation", "ground", "color", "pattern", "patternSize", "solid", "repeat"];
     private static readonly string[] LookKeys = ["sky", "fog", "light", "pattern", "patternSize"];
     private static readonly string[] SkyKeys = ["top", "horizon", "ground"];
     private static readonly string[] FogKeys = ["color", "start", "end"];
     private static readonly string[] LightKeys = ["direction", "color", "intensity", "ambient"];
     private static readonly string[] RepeatKeys = ["count", "step"];
-    private static readonly string[] CombatantKeys = ["template", "position", "rotation", "active", "fields"];
+    private static readonly string[] CombatantKeys = ["template", "position", "rotation", "active", "fields", "dropIn"];
 
     private readonly string source;
 
@@ -67,7 +69,44 @@ internal sealed class StageFileReader
             throw Fail("scenery", string.Create(CultureInfo.InvariantCulture, $"{copies} pieces with their repeats, at most {MAX_SCENERY} allowed"));
         }
         var look = root.TryGetProperty("look", out var l) ? ReadLook(l, "look") : StageLook.Default;
-        return new StageFile(source, name, scenery, combatants) { Look = look };
+        var bounds = root.TryGetProperty("bounds", out var b) ? ReadBounds(b, "bounds") : null;
+        return new StageFile(source, name, scenery, combatants, bounds) { Look = look };
+    }
+
+    private StageBounds ReadBounds(JsonElement item, string path)
+    {
+        CheckObject(item, path, BoundsKeys);
+        var min = ReadVector(Required(item, path, "min"), Join(path, "min"), MAX_EXTENT);
+        var maxPath = Join(path, "max");
+        var max = ReadVector(Required(item, path, "max"), maxPath, MAX_EXTENT);
+        for (int i = 0; i < VectorLength; i++)
+        {
+            if (!(max[i] > min[i]))
+            {
+                throw Fail($"{maxPath}[{i}]", $"expected a number above min[{i}] ({min[i].ToString(CultureInfo.InvariantCulture)})");
+            }
+        }
+        return new StageBounds(min, max);
+    }
+
+    private StageDropIn ReadDropIn(JsonElement item, string path)
+    {
+        CheckObject(item, path, DropInKeys);
+        var (xMin, xMax) = ReadRange(Required(item, path, "x"), Join(path, "x"));
+        var (zMin, zMax) = ReadRange(Required(item, path, "z"), Join(path, "z"));
+        return new StageDropIn(xMin, xMax, zMin, zMax);
+    }
+
+    // [min, max] with min ≤ max: one number twice makes the range a single value.
+    private (float Min, float Max) ReadRange(JsonElement element, string path)
+    {
+        if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() != 2)
+        {
+            throw Fail(path, "expected an array of 2 numbers [min, max]");
+        }
+        float min = ReadFloat(element[0], path + "[0]", MAX_EXTENT);
+        float max = ReadFloat(element[1], path + "[1]", MAX_EXTENT);
+        return max >= min ? (min, max) : throw Fail(path + "[1]", "expected a number not below the first");
     }
 
     private StageLook ReadLook(JsonElement item, string path)
@@ -216,7 +255,8 @@ internal sealed class StageFileReader
                 fields.Add(new StageField(name, fieldPath, property.Value.Clone()));
             }
         }
-        return new StageCombatant(template, path, position, rotation, active, fields);
+        var dropIn = item.TryGetProperty("dropIn", out var d) ? ReadDropIn(d, Join(path, "dropIn")) : null;
+        return new StageCombatant(template, path, position, rotation, active, fields, dropIn);
     }
 
     private JsonElement Required(JsonElement obj, string path, string key) =>
