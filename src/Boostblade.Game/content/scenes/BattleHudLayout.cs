@@ -131,6 +131,8 @@ public static class BattleHudLayout
         hud.sldShootRemain = UiParts.Gauge(scene, "sldShootRemain", playerUi, TopLeft, new Vector2(28f, 172f), new Vector2(GAUGE_WIDTH, GAUGE_HEIGHT), DispInfoManager.MAX_SHOT_CNT_REMAIN, SHOT_COLOR);
         hud.sldShootRemain.Value = 0f;
 
+        OffScreenArrowLayout.Build(scene, playerUi, vsManager, hud);
+
         var touchControls = UiParts.Group(scene, "touchControls", playerUi, TopLeft, Vector2.Zero, Vector2.Zero);
         touchControls.GetComponent<RectTransform>()!.Stretch();
         touchControls.AddComponent<TouchControlsView>();
