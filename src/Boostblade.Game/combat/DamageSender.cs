@@ -99,7 +99,7 @@ public sealed class DamageSender : Component, IReusable
             return;
         }
         var other = col.GameObject;
-        if (usingCharacterTr.Exists() && other == usingCharacterTr!.GameObject)
+        if (usingCharacterTr.Exists() && other == usingCharacterTr.GameObject)
         {
             return;
         }
@@ -137,7 +137,7 @@ public sealed class DamageSender : Component, IReusable
 
         var struckTeam = other.GetComponent<TargetManager>();
         float dealt = 0f;
-        if (gameSetupper.Exists() && gameSetupper!.IsOnGame())
+        if (gameSetupper.Exists() && gameSetupper.IsOnGame())
         {
             bool isMikataAttack = targetManager != null && struckTeam != null && targetManager.teamIdx == struckTeam.teamIdx;
             float hitPointBefore = holder.GetHitPoint();
@@ -161,7 +161,7 @@ public sealed class DamageSender : Component, IReusable
         var d = Vector3.Zero;
         if (usingCharacterTr.Exists())
         {
-            d = struck.Transform.Position - usingCharacterTr!.Position;
+            d = struck.Transform.Position - usingCharacterTr.Position;
         }
         if (bulletControllerBase != null)
         {
