@@ -16,6 +16,12 @@ public sealed class Button : Widget
     /// <summary>Whether keys and pad buttons can move the focus onto this button (on-screen controls opt out).</summary>
     public bool Focusable { get; set; } = true;
 
+    /// <summary>
+    /// Whether the focus lands here when it first shows on a screen (the stage a player would pick, say), rather
+    /// than on the first button in reading order, while this button is reachable.
+    /// </summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>Whether the navigation's cancel action clicks this button while it is visible and reachable.</summary>
     public bool IsCancel { get; set; }
 

@@ -44,8 +44,7 @@ public sealed class ArenaBounds : Component
     public static ArenaBounds? Find(Scene scene) => scene.FindWithTag(TAG)?.GetComponent<ArenaBounds>();
 
     /// <summary>Whether <paramref name="p"/> lies inside the volume, its faces included.</summary>
-    public bool Contains(Vector3 p) =>
-        p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
+    public bool Contains(Vector3 p) => DistanceOutside(p) == 0f;
 
     /// <summary>How far <paramref name="p"/> lies outside the volume; 0 inside it.</summary>
     public float DistanceOutside(Vector3 p) => Vector3.Distance(p, Vector3.Clamp(p, min, max));

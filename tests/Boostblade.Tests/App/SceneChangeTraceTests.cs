@@ -45,6 +45,28 @@ public class SceneChangeTraceTests
     }
 
     [Fact]
+    public void A_script_presses_a_stage_button_on_stage_select_run_headless_and_the_battle_follows_the_fade()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"bb-script-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, "70 ui stage2\n75 ui stage1\n");
+        try
+        {
+            var (code, output, err) = Cli.Run("simulate", "--scene", "SelectStage", "--frames", "150", "--input", path, "--trace", "-");
+            Assert.Equal(0, code);
+            var scenes = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("scene").GetString()).ToList();
+            // Stage 2 is locked on a fresh install; stage 1 fades out and opens the battle a second later.
+            int first = scenes.IndexOf("Stage");
+            Assert.InRange(first, 75 + 61, 75 + 63);
+            Assert.Contains("simulated 150 frames of Stage", err);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void Pause_retry_and_select_fade_to_black_before_each_scene_change_and_their_clips_play_to_their_end()
     {
         var frames = Run();

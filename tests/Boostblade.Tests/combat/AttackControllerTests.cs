@@ -104,8 +104,8 @@ public sealed class AttackControllerTests : IDisposable
                 Assert.Equal(CharacterMover.ST.BEFORE_FLY, robot.State);
                 break;
             case Blocker.LandingLag:
-                robot.Transform.Position = new Vector3(0f, 0.2f, 0f);
-                robot.Mover.state = CharacterMover.ST.FLY_DOWN;
+                // Lifted beyond the reach a standing robot keeps to the ground, it falls and lands.
+                robot.Transform.Position = new Vector3(0f, 1.5f, 0f);
                 Assert.True(arena.StepUntil(() => robot.State == CharacterMover.ST.AFTER_FLY_KOUCHOKU, 1f));
                 break;
             case Blocker.Stagger:
@@ -545,8 +545,8 @@ public sealed class AttackControllerTests : IDisposable
     public void While_the_sword_acts_the_locomotion_ignores_the_stick_and_boost_and_does_not_fall()
     {
         robot.Transform.Position = new Vector3(0f, 5f, 0f);
-        robot.Mover.state = CharacterMover.ST.FLY_DOWN;
         arena.Step();
+        Assert.Equal(CharacterMover.ST.FLY_DOWN, robot.State);
         Aim(arena.Marker("far", new Vector3(0f, 5f, 30f)));
         Sword.StartAttack();
         Assert.Equal(0f, robot.Mover.vy);

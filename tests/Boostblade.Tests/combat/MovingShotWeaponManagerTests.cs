@@ -302,24 +302,38 @@ public sealed class MovingShotWeaponManagerTests : IDisposable
         Assert.Equal(2, sounds.Count(s => s == "gun_appear"));
     }
 
-    public static TheoryData<string, Action<CharacterMover>> Locked => new()
+    public static TheoryData<string, Action<TestRobot, ArenaFixture>> Locked => new()
     {
-        { "in the sword's action", m => m.state = CharacterMover.ST.DO_ACTION },
-        { "before take-off", m => m.state = CharacterMover.ST.BEFORE_FLY },
-        { "in the landing lag", m => m.state = CharacterMover.ST.AFTER_FLY_KOUCHOKU },
-        { "staggered", m => m.state = CharacterMover.ST.DAMAGED },
-        { "within the pause after an attack", m => m.noAttackTime = m.Clock.Time + 1.5f },
+        { "in the sword's action", (r, _) => r.Mover.StartDoAction() },
+        {
+            "before take-off", (r, a) =>
+            {
+                r.Pilot.BoostHeld = true;
+                a.Step();
+                Assert.Equal(CharacterMover.ST.BEFORE_FLY, r.State);
+            }
+        },
+        {
+            "in the landing lag", (r, a) =>
+            {
+                r.Transform.Position = new Vector3(0f, 1.5f, 0f);
+                Assert.True(a.StepUntil(() => r.State == CharacterMover.ST.AFTER_FLY_KOUCHOKU, 1f));
+            }
+        },
+        { "staggered", (r, _) => r.Mover.Damaged(Vector3.Zero) },
+        { "within the pause after an attack", (r, _) => r.Mover.noAttackTime = r.Mover.Clock.Time + 1.5f },
     };
 
     [Theory]
     [MemberData(nameof(Locked))]
-    public void A_command_while_the_robot_may_not_attack_is_dropped_without_a_sound(string when, Action<CharacterMover> lockRobot)
+    public void A_command_while_the_robot_may_not_attack_is_dropped_without_a_sound(string when, Action<TestRobot, ArenaFixture> lockRobot)
     {
-        lockRobot(robot.Mover);
+        lockRobot(robot, arena);
+        int soundsBefore = arena.SeManager.StartedThisFrame.Count;
         gun.StartShot(target);
         Assert.True(MovingShotWeaponManager.ST.WAIT == gun.State, when);
         Assert.Equal(0.0001f, Scale, 6);
-        Assert.Empty(arena.SeManager.StartedThisFrame);
+        Assert.Equal(soundsBefore, arena.SeManager.StartedThisFrame.Count);
     }
 
     [Fact]

@@ -96,6 +96,32 @@ public class ArenaBoundsTests
         Assert.InRange(nearest, 0.3f, 0.6f);
     }
 
+    [Fact]
+    public void A_climbing_robot_stops_under_the_ceiling_and_a_patrolling_tank_at_a_side()
+    {
+        // A low ceiling over the player's climb, and a tank whose backward runs head straight for the +x side.
+        using var battle = new MatchFixture($$"""
+            { "name": "low", "scenery": [ {{Floor()}} ], "bounds": { "min": [-50,-20,-50], "max": [50,32,50] },
+              "combatants": [ { "template": "tank", "position": [46,0,0], "rotation": [0,270,0], "fields": { "speed": 2 } } ] }
+            """);
+        battle.Step();
+        battle.Setupper.deadEnemyCntToClear = 1000;
+        Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GAME && battle.PlayerMover.IsOnGround(), 600));
+        var player = battle.PlayerMover.Transform;
+        var tank = battle.Combatants.First(c => c.GetComponent<SimpleTankManager>() != null).Transform;
+        battle.Device.Key(Key.L, true);
+        float highest = 0f;
+        float furthest = 0f;
+        StepInside(battle, 14 * 60, () =>
+        {
+            highest = MathF.Max(highest, player.Position.Y);
+            furthest = MathF.Max(furthest, tank.Position.X);
+        });
+        // The body, 1.8 tall over the feet, meets the ceiling at 32; the hull, 3.3 long, meets the side at 50.
+        Assert.InRange(highest, 29f, 30.3f);
+        Assert.InRange(furthest, 48f, 48.5f);
+    }
+
     [Theory]
     // whose spot has no floor under it, and how the match ends
     [InlineData(false, GameSetupper.ST.RESULT)]

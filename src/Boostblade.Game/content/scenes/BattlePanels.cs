@@ -154,7 +154,9 @@ public static class BattlePanels
         thanks.txtMsg.Wrap = true;
 
         UiParts.Button(scene, "review", panel, "REVIEW", BUTTON_FONT_SIZE, BottomLeft, new Vector2(60f, -40f), PANEL_BUTTON_SIZE).Clicked += thanks.Review;
-        UiParts.Button(scene, "close", panel, "CLOSE", BUTTON_FONT_SIZE, BottomRight, new Vector2(-60f, -40f), PANEL_BUTTON_SIZE).Clicked += thanks.CloseThanksMsgPanel;
+        var close = UiParts.Button(scene, "close", panel, "CLOSE", BUTTON_FONT_SIZE, BottomRight, new Vector2(-60f, -40f), PANEL_BUTTON_SIZE);
+        close.IsCancel = true;
+        close.Clicked += thanks.CloseThanksMsgPanel;
         panel.SetActive(false);
         return thanks;
     }
