@@ -75,14 +75,17 @@ public sealed class StepsAndLedgesTests
         Assert.Equal(0, thuds);
     }
 
-    [Fact]
-    public void A_step_of_one_unit_stays_a_wall()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(240)]
+    public void A_step_of_one_unit_stays_a_wall(int fps)
     {
         using var arena = new ArenaFixture(extra: s => Step(s, 1f));
-        var robot = StandingAt(arena, new Vector3(0f, 0f, StepFaceZ - 2f), Vector3.UnitZ);
+        float dt = 1f / fps;
+        var robot = StandingAt(arena, new Vector3(0f, 0f, StepFaceZ - 2f), Vector3.UnitZ, dt);
         robot.Pilot.Arrow = new Vector3(0f, 0f, 1f);
-        arena.StepSeconds(4f);
-        Assert.Equal(CharacterMover.ST.ON_GROUND, robot.State);
+        WalkStanding(arena, robot, dt, null, 4f, "into the step");
         Assert.Equal(0f, robot.Transform.Position.Y, 1e-3f);
         Assert.InRange(robot.Transform.Position.Z, StepFaceZ - 0.6f, StepFaceZ - 0.3f);
     }
