@@ -41,6 +41,9 @@ public sealed class PauseManager : Component
     // Set once a button has asked for another scene: nothing more is taken from the panel.
     private bool leaving;
 
+    private InputAction pauseAction = null!;
+    private InputAction backAction = null!;
+
     /// <summary>Whether the battle may be paused now: it is running and not on its way to another scene.</summary>
     public bool CanPause() =>
         !leaving && fadeInOutManager.state != FadeInOutManager.ST.FADE_OUT
@@ -93,20 +96,22 @@ public sealed class PauseManager : Component
     {
         seManager = SeManager.GetSeManager(Scene);
         panelPause.SetActive(false);
+        var actions = GameActions.Of(Runtime);
+        pauseAction = actions[GameActions.PAUSE];
+        backAction = actions[GameActions.BACK];
     }
 
     /// <inheritdoc/>
     protected override void Update()
     {
         // The settings panel takes its own back press, and the one that closed it this frame is spent.
-        var actions = GameActions.Of(Runtime);
         if (!settingsPanelManager.IsOpenOrJustClosed)
         {
-            if (isPaused && (actions[GameActions.PAUSE].Pressed || actions[GameActions.BACK].Pressed))
+            if (isPaused && (pauseAction.Pressed || backAction.Pressed))
             {
                 ResumeBtnOcl();
             }
-            else if (!isPaused && actions[GameActions.PAUSE].Pressed)
+            else if (!isPaused && pauseAction.Pressed)
             {
                 PauseBtnOcl();
             }
