@@ -68,7 +68,7 @@ public sealed partial class CharacterMover : VsCharacterBase
     internal bool landingFlg;
 
     /// <summary>The locomotion state; it changes only through <see cref="Enter"/>, so others use the commands.</summary>
-    public ST state { get; internal set; } = ST.FLY_DOWN;
+    public ST state { get; private set; } = ST.FLY_DOWN;
 
     /// <summary>Commanded vertical speed in flight, units/s.</summary>
     public float vy;

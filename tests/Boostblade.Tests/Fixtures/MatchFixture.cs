@@ -102,22 +102,21 @@ public sealed class MatchFixture : IDisposable
     }
 
     /// <summary>
-    /// Hold the player's robot in its landing lag from <paramref name="from"/> until <paramref name="until"/>
-    /// (game clock) instead of waiting for the fall to end, so the match flow can be timed on its own.
+    /// End the player's drop-in early: the robot touches down in the first frame at or after game-clock time
+    /// <paramref name="at"/> and serves its 0.4 s landing lag from there, so the match flow can be timed on its own.
     /// </summary>
-    public LandingLagStandIn ForceLandingLag(float from, float until)
+    public LandingLagStandIn LandAt(float at)
     {
         var standIn = Setupper.player.AddComponent<LandingLagStandIn>();
-        standIn.From = from;
-        standIn.Until = until;
+        standIn.At = at;
         return standIn;
     }
 
-    /// <summary>Run the set-up and the start signal quickly: a landing lag at once, then frames until the game proper.</summary>
+    /// <summary>Run the set-up and the start signal quickly: a landing whose lag covers the ready time, then frames until the game proper.</summary>
     public void StepToGame()
     {
         Step();
-        ForceLandingLag(0f, 2f + 0.5f);
+        LandAt(1.8f);
         Assert.True(StepUntil(() => Setupper.state != GameSetupper.ST.READY && Setupper.state != GameSetupper.ST.GO), "the match never reached the game proper");
     }
 

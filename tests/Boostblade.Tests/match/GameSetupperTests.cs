@@ -3,6 +3,7 @@ using Boostblade.Engine.Maths;
 using Boostblade.Engine.UI;
 using Boostblade.Game.content.templates;
 using Boostblade.Game.frontend;
+using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
 using Boostblade.Tests.Fixtures;
 
@@ -45,7 +46,7 @@ public class GameSetupperTests
         Assert.Equal(TankAssembly.DEFAULT_SPEED, tanks[0].speed);
         Assert.Equal("0/3", battle.Setupper.txtReachToGoalInfo.Content);
 
-        battle.ForceLandingLag(0f, 2f + 0.5f);
+        battle.LandAt(1.8f);
         Assert.True(battle.StepUntil(() => battle.Setupper.state != GameSetupper.ST.READY || tanks.Exists(t => t.isInGame)));
 
         Assert.Equal(GameSetupper.ST.GO, battle.Setupper.state);
@@ -101,15 +102,15 @@ public class GameSetupperTests
     }
 
     [Theory]
-    // landing lag from, until (game clock), time of the first "GO!" frame
-    [InlineData(2.5f, 2.9f, 2.5f)]
-    [InlineData(1.9f, 2.3f, 2f)]
-    [InlineData(1.5f, 1.95f, -1f)]
-    public void The_start_signal_comes_with_the_first_landing_lag_frame_after_two_seconds(float from, float until, float expectedGo)
+    // touch-down (game clock; its lag lasts 0.4 s), time of the first "GO!" frame
+    [InlineData(2.5f, 2.5f)]
+    [InlineData(1.9f, 2f)]
+    [InlineData(1.5f, -1f)]
+    public void The_start_signal_comes_with_the_first_landing_lag_frame_after_two_seconds(float landing, float expectedGo)
     {
         using var battle = new MatchFixture(MatchFixture.EmptyStage);
         battle.Step();
-        battle.ForceLandingLag(from, until);
+        battle.LandAt(landing);
 
         float? go = null;
         // Short of the real landing, which the fall from 30 units reaches only later.
@@ -128,10 +129,12 @@ public class GameSetupperTests
             Assert.Null(go);
             Assert.Equal(GameSetupper.ST.READY, battle.Setupper.state);
             Assert.Equal("READY", battle.Setupper.txtReadyGo.Content);
-            float next = battle.Time + 0.1f;
-            battle.ForceLandingLag(next, next + 0.4f);
+            // Lifted off the floor, the robot falls and lands again: the signal comes with that landing's lag.
+            battle.Setupper.player.Transform.Position += new Vector3(0f, 1.5f, 0f);
+            Assert.True(battle.StepUntil(() => battle.PlayerMover.state == CharacterMover.ST.AFTER_FLY_KOUCHOKU, 120));
+            float landed = battle.Time;
             Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GO, 30));
-            Assert.InRange(battle.Time, next, next + MatchFixture.Dt + 1e-4f);
+            Assert.InRange(battle.Time, landed, landed + MatchFixture.Dt + 1e-4f);
             return;
         }
         Assert.NotNull(go);
@@ -148,7 +151,7 @@ public class GameSetupperTests
     {
         using var battle = new MatchFixture(MatchFixture.EmptyStage);
         battle.Step();
-        battle.ForceLandingLag(0f, 3f);
+        battle.LandAt(1.8f);
         Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GO));
         var signal = battle.Setupper.parentReadyGo;
         Assert.Equal(Vector3.One, signal.LocalScale);
@@ -225,7 +228,7 @@ public class GameSetupperTests
         battle.Step();
         if (from != GameSetupper.ST.READY)
         {
-            battle.ForceLandingLag(0f, 2f + 0.5f);
+            battle.LandAt(1.8f);
             Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GO));
         }
         if (from is not (GameSetupper.ST.READY or GameSetupper.ST.GO))
@@ -251,11 +254,11 @@ public class GameSetupperTests
                 break;
             case Input.LandingLagBeforeTheReadyTime:
                 // The ready time is 2 s after the set-up: a lag that is over by then gives no signal.
-                battle.ForceLandingLag(battle.Time, 1.9f);
+                battle.LandAt(1.4f);
                 battle.Step(ArenaFixture.Frames(2.1f - battle.Time));
                 break;
             case Input.LandingLagAfterTheReadyTime:
-                battle.ForceLandingLag(0f, 3f);
+                battle.LandAt(1.8f);
                 battle.Step(ArenaFixture.Frames(2.1f - battle.Time));
                 break;
             case Input.SignalShrunkAway:
@@ -340,7 +343,7 @@ public class GameSetupperTests
         using var battle = new MatchFixture(TwoEnemies);
         battle.Step();
         Assert.False(battle.Setupper.IsOnGame());
-        battle.ForceLandingLag(0f, 3f);
+        battle.LandAt(1.8f);
         Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GO));
         Assert.False(battle.Setupper.IsOnGame());
         Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GAME));
