@@ -19,9 +19,6 @@ internal sealed class UiDrawer
     private const float FocusRingWidth = 3f;
     private static readonly Color FocusRingColor = new(255, 236, 140, 255);
 
-    // Characters that may not begin a line of wrapped text.
-    private const string NoLineStart = "、。，．,.!?！？:;)）]」』】〉》〕ー・ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮ…";
-
     // Eight directions around a glyph for its outline.
     private static readonly Vector2[] OutlineOffsets =
     [
@@ -33,6 +30,7 @@ internal sealed class UiDrawer
     private int[] codepoints = new int[256];
     private int[] slots = new int[256];
     private bool[] breaks = new bool[256];
+    private float[] advances = new float[256];
 
     public UiDrawer(FontSet fonts, GpuCache cache)
     {
@@ -244,62 +242,14 @@ internal sealed class UiDrawer
         return advance * size / font.BaseSize;
     }
 
-    /// <summary>
-    /// Breaks lines wider than <paramref name="maxWidth"/>: at the last space of the line (which becomes the break),
-    /// or else before the character that overflows, or the one before it when that one may not start a line.
-    /// </summary>
     private void Wrap(int n, float size, float maxWidth)
     {
-        int lineStart = 0;
-        int lastSpace = -1;
-        float width = 0f;
         for (int i = 0; i < n; i++)
         {
-            int c = codepoints[i];
-            if (c == '\n')
-            {
-                lineStart = i + 1;
-                lastSpace = -1;
-                width = 0f;
-                continue;
-            }
-            float w = Advance(i, size) + fonts.Spacing(slots[i], size);
-            if (width + w > maxWidth && i > lineStart && c != ' ')
-            {
-                if (lastSpace > lineStart)
-                {
-                    codepoints[lastSpace] = '\n';
-                    lineStart = lastSpace + 1;
-                }
-                else
-                {
-                    int at = !MayStartLine(c) && i - 1 > lineStart ? i - 1 : i;
-                    breaks[at] = true;
-                    lineStart = at;
-                }
-                lastSpace = -1;
-                width = lineStart < i ? WidthWithSpacing(lineStart, i, size) : 0f;
-            }
-            if (c == ' ')
-            {
-                lastSpace = i;
-            }
-            width += w;
+            advances[i] = Advance(i, size) + fonts.Spacing(slots[i], size);
         }
+        LineBreaker.Wrap(codepoints.AsSpan(0, n), advances.AsSpan(0, n), breaks.AsSpan(0, n), maxWidth);
     }
-
-    private float WidthWithSpacing(int from, int to, float size)
-    {
-        float width = 0f;
-        for (int i = from; i < to; i++)
-        {
-            width += Advance(i, size) + fonts.Spacing(slots[i], size);
-        }
-        return width;
-    }
-
-    // Closing punctuation and small kana stay at the end of the line before them.
-    private static bool MayStartLine(int c) => NoLineStart.IndexOf((char)c) < 0 || c > char.MaxValue;
 
     /// <summary>
     /// Fills the codepoints of <paramref name="content"/>, the font slot of each (a space takes the slot of the
@@ -312,6 +262,7 @@ internal sealed class UiDrawer
             codepoints = new int[content.Length * 2];
             slots = new int[content.Length * 2];
             breaks = new bool[content.Length * 2];
+            advances = new float[content.Length * 2];
         }
         int n = 0;
         int previous = fonts.TextSlot;
