@@ -97,7 +97,7 @@ public sealed class DamageSender : Component, IReusable
             return;
         }
         var other = col.GameObject;
-        if (usingCharacterTr.Exists() && other == usingCharacterTr!.GameObject)
+        if (usingCharacterTr.Exists() && other == usingCharacterTr.GameObject)
         {
             return;
         }
@@ -134,7 +134,7 @@ public sealed class DamageSender : Component, IReusable
         effectManager?.HitEffect(p);
 
         var struckTeam = other.GetComponent<TargetManager>();
-        if (gameSetupper.Exists() && gameSetupper!.IsOnGame())
+        if (gameSetupper.Exists() && gameSetupper.IsOnGame())
         {
             bool isMikataAttack = targetManager != null && struckTeam != null && targetManager.teamIdx == struckTeam.teamIdx;
             float hitPointBefore = holder.GetHitPoint();
@@ -155,7 +155,7 @@ public sealed class DamageSender : Component, IReusable
         var d = Vector3.Zero;
         if (usingCharacterTr.Exists())
         {
-            d = struck.Transform.Position - usingCharacterTr!.Position;
+            d = struck.Transform.Position - usingCharacterTr.Position;
         }
         if (bulletControllerBase != null)
         {

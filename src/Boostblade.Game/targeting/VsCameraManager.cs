@@ -119,7 +119,7 @@ public sealed class VsCameraManager : Component
         else
         {
             cameraChangeTime = CAMERA_CHANGE_TIME_TARGET;
-            targetTr = t!.GetTargetShotPosTr();
+            targetTr = t.GetTargetShotPosTr();
             targetVsParamHolder = t.GetVsParamHolder();
         }
         actionChangeTime = Clock.Time + cameraChangeTime;
@@ -132,13 +132,13 @@ public sealed class VsCameraManager : Component
         {
             return;
         }
-        var mark = imgTargetMark!.GameObject;
+        var mark = imgTargetMark.GameObject;
         bool show = state == ST.LOOK_AT_TARGET && targetTr.Exists();
         if (mark.ActiveSelf != show)
         {
             mark.SetActive(show);
         }
-        bool vulnerable = targetVsParamHolder.Exists() && !targetVsParamHolder!.isMuteki;
+        bool vulnerable = targetVsParamHolder.Exists() && !targetVsParamHolder.isMuteki;
         imgTargetMark.Color = vulnerable ? COLOR_NO_MUTEKI : COLOR_MUTEKI;
     }
 
@@ -204,8 +204,8 @@ public sealed class VsCameraManager : Component
     // volume hides nothing.
     private static bool IsScenery(Collider c) => c.GetComponentInParent<Rigidbody>() == null && c.GetComponent<MeshRenderer>() != null;
 
-    private Vector3 GetDestination() => targetTr.Exists() ? targetTr!.Position : GetVirtualTargetPos();
+    private Vector3 GetDestination() => targetTr.Exists() ? targetTr.Position : GetVirtualTargetPos();
 
     // Before the set-up hands over the robot there is nothing to follow, and the camera holds its place.
-    private Vector3 CharacterPos() => characterTr.Exists() ? characterTr!.Position : Transform.Position;
+    private Vector3 CharacterPos() => characterTr.Exists() ? characterTr.Position : Transform.Position;
 }
