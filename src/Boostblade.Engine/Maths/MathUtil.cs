@@ -8,7 +8,10 @@ namespace Boostblade.Engine.Maths;
 /// </summary>
 public static class MathUtil
 {
+    /// <summary>Multiplies degrees into radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+
+    /// <summary>Multiplies radians into degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Rotation from Euler angles in degrees (v' = Ry · Rx · Rz · v).</summary>
