@@ -7,7 +7,7 @@ using Boostblade.Engine.Particles;
 
 namespace Boostblade.Engine.Tests.Animation;
 
-[Collection(AllocationCollection.Name)]
+[Collection(AllocationCheckGroup.Name)]
 public class AllocationTests
 {
     [Fact]

@@ -4,7 +4,7 @@ using Boostblade.Engine.UI;
 
 namespace Boostblade.Engine.Tests.UI;
 
-[Collection(AllocationCollection.Name)]
+[Collection(AllocationCheckGroup.Name)]
 public class UiAllocationTests
 {
     [Fact]

@@ -6,7 +6,7 @@ using Boostblade.Game.frontend;
 namespace Boostblade.Tests.frontend;
 
 // Alone, after the parallel tests; also away from the other users of the stage number, as the collection runs nothing beside it.
-[Collection(AllocationCollection.Name)]
+[Collection(AllocationCheckGroup.Name)]
 public sealed class SelectStageSceneAllocationTests : IDisposable
 {
     private readonly FrontendFixture fx = new();

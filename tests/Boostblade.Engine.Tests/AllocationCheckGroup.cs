@@ -6,7 +6,7 @@ namespace Boostblade.Engine.Tests;
 /// another test is filling allocates on the measured thread.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AllocationCollection
+public sealed class AllocationCheckGroup
 {
     public const string Name = "Allocation";
 }
