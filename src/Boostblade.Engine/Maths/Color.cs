@@ -17,17 +17,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Opaque pure red.</summary>
     public static Color Red => new(1f, 0f, 0f);
 
-    /// <summary>Opaque pure green.</summary>
-    public static Color Green => new(0f, 1f, 0f);
-
     /// <summary>Opaque pure blue.</summary>
     public static Color Blue => new(0f, 0f, 1f);
-
-    /// <summary>Opaque warm yellow.</summary>
-    public static Color Yellow => new(1f, 0.92156863f, 0.015686275f);
-
-    /// <summary>Opaque cyan.</summary>
-    public static Color Cyan => new(0f, 1f, 1f);
 
     /// <summary>Opaque mid grey.</summary>
     public static Color Gray => new(0.5f, 0.5f, 0.5f);
