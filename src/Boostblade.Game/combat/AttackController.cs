@@ -139,7 +139,7 @@ public sealed class AttackController : Component
         {
             throw new InvalidOperationException($"robot '{Name}' has a sword without a blade");
         }
-        bladeCol = blade!.GetComponent<Collider>()
+        bladeCol = blade.GetComponent<Collider>()
             ?? throw new InvalidOperationException($"the blade of robot '{Name}' has no collider");
         bladeCol.Enabled = false;
         damageSender = bladeCol.GetComponent<DamageSender>()
@@ -189,7 +189,7 @@ public sealed class AttackController : Component
                 damageSender.InitDamageSender(Transform);
                 if (boostEffectManager.Exists())
                 {
-                    boostEffectManager!.Boost();
+                    boostEffectManager.Boost();
                 }
                 PlaySe(seManager.batto);
                 break;
@@ -210,7 +210,7 @@ public sealed class AttackController : Component
                 // An interrupt may come before this component's creation step (a hit on the first frame).
                 if (blade.Exists())
                 {
-                    blade!.SetActive(false);
+                    blade.SetActive(false);
                 }
                 if (animator.Exists())
                 {
@@ -225,13 +225,13 @@ public sealed class AttackController : Component
                 bladeCol.Enabled = false;
                 if (boostEffectManager.Exists())
                 {
-                    boostEffectManager!.StopBoost();
+                    boostEffectManager.StopBoost();
                 }
                 break;
         }
     }
 
-    private Vector3 GetTargetPos() => targetTr.Exists() ? targetTr!.Position : InitDummyTarget();
+    private Vector3 GetTargetPos() => targetTr.Exists() ? targetTr.Position : InitDummyTarget();
 
     /// <summary>The aim point without a target: fixed once per swing, a little straight ahead.</summary>
     private Vector3 InitDummyTarget()

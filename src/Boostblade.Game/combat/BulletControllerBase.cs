@@ -42,7 +42,7 @@ public abstract class BulletControllerBase : Component
     protected sealed override void Update()
     {
         // Projectiles pass the arena's invisible walls; past them there is nothing left to hit.
-        if (!leftArena && arenaBounds.Exists() && !arenaBounds!.Contains(Transform.Position))
+        if (!leftArena && arenaBounds.Exists() && !arenaBounds.Contains(Transform.Position))
         {
             leftArena = true;
             Vanish();

@@ -61,26 +61,26 @@ public sealed class ScreenPanels
     /// <summary>The name of the top-most visible panel, or null when none shows.</summary>
     public string? Visible()
     {
-        if (keyBindings.Exists() && keyBindings!.panelKeyBindings.ActiveInHierarchy)
+        if (keyBindings.Exists() && keyBindings.panelKeyBindings.ActiveInHierarchy)
         {
             return KEY_BINDINGS;
         }
-        if (settings.Exists() && settings!.panelSettings.ActiveInHierarchy)
+        if (settings.Exists() && settings.panelSettings.ActiveInHierarchy)
         {
             return SETTINGS;
         }
-        if (thanks.Exists() && thanks!.GameObject.ActiveInHierarchy)
+        if (thanks.Exists() && thanks.GameObject.ActiveInHierarchy)
         {
             return THANKS;
         }
-        if (pause.Exists() && pause!.panelPause.ActiveInHierarchy)
+        if (pause.Exists() && pause.panelPause.ActiveInHierarchy)
         {
             return PAUSE;
         }
-        if (option.Exists() && option!.panelOption.ActiveInHierarchy)
+        if (option.Exists() && option.panelOption.ActiveInHierarchy)
         {
             return OPTION;
         }
-        return result.Exists() && result!.GameObject.ActiveInHierarchy ? RESULT : null;
+        return result.Exists() && result.GameObject.ActiveInHierarchy ? RESULT : null;
     }
 }

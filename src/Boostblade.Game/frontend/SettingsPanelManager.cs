@@ -160,13 +160,22 @@ public sealed class SettingsPanelManager : Component
         _ => string.Create(CultureInfo.InvariantCulture, $"{frameRate} FPS"),
     };
 
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        // Fullscreen can also be switched by key while the panel is open.
+        txtFullscreen.Content = FullscreenText();
+    }
+
+    private string FullscreenText() => Runtime.Display.Fullscreen ? ON_TEXT : OFF_TEXT;
+
     private void Refresh()
     {
         var settings = Runtime.Settings;
         ShowVolume(txtMasterVolume, sldMasterVolume, GameSettings.GetVolume(settings, GameSettings.MASTER_VOLUME_KEY));
         ShowVolume(txtMusicVolume, sldMusicVolume, GameSettings.GetVolume(settings, GameSettings.MUSIC_VOLUME_KEY));
         ShowVolume(txtEffectsVolume, sldEffectsVolume, GameSettings.GetVolume(settings, GameSettings.EFFECTS_VOLUME_KEY));
-        txtFullscreen.Content = Runtime.Display.Fullscreen ? ON_TEXT : OFF_TEXT;
+        txtFullscreen.Content = FullscreenText();
         txtFrameRate.Content = FrameRateText(GameSettings.GetFrameRate(settings));
         txtTouchControls.Content = GameSettings.GetTouchControls(settings).ToString();
     }

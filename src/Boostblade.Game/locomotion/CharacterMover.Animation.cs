@@ -92,7 +92,7 @@ public sealed partial class CharacterMover
         }
         else
         {
-            animator.SetLookAtPosition(targetTr!.Position);
+            animator.SetLookAtPosition(targetTr.Position);
             animator.SetLookAtWeight(1f);
         }
     }

@@ -141,7 +141,7 @@ public sealed partial class CharacterMover
         {
             return 1f;
         }
-        var toTarget = MathUtil.SafeNormalize(targetTr!.Position - Transform.Position);
+        var toTarget = MathUtil.SafeNormalize(targetTr.Position - Transform.Position);
         return Vector3.Dot(Transform.Forward, toTarget) < BACK_BOOST_DOT ? BACK_BOOST_PENALTY : 1f;
     }
 

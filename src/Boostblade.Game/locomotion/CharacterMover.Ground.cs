@@ -47,11 +47,11 @@ public sealed partial class CharacterMover
         Vector3 f;
         if (targetTr.Exists())
         {
-            f = targetTr!.Position - pos;
+            f = targetTr.Position - pos;
         }
         else if (cameraTr.Exists())
         {
-            f = pos - cameraTr!.Position;
+            f = pos - cameraTr.Position;
         }
         else
         {

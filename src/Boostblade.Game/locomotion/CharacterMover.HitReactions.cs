@@ -79,15 +79,15 @@ public sealed partial class CharacterMover
     {
         if (attackController.Exists())
         {
-            attackController!.InterruptAttack();
+            attackController.InterruptAttack();
         }
         if (movingShotWeaponManager.Exists())
         {
-            movingShotWeaponManager!.InterruptShot();
+            movingShotWeaponManager.InterruptShot();
         }
         if (boostEffectManager.Exists())
         {
-            boostEffectManager!.StopBoost();
+            boostEffectManager.StopBoost();
         }
     }
 

@@ -78,7 +78,7 @@ public sealed class ArenaBounds : Component
             return;
         }
         float fallOutY = lowestGroundY - FALL_OUT_DEPTH;
-        var list = vsManager!.GetTargetList();
+        var list = vsManager.GetTargetList();
         for (int i = 0; i < list.Count; i++)
         {
             var combatant = list[i];

@@ -96,9 +96,9 @@ public sealed class SpawnManager : Component
         SetCharacteInGame(false);
         if (vsParamHolder.Exists())
         {
-            vsParamHolder!.isMuteki = true;
+            vsParamHolder.isMuteki = true;
         }
-        if (Clock.IsPast(rescueTime) && characterMover.Exists() && characterMover!.state == CharacterMover.ST.FLY_DOWN)
+        if (Clock.IsPast(rescueTime) && characterMover.Exists() && characterMover.state == CharacterMover.ST.FLY_DOWN)
         {
             rescueTime = Clock.Time + FALL_RESCUE_TIME;
             var p = Transform.Position;
@@ -107,12 +107,12 @@ public sealed class SpawnManager : Component
                 Transform.Position = new Vector3(p.X, groundY, p.Z);
             }
         }
-        if (Clock.IsPast(inGameOkTime) && characterMover.Exists() && characterMover!.state == CharacterMover.ST.ON_GROUND)
+        if (Clock.IsPast(inGameOkTime) && characterMover.Exists() && characterMover.state == CharacterMover.ST.ON_GROUND)
         {
             state = ST.WAIT;
             if (vsParamHolder.Exists())
             {
-                vsParamHolder!.isMuteki = false;
+                vsParamHolder.isMuteki = false;
             }
             SetCharacteInGame(true);
         }
@@ -123,11 +123,11 @@ public sealed class SpawnManager : Component
     {
         if (cpuInputManager.Exists())
         {
-            cpuInputManager!.isInGame = isInGame;
+            cpuInputManager.isInGame = isInGame;
         }
         if (playerInputManager.Exists())
         {
-            playerInputManager!.isInGame = isInGame;
+            playerInputManager.isInGame = isInGame;
         }
     }
 }

@@ -128,6 +128,16 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_open_panel_follows_fullscreen_switched_by_key()
+    {
+        var panel = Open();
+        Assert.Equal("OFF", panel.txtFullscreen.Content);
+        fx.Runtime.Display.Fullscreen = true;
+        fx.Step();
+        Assert.Equal("ON", panel.txtFullscreen.Content);
+    }
+
+    [Fact]
     public void Quit_on_stage_select_asks_the_window_to_close()
     {
         fx.Runtime.LoadScene(Util.SELECT_STAGE_SCENE_NAME, SelectStageScene.Build);
