@@ -5,6 +5,7 @@ using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
 using Boostblade.Game.combat;
+using Boostblade.Game.match;
 
 namespace Boostblade.Game.targeting;
 
@@ -47,6 +48,9 @@ public sealed class VsCameraManager : Component
     // them, a few at most, for scenery beyond.
     private const int MAX_RAY_PASSES = 4;
     private const float RAY_STEP_PAST = 0.01f;
+
+    // The arena's invisible barriers hold combatants in and hide nothing.
+    private const int SceneryRayMask = ~(1 << ArenaBounds.BARRIER_LAYER);
 
     public ST state = ST.LOOK_AT_TARGET;
 
@@ -182,7 +186,7 @@ public sealed class VsCameraManager : Component
         float travelled = 0f;
         for (int i = 0; i < MAX_RAY_PASSES; i++)
         {
-            if (!Scene.Physics.Raycast(from + (dir * travelled), dir, length - travelled, out var hit))
+            if (!Scene.Physics.Raycast(from + (dir * travelled), dir, length - travelled, out var hit, SceneryRayMask))
             {
                 return designed;
             }
