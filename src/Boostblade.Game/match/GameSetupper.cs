@@ -287,7 +287,7 @@ public sealed class GameSetupper : Component
         colorReady = colorReady.WithAlpha(ReadyAlpha(t));
         txtReadyGo.Color = colorReady;
 
-        if (playerCharacterMover.state == CharacterMover.ST.AFTER_FLY_KOUCHOKU && timePermitGo != 0f && timePermitGo < t)
+        if (playerCharacterMover.state == CharacterMover.ST.AFTER_FLY_KOUCHOKU && timePermitGo != 0f && Clock.IsPast(timePermitGo))
         {
             Enter(ST.GO);
         }

@@ -11,7 +11,7 @@ namespace Boostblade.Tests.hud;
 public class CharacterLabelLayoutTests
 {
     // Five enemies bunched ahead of the drop-in point and one more that the tests move to an edge or a corner.
-    private const string Bunched = """
+    internal const string Bunched = """
         { "name": "bunched", "scenery": [ { "shape": "box", "position": [0,-0.5,0], "size": [400,1,400], "ground": true } ],
           "combatants": [
             { "template": "enemyRobot", "position": [0,0,10], "fields": { "characterName": "Near A", "hitPoint": 600, "teamIdx": 1 } },
@@ -117,23 +117,6 @@ public class CharacterLabelLayoutTests
         Assert.Equal(0.5f, edge.Alpha);
         Assert.Equal(1f, battle.Hud.LabelOf(Named(battle, "Near A"))!.Alpha);
         Assert.Equal(0.5f, edge.txtName.Color.A, 3);
-    }
-
-    [Fact]
-    public void Laying_out_the_labels_allocates_nothing()
-    {
-        using var battle = new MatchFixture(Bunched);
-        battle.StepToGame();
-        battle.Step();
-        battle.Hud.LayOutLabels();
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
-        {
-            battle.Hud.LayOutLabels();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private static List<DispCharacterInfoUnit> ShownLabels(MatchFixture battle) =>

@@ -11,7 +11,7 @@ namespace Boostblade.Tests.hud;
 public class OffScreenArrowViewTests
 {
     // One enemy ahead of the drop-in point (on the screen), one far behind the camera and one far to the right.
-    private const string AroundThePlayer = """
+    internal const string AroundThePlayer = """
         { "name": "arrows", "scenery": [ { "shape": "box", "position": [0,-0.5,0], "size": [400,1,400], "ground": true } ],
           "combatants": [
             { "template": "enemyRobot", "position": [0,0,10], "fields": { "characterName": "Ahead", "hitPoint": 600, "teamIdx": 1 } },
@@ -98,25 +98,6 @@ public class OffScreenArrowViewTests
             Assert.False(arrow.imgMark.RectTransform.GetScreenRect().Overlaps(block));
             Assert.False(arrow.imgFill.RectTransform.GetScreenRect().Overlaps(block));
         }
-    }
-
-    [Fact]
-    public void Aiming_the_pointers_allocates_nothing_once_they_exist()
-    {
-        using var battle = new MatchFixture(AroundThePlayer);
-        battle.StepToGame();
-        battle.Step();
-        var view = battle.Scene.FindObjectOfType<OffScreenArrowView>()!;
-        view.Refresh();
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
-        {
-            view.Refresh();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(2, Shown(battle).Count);
     }
 
     private static List<OffScreenArrow> Shown(MatchFixture battle) =>
