@@ -1,51 +1,132 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Boostblade.Engine.Raylib;
 
 /// <summary>
-/// Whether an X display can be opened. Opening a window without one crashes inside the native library, so
-/// the host asks first and explains instead.
+/// Whether an X display with OpenGL can be opened. The native library does not stop when its window cannot be
+/// made: it goes on into GL calls that are not there and crashes. So the host asks first, just before opening
+/// the window, for what the window needs (a display that opens, with the GLX extension) and explains instead.
+/// A display that goes away once the window is open stops the game with one line as well.
 /// </summary>
-internal static partial class DisplayCheck
+internal static unsafe partial class DisplayCheck
 {
     /// <summary>The line printed when there is no display.</summary>
     public const string NoDisplayMessage =
         "boostblade: no display (DISPLAY is unset or cannot be opened); headless runs: boostblade simulate";
 
-    /// <summary>True when a window can be opened: off Linux always, on Linux when DISPLAY names a display that opens.</summary>
-    public static bool HasDisplay()
+    /// <summary>Exit code when the display goes away under an open window.</summary>
+    public const int DisplayLostExitCode = 2;
+
+    private const string X11 = "libX11.so.6";
+
+    // The check's own connection, held until the window has its own: an X server resets itself when its last
+    // client leaves, and while it resets it refuses the window's connection.
+    private static IntPtr held;
+
+    /// <summary>
+    /// Null when a window can be opened (off Linux always); otherwise the one line saying why not: no display, or
+    /// a display without OpenGL. After a null answer the connection it opened stays open until
+    /// <see cref="Release"/>, which is for after the window is open.
+    /// </summary>
+    public static string? Problem()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return true;
+            return null;
         }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name))
         {
-            return false;
+            return NoDisplayMessage;
         }
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
-                return false;
+                return NoDisplayMessage;
             }
-            _ = XCloseDisplay(display);
-            return true;
+            if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
+            {
+                _ = XCloseDisplay(display);
+                return $"boostblade: the display {name} has no OpenGL (its X server lacks the GLX extension); headless runs: boostblade simulate";
+            }
+            Release();
+            held = display;
+            return null;
         }
-        catch (DllNotFoundException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
-        }
-        catch (EntryPointNotFoundException)
-        {
-            return false;
+            return NoDisplayMessage;
         }
     }
 
-    [LibraryImport("libX11.so.6")]
+    /// <summary>Closes the connection <see cref="Problem"/> kept open.</summary>
+    public static void Release()
+    {
+        if (held != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(held);
+            held = IntPtr.Zero;
+        }
+    }
+
+    /// <summary>
+    /// From now on a lost connection to the X server (the server stopped, the session ended) ends the process with
+    /// one line and <see cref="DisplayLostExitCode"/>, rather than the X library's own message and exit. Settings
+    /// are written through at every change, so nothing saved is lost by stopping there.
+    /// </summary>
+    public static void StopCleanlyIfTheDisplayGoesAway()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        try
+        {
+            _ = XSetIOErrorHandler(&OnDisplayLost);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the X library there is no X connection to lose.
+        }
+    }
+
+    /// <summary>
+    /// Ends the process at once with <paramref name="line"/> and <see cref="DisplayLostExitCode"/>, from inside a
+    /// native callback whose caller must not be returned to (it would crash or exit on its own terms).
+    /// </summary>
+    public static void Stop(string line)
+    {
+        Console.Error.WriteLine(line);
+        Console.Error.Flush();
+        _exit(DisplayLostExitCode);
+    }
+
+    /// <summary>The display the window goes to, as messages name it.</summary>
+    public static string DisplayName => Environment.GetEnvironmentVariable("DISPLAY") ?? string.Empty;
+
+    // The X library ends the process when this returns, so it does not: the process ends here, with its line.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnDisplayLost(IntPtr display)
+    {
+        Stop($"boostblade: the display {DisplayName} went away; the game stops");
+        return 0;
+    }
+
+    [LibraryImport(X11)]
     private static partial IntPtr XOpenDisplay(IntPtr name);
 
-    [LibraryImport("libX11.so.6")]
+    [LibraryImport(X11)]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
+    [LibraryImport(X11)]
+    private static partial IntPtr XSetIOErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, int> handler);
+
+    [LibraryImport("libc")]
+    private static partial void _exit(int status);
 }

@@ -42,11 +42,23 @@ public static class WindowHost
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(problem);
             return NoDisplayExitCode;
         }
+        try
+        {
+            return Start(runtime, options);
+        }
+        finally
+        {
+            DisplayCheck.Release();
+        }
+    }
+
+    private static int Start(Runtime runtime, WindowOptions options)
+    {
         InputScriptRecorder? recorder = null;
         if (options.RecordPath != null)
         {
@@ -75,7 +87,12 @@ public static class WindowHost
             flags |= ConfigFlags.VSyncHint;
         }
         SetConfigFlags(flags);
+        // Before the window: its connection to the X server is made while the window opens, and a failure to
+        // open it is only reported in the native library's messages.
+        DisplayCheck.StopCleanlyIfTheDisplayGoesAway();
+        NativeLog.Install();
         InitWindow(options.Width, options.Height, Title);
+        DisplayCheck.Release();
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("boostblade: the window could not be opened (no OpenGL 3.3 context?)");

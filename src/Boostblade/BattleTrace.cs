@@ -166,14 +166,14 @@ internal sealed class BattleTrace : IDisposable
 
         writer.WriteStartObject(Mark);
         var mark = camera.imgTargetMark;
-        writer.WriteBoolean(Visible, mark.Exists() && mark!.GameObject.ActiveInHierarchy);
-        WriteColor(ColorName, mark.Exists() ? mark!.Color : Color.Clear);
+        writer.WriteBoolean(Visible, mark.Exists() && mark.GameObject.ActiveInHierarchy);
+        WriteColor(ColorName, mark.Exists() ? mark.Color : Color.Clear);
         writer.WriteEndObject();
 
         writer.WriteStartArray(Sounds);
         if (seManager.Exists())
         {
-            var started = seManager!.StartedThisFrame;
+            var started = seManager.StartedThisFrame;
             for (int i = 0; i < started.Count; i++)
             {
                 writer.WriteStringValue(ClipName(started[i]));
@@ -208,7 +208,8 @@ internal sealed class BattleTrace : IDisposable
         writer.WriteStartObject(Ui);
         WriteNullable(Panel, panels.Visible());
         writer.WriteNumber(Fade, panels.Fade?.Alpha ?? 0f);
-        writer.WriteNull(Focus);
+        var focused = scene!.Ui.Focused;
+        WriteNullable(Focus, focused.Exists() ? focused.Name : null);
         if (setupper != null)
         {
             writer.WriteStartObject(Hud);
@@ -282,7 +283,7 @@ internal sealed class BattleTrace : IDisposable
             writer.WriteNull(Target);
         }
         // Read directly: the lookup that falls back to the root would write a log line each frame.
-        WriteVector(ShotPoint, (tm.targetShotPosTr.Exists() ? tm.targetShotPosTr! : tm.Transform).Position);
+        WriteVector(ShotPoint, (tm.targetShotPosTr.Exists() ? tm.targetShotPosTr : tm.Transform).Position);
         writer.WriteEndObject();
     }
 

@@ -20,8 +20,8 @@ public sealed record StageChoice(int StageNum, StageFile? CustomStage)
     /// <summary>
     /// The choice for <paramref name="stageNum"/> or <paramref name="stageFilePath"/> (at most one is given).
     /// The file is read and then built once in a scratch scene here, before the game starts: a broken file,
-    /// an unknown template or a designer value that does not fit its field fails at once with its one-line
-    /// message instead of in the middle of a battle.
+    /// an unknown template, a designer value that does not fit its field or a drop-in with no ground under it
+    /// fails at once with its one-line message instead of in the middle of a battle.
     /// </summary>
     /// <exception cref="StageFileException">The stage file cannot be read or is not a valid stage.</exception>
     public static StageChoice Resolve(int? stageNum, string? stageFilePath)
@@ -41,6 +41,7 @@ public sealed record StageChoice(int StageNum, StageFile? CustomStage)
         using var scratch = new Runtime(new RuntimeOptions { Log = log, Settings = Settings.InMemory() });
         var builder = new StageBuilder(GameTemplates.Find);
         scratch.LoadScene(CheckSceneName, s => builder.Build(s, stage));
+        StageBuilder.RequireGroundUnderDrops(scratch.Scene, stage);
     }
 
     /// <summary>How the summary names the stage.</summary>

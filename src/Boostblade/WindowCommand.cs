@@ -72,7 +72,7 @@ public static class WindowCommand
             runtime.Display.VSync = false;
         }
         runtime.LoadScene(scene);
-        return WindowHost.Run(runtime, new WindowOptions
+        int code = WindowHost.Run(runtime, new WindowOptions
         {
             Width = options.Width,
             Height = options.Height,
@@ -83,6 +83,13 @@ public static class WindowCommand
             FrameRateReport = measure == null ? null : static (frames, fps) =>
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boostblade: {frames} frames, {fps:0.0} fps")),
         });
+        // F11 switches fullscreen without the settings panel; the choice is kept like the panel's, unless this run
+        // was only asked for fullscreen on the command line.
+        if (!options.Fullscreen && runtime.Display.Fullscreen != GameSettings.GetFullscreen(settings))
+        {
+            settings.SetInt(GameSettings.FULLSCREEN_KEY, runtime.Display.Fullscreen ? 1 : 0);
+        }
+        return code;
     }
 
     // The file on one line and the place and problem on the next, so a long path does not push the problem off the banner.

@@ -11,7 +11,9 @@ namespace Boostblade.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Camera-facing soft dots added onto the image (additive blending), for particles: gathered into one buffer
-/// and drawn instanced in a single call, each dot a quad turned to the camera in the vertex shader.
+/// and drawn instanced in a single call, each dot a quad turned to the camera in the vertex shader. The dots are
+/// soft where they meet geometry: each fades out as it nears the surface behind it (read from the scene's depth)
+/// instead of being cut by a hard line, and is hidden where the surface is in front of it.
 /// </summary>
 internal sealed class BillboardPass : IDisposable
 {
@@ -22,6 +24,9 @@ internal sealed class BillboardPass : IDisposable
     private const uint CenterSizeSlot = 1;
     private const uint ColorSlot = 2;
     private const int QuadVertices = 6;
+
+    // World units over which a dot fades out in front of a surface: about a thruster flame's width.
+    private const float Softness = 0.6f;
 
     private const string VertexSource = """
         #version 330
@@ -47,10 +52,24 @@ internal sealed class BillboardPass : IDisposable
         in vec2 vUv;
         in vec4 vColor;
         uniform sampler2D uTexture;
+        uniform sampler2D uDepth;
+        uniform vec2 uClip;
+        uniform float uSoftness;
         out vec4 fragColor;
+        float Distance(float depth)
+        {
+            float z = depth * 2.0 - 1.0;
+            return 2.0 * uClip.x * uClip.y / (uClip.y + uClip.x - z * (uClip.y - uClip.x));
+        }
         void main()
         {
-            fragColor = texture(uTexture, vUv) * vColor;
+            float behind = Distance(texelFetch(uDepth, ivec2(gl_FragCoord.xy), 0).r) - Distance(gl_FragCoord.z);
+            float fade = clamp(behind / uSoftness, 0.0, 1.0);
+            if (fade <= 0.0)
+            {
+                discard;
+            }
+            fragColor = texture(uTexture, vUv) * vColor * fade;
         }
         """;
 
@@ -66,6 +85,9 @@ internal sealed class BillboardPass : IDisposable
     private readonly int right;
     private readonly int up;
     private readonly int texture;
+    private readonly int depth;
+    private readonly int clip;
+    private readonly int softness;
     private readonly uint vao;
     private readonly uint corners;
     private readonly InstanceBuffer instances;
@@ -78,6 +100,9 @@ internal sealed class BillboardPass : IDisposable
         right = GetShaderLocation(shader, "uRight");
         up = GetShaderLocation(shader, "uUp");
         texture = GetShaderLocation(shader, "uTexture");
+        depth = GetShaderLocation(shader, "uDepth");
+        clip = GetShaderLocation(shader, "uClip");
+        softness = GetShaderLocation(shader, "uSoftness");
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         fixed (Vector2* p = Corners)
@@ -116,8 +141,11 @@ internal sealed class BillboardPass : IDisposable
         Drawn++;
     }
 
-    /// <summary>Draw what was gathered, facing a camera with these axes (engine coordinates).</summary>
-    public unsafe void End(GpuCache cache, in Matrix4x4 viewProjectionMatrix, Vector3 cameraRight, Vector3 cameraUp)
+    /// <summary>
+    /// Draw what was gathered, facing a camera with these axes (engine coordinates), tested against and softened by
+    /// <paramref name="target"/>'s depth, which must be detached from it meanwhile.
+    /// </summary>
+    public unsafe void End(GpuCache cache, in Matrix4x4 viewProjectionMatrix, Vector3 cameraRight, Vector3 cameraUp, SceneTarget target, float near, float far)
     {
         if (Drawn == 0)
         {
@@ -126,21 +154,34 @@ internal sealed class BillboardPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Additive);
         Rlgl.DisableDepthMask();
+        Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniformMatrix(viewProjection, Matrix4x4.Transpose(viewProjectionMatrix));
         Rlgl.SetUniform(right, &cameraRight, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(up, &cameraUp, (int)ShaderUniformDataType.Vec3, 1);
         int slot = 0;
+        int depthSlot = 1;
         Rlgl.SetUniform(texture, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(depth, &depthSlot, (int)ShaderUniformDataType.Int, 1);
+        var range = new Vector2(near, far);
+        Rlgl.SetUniform(clip, &range, (int)ShaderUniformDataType.Vec2, 1);
+        float soft = Softness;
+        Rlgl.SetUniform(softness, &soft, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(target.Depth);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(cache.Texture(dot).Id);
         Rlgl.EnableVertexArray(vao);
         instances.Upload(data, Drawn);
         Rlgl.DrawVertexArrayInstanced(0, QuadVertices, Drawn);
         Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        Rlgl.EnableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Boostblade.Engine.Raylib.Rendering;
 
-/// <summary>What the lit shader needs once a frame: the camera's matrices and place, the light, ambient and fog.</summary>
+/// <summary>What the lit shader needs once a frame: the camera's matrices and place, the light, ambient, fog and flash light.</summary>
 internal readonly record struct FrameLook(
     Matrix4x4 ViewProjection,
     Vector3 Camera,
@@ -11,4 +11,7 @@ internal readonly record struct FrameLook(
     Vector3 Ambient,
     Vector3 FogColor,
     float FogStart,
-    float FogEnd);
+    float FogEnd,
+    Vector3 FlashPosition,
+    Vector3 FlashColor,
+    float FlashRadius);

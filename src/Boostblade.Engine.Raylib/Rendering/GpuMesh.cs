@@ -10,9 +10,8 @@ namespace Boostblade.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class GpuMesh : IDisposable
 {
-    /// <summary>Floats of one instance: model matrix (16), colour (4), emission (4).</summary>
-    public const int InstanceFloats = 24;
-
+    /// <summary>Floats of one instance: model matrix (16), colour (4), emission (4), surface (4: world tiling, flash, two spare).</summary>
+    public const int InstanceFloats = 28;
 
     // The window library draws elements with 16-bit indices.
     private const int MaxIndexedVertices = ushort.MaxValue + 1;
@@ -72,7 +71,8 @@ internal sealed class GpuMesh : IDisposable
             (LitShader.ModelSlot + 2, 4, 8),
             (LitShader.ModelSlot + 3, 4, 12),
             (LitShader.ColorSlot, 4, 16),
-            (LitShader.EmissionSlot, 4, 20));
+            (LitShader.EmissionSlot, 4, 20),
+            (LitShader.SurfaceSlot, 4, 24));
         Rlgl.DisableVertexArray();
     }
 

@@ -8,7 +8,9 @@ namespace Boostblade.Engine.Raylib.Rendering;
 /// <summary>
 /// The lit shader of meshes: Lambert light plus ambient, the material's colour and texture, emission masked by
 /// the emission map and added on top (above 1 it washes out towards white, which reads as glow), then
-/// distance fog. Drawn instanced: each instance brings its model matrix, colour and emission.
+/// distance fog. A texture laid on by world position takes each face's two world axes; a flash light (an
+/// explosion) lights what is near it. Drawn instanced: each instance brings its model matrix, colour, emission,
+/// world tiling and hit flash.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -19,6 +21,7 @@ internal sealed class LitShader : IDisposable
     public const uint ModelSlot = 3;
     public const uint ColorSlot = 7;
     public const uint EmissionSlot = 8;
+    public const uint SurfaceSlot = 9;
 
     private const string VertexSource = """
         #version 330
@@ -31,12 +34,14 @@ internal sealed class LitShader : IDisposable
         layout(location = 6) in vec4 aModel3;
         layout(location = 7) in vec4 aColor;
         layout(location = 8) in vec4 aEmission;
+        layout(location = 9) in vec4 aSurface;
         uniform mat4 uViewProjection;
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
         flat out vec4 vColor;
         flat out vec3 vEmission;
+        flat out vec2 vSurface;
         void main()
         {
             mat4 model = mat4(aModel0, aModel1, aModel2, aModel3);
@@ -49,6 +54,7 @@ internal sealed class LitShader : IDisposable
             vUv = aUv;
             vColor = aColor;
             vEmission = aEmission.rgb;
+            vSurface = aSurface.xy;
             gl_Position = uViewProjection * world;
         }
         """;
@@ -60,6 +66,7 @@ internal sealed class LitShader : IDisposable
         in vec2 vUv;
         flat in vec4 vColor;
         flat in vec3 vEmission;
+        flat in vec2 vSurface;
         uniform sampler2D uMainTex;
         uniform sampler2D uEmissionMask;
         uniform vec3 uLightDirection;
@@ -68,14 +75,27 @@ internal sealed class LitShader : IDisposable
         uniform vec3 uCamera;
         uniform vec3 uFogColor;
         uniform vec2 uFogRange;
+        uniform vec4 uFlash;
+        uniform vec3 uFlashColor;
         out vec4 fragColor;
         void main()
         {
             vec3 n = normalize(vNormal);
-            vec4 base = texture(uMainTex, vUv) * vColor;
+            vec2 uv = vUv;
+            if (vSurface.x > 0.0)
+            {
+                vec3 a = abs(n);
+                vec2 plane = a.y >= max(a.x, a.z) ? vWorld.xz : (a.x >= a.z ? vWorld.zy : vWorld.xy);
+                uv = plane * vSurface.x;
+            }
+            vec4 base = texture(uMainTex, uv) * vColor;
             float lambert = max(dot(n, -uLightDirection), 0.0);
-            vec3 lit = base.rgb * (uAmbient + uLightColor * lambert);
-            vec3 color = lit + vEmission * texture(uEmissionMask, vUv).rgb;
+            vec3 toFlash = uFlash.xyz - vWorld;
+            float flashFall = clamp(1.0 - length(toFlash) / uFlash.w, 0.0, 1.0);
+            float flashFacing = 0.35 + 0.65 * max(dot(n, normalize(toFlash + vec3(0.0, 0.001, 0.0))), 0.0);
+            vec3 light = uAmbient + uLightColor * lambert + uFlashColor * (flashFall * flashFall * flashFacing);
+            vec3 lit = base.rgb * light;
+            vec3 color = lit + vEmission * texture(uEmissionMask, vUv).rgb + vec3(vSurface.y);
             float fog = clamp((distance(vWorld, uCamera) - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001), 0.0, 1.0);
             fragColor = vec4(mix(color, uFogColor, fog), base.a);
         }
@@ -91,6 +111,8 @@ internal sealed class LitShader : IDisposable
     private readonly int camera;
     private readonly int fogColor;
     private readonly int fogRange;
+    private readonly int flash;
+    private readonly int flashColor;
 
     public LitShader()
     {
@@ -104,6 +126,8 @@ internal sealed class LitShader : IDisposable
         camera = GetShaderLocation(shader, "uCamera");
         fogColor = GetShaderLocation(shader, "uFogColor");
         fogRange = GetShaderLocation(shader, "uFogRange");
+        flash = GetShaderLocation(shader, "uFlash");
+        flashColor = GetShaderLocation(shader, "uFlashColor");
     }
 
     /// <summary>Bind the shader and set what is the same for every mesh of the frame.</summary>
@@ -119,6 +143,9 @@ internal sealed class LitShader : IDisposable
         SetVector(fogColor, look.FogColor);
         var range = new Vector2(look.FogStart, look.FogEnd);
         Rlgl.SetUniform(fogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
+        var flashAt = new Vector4(look.FlashPosition, MathF.Max(look.FlashRadius, 0.001f));
+        Rlgl.SetUniform(flash, &flashAt, (int)ShaderUniformDataType.Vec4, 1);
+        SetVector(flashColor, look.FlashColor);
         int zero = 0;
         int one = 1;
         Rlgl.SetUniform(mainTex, &zero, (int)ShaderUniformDataType.Int, 1);

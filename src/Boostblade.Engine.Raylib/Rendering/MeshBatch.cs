@@ -21,7 +21,7 @@ internal sealed class MeshBatch
 
     public long LastUsedFrame { get; set; }
 
-    public void Add(in Matrix4x4 model, Color color, Color emission)
+    public void Add(in Matrix4x4 model, Color color, Color emission, float worldTiling, float flash)
     {
         int at = Count * GpuMesh.InstanceFloats;
         if (at + GpuMesh.InstanceFloats > Data.Length)
@@ -55,6 +55,10 @@ internal sealed class MeshBatch
         d[at + 21] = emission.G;
         d[at + 22] = emission.B;
         d[at + 23] = emission.A;
+        d[at + 24] = worldTiling > 0f ? 1f / worldTiling : 0f;
+        d[at + 25] = flash;
+        d[at + 26] = 0f;
+        d[at + 27] = 0f;
         Count++;
     }
 }

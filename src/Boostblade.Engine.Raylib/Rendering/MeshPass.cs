@@ -61,7 +61,7 @@ internal sealed class MeshPass
                 (key.Translucent ? translucent : opaque).Add(batch);
                 batch.LastUsedFrame = frame;
             }
-            batch.Add(model, material.Color, material.EmissionColor);
+            batch.Add(model, material.Color, material.EmissionColor, material.WorldTiling, material.Flash);
         }
     }
 

@@ -8,8 +8,10 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Boostblade.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws a scene in the window: the sky gradient, the lit meshes seen by the main camera (mirrored, see
-/// <see cref="ViewMatrices"/>), drop shadows, translucent meshes, particles, then the UI on top.
+/// Draws a scene in the window. With a main camera the 3D scene goes into an off-screen image: the sky dome,
+/// the lit meshes (mirrored, see <see cref="ViewMatrices"/>), drop shadows, translucent meshes, then particles
+/// softened against the depth; that image is copied onto the window with its edges smoothed. The UI goes on
+/// top. Without a camera the window gets the sky gradient under the UI.
 /// </summary>
 internal sealed class RaylibPresenter : IPresenter, IDisposable
 {
@@ -18,6 +20,9 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
     private readonly MeshPass meshes = new();
     private readonly ShadowPass shadows = new();
     private readonly BillboardPass billboards = new();
+    private readonly SkyPass sky = new();
+    private readonly EdgeSmoothPass edges = new();
+    private readonly SceneTarget target = new();
     private readonly FontSet fonts;
     private readonly UiDrawer ui;
     private string? capturePath;
@@ -40,10 +45,20 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         var screen = scene.Runtime.ScreenSize;
         var look = scene.Rendering;
         ClearBackground(ColorBytes.Of(look.SkyBottomColor));
-        DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, ColorBytes.Of(look.SkyTopColor), ColorBytes.Of(look.SkyBottomColor));
         if (look.MainCamera is { } camera)
         {
+            if (!target.Fit(Math.Max((int)screen.X, 1), Math.Max((int)screen.Y, 1)))
+            {
+                throw new InvalidOperationException("this GL driver cannot draw into an off-screen image");
+            }
+            target.Begin();
             DrawWorld(scene, camera, screen);
+            target.End();
+            edges.Draw(target);
+        }
+        else
+        {
+            DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, ColorBytes.Of(look.SkyTopColor), ColorBytes.Of(look.SkyBottomColor));
         }
         ui.Draw(scene.Ui, screen);
         if (capturePath != null)
@@ -58,18 +73,23 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         cache.Dispose();
         shader.Dispose();
         billboards.Dispose();
+        edges.Dispose();
+        target.Dispose();
         fonts.Dispose();
     }
 
     private unsafe void DrawWorld(Scene scene, Camera camera, Vector2 screen)
     {
         var t = camera.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
+        var world = scene.Rendering;
+        // The shake moves only the drawn eye; the camera's own pose is left as the game set it.
+        var rotation = t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, world.ViewShakeRoll * Maths.MathUtil.Deg2Rad);
+        var position = t.Position + world.ViewShakeOffset;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
         float aspect = screen.X / MathF.Max(screen.Y, 1f);
         var view = ViewMatrices.View(position, rotation);
         var projection = ViewMatrices.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-        var world = scene.Rendering;
         var frame = new FrameLook(
             view * projection,
             position,
@@ -78,7 +98,11 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
             Rgb(world.AmbientColor),
             Rgb(world.FogColor),
             world.FogStart,
-            world.FogEnd);
+            world.FogEnd,
+            world.FlashPosition,
+            Rgb(world.FlashColor),
+            world.FlashRadius);
+        DrawSky(world, camera, rotation, aspect);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
@@ -95,7 +119,10 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         meshes.DrawOpaque(shader, frame, cache);
         shadows.Draw(scene, cache);
         meshes.DrawTranslucent(shader, frame, cache);
-        DrawParticles(scene, frame.ViewProjection, t.Right, t.Up);
+        Rlgl.DrawRenderBatchActive();
+        target.AttachDepth(false);
+        DrawParticles(scene, frame.ViewProjection, right, up, camera);
+        target.AttachDepth(true);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
@@ -105,7 +132,23 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawParticles(Scene scene, in Matrix4x4 viewProjection, Vector3 right, Vector3 up)
+    private void DrawSky(RenderWorld world, Camera camera, Quaternion rotation, float aspect)
+    {
+        float halfHeight = MathF.Tan(camera.FieldOfView * Maths.MathUtil.Deg2Rad * 0.5f);
+        sky.Draw(
+            target.Width,
+            target.Height,
+            Vector3.Transform(Vector3.UnitZ, rotation),
+            Vector3.Transform(Vector3.UnitX, rotation),
+            Vector3.Transform(Vector3.UnitY, rotation),
+            halfHeight * aspect,
+            halfHeight,
+            Rgb(world.SkyTopColor),
+            Rgb(world.SkyBottomColor),
+            Rgb(world.SkyGroundColor));
+    }
+
+    private void DrawParticles(Scene scene, in Matrix4x4 viewProjection, Vector3 right, Vector3 up, Camera camera)
     {
         billboards.Begin();
         var systems = scene.Particles.Systems;
@@ -116,7 +159,7 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
                 billboards.Add(p.Position, p.Size, p.Color);
             }
         }
-        billboards.End(cache, viewProjection, right, up);
+        billboards.End(cache, viewProjection, right, up, target, camera.NearClip, camera.FarClip);
     }
 
     private void Capture(string path)

@@ -16,9 +16,8 @@ internal sealed class UiDrawer
     private const int CircleSegments = 36;
     private const float LineHeight = 1.15f;
     private const float StretchEpsilon = 1e-3f;
-
-    // Characters that may not begin a line of wrapped text.
-    private const string NoLineStart = "、。，．,.!?！？:;)）]」』】〉》〕ー・ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮ…";
+    private const float FocusRingWidth = 3f;
+    private static readonly Color FocusRingColor = new(255, 236, 140, 255);
 
     // Eight directions around a glyph for its outline.
     private static readonly Vector2[] OutlineOffsets =
@@ -31,6 +30,7 @@ internal sealed class UiDrawer
     private int[] codepoints = new int[256];
     private int[] slots = new int[256];
     private bool[] breaks = new bool[256];
+    private float[] advances = new float[256];
 
     public UiDrawer(FontSet fonts, GpuCache cache)
     {
@@ -62,8 +62,12 @@ internal sealed class UiDrawer
             var o = rt.GameObject;
             if (o.GetComponent<EngineImage>() is { Enabled: true } image)
             {
-                var tint = o.GetComponent<Button>() is { Enabled: true } b ? b.CurrentTint : EngineColor.White;
-                DrawImage(image, rect, Multiply(image.Color, tint), rt.LaidOutScale);
+                var button = o.GetComponent<Button>() is { Enabled: true } b ? b : null;
+                DrawImage(image, rect, Multiply(image.Color, button?.CurrentTint ?? EngineColor.White), rt.LaidOutScale);
+                if (button != null && ui.Focused == o)
+                {
+                    DrawFocusRing(image, rect, rt.LaidOutScale);
+                }
             }
             if (o.GetComponent<Slider>() is { Enabled: true } slider)
             {
@@ -87,6 +91,16 @@ internal sealed class UiDrawer
                 DrawStretchedText(text, rect, rt.LaidOutScale, rt.LaidOutStretch);
             }
         }
+    }
+
+    // The keyboard and pad focus shows as a light frame just outside the button, whatever the button's colours.
+    private static void DrawFocusRing(EngineImage image, ScreenRect rect, float scale)
+    {
+        float width = MathF.Max(2f, FocusRingWidth * scale);
+        var outer = new Rectangle(rect.X - width, rect.Y - width, rect.Width + (2f * width), rect.Height + (2f * width));
+        float shorter = MathF.Min(outer.Width, outer.Height);
+        float roundness = shorter > 0f ? Math.Clamp(((image.CornerRadius * scale) + width) * 2f / shorter, 0f, 1f) : 0f;
+        DrawRectangleRoundedLinesEx(outer, roundness, RoundSegments, width, FocusRingColor);
     }
 
     private void DrawImage(EngineImage image, ScreenRect rect, EngineColor color, float scale)
@@ -228,62 +242,14 @@ internal sealed class UiDrawer
         return advance * size / font.BaseSize;
     }
 
-    /// <summary>
-    /// Breaks lines wider than <paramref name="maxWidth"/>: at the last space of the line (which becomes the break),
-    /// or else before the character that overflows, or the one before it when that one may not start a line.
-    /// </summary>
     private void Wrap(int n, float size, float maxWidth)
     {
-        int lineStart = 0;
-        int lastSpace = -1;
-        float width = 0f;
         for (int i = 0; i < n; i++)
         {
-            int c = codepoints[i];
-            if (c == '\n')
-            {
-                lineStart = i + 1;
-                lastSpace = -1;
-                width = 0f;
-                continue;
-            }
-            float w = Advance(i, size) + fonts.Spacing(slots[i], size);
-            if (width + w > maxWidth && i > lineStart && c != ' ')
-            {
-                if (lastSpace > lineStart)
-                {
-                    codepoints[lastSpace] = '\n';
-                    lineStart = lastSpace + 1;
-                }
-                else
-                {
-                    int at = !MayStartLine(c) && i - 1 > lineStart ? i - 1 : i;
-                    breaks[at] = true;
-                    lineStart = at;
-                }
-                lastSpace = -1;
-                width = lineStart < i ? WidthWithSpacing(lineStart, i, size) : 0f;
-            }
-            if (c == ' ')
-            {
-                lastSpace = i;
-            }
-            width += w;
+            advances[i] = Advance(i, size) + fonts.Spacing(slots[i], size);
         }
+        LineBreaker.Wrap(codepoints.AsSpan(0, n), advances.AsSpan(0, n), breaks.AsSpan(0, n), maxWidth);
     }
-
-    private float WidthWithSpacing(int from, int to, float size)
-    {
-        float width = 0f;
-        for (int i = from; i < to; i++)
-        {
-            width += Advance(i, size) + fonts.Spacing(slots[i], size);
-        }
-        return width;
-    }
-
-    // Closing punctuation and small kana stay at the end of the line before them.
-    private static bool MayStartLine(int c) => NoLineStart.IndexOf((char)c) < 0 || c > char.MaxValue;
 
     /// <summary>
     /// Fills the codepoints of <paramref name="content"/>, the font slot of each (a space takes the slot of the
@@ -296,6 +262,7 @@ internal sealed class UiDrawer
             codepoints = new int[content.Length * 2];
             slots = new int[content.Length * 2];
             breaks = new bool[content.Length * 2];
+            advances = new float[content.Length * 2];
         }
         int n = 0;
         int previous = fonts.TextSlot;

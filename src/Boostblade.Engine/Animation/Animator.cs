@@ -186,9 +186,6 @@ public sealed class Animator : Component
     /// <summary>Whether a layer is fading from one state into another.</summary>
     public bool IsInTransition(int layer = 0) => layer >= 0 && layer < layers.Length && layers[layer].Fading;
 
-    /// <summary>Find the rig's joints again before the next pose (after joints were added or renamed).</summary>
-    public void Rebind() => rigDirty = true;
-
     /// <inheritdoc/>
     protected internal override void OnEnable() => Scene.Animation.Add(this);
 

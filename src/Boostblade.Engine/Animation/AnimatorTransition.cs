@@ -55,9 +55,6 @@ public sealed class AnimatorTransition
     /// <summary>For a transition from any state: whether it may also restart the destination while it plays.</summary>
     public bool CanTransitionToSelf { get; set; }
 
-    /// <summary>The conditions, all of which must hold.</summary>
-    public IReadOnlyList<AnimatorCondition> Conditions => conditions;
-
     internal bool IsUsable => HasExitTime || conditions.Count > 0;
 
     /// <summary>Add a condition on a declared parameter. Integer parameters take any mode; float ones Greater or Less.</summary>

@@ -188,9 +188,6 @@ public sealed class GameObject
         return null;
     }
 
-    /// <summary>Whether the object carries the tag.</summary>
-    public bool CompareTag(string tag) => Tag == tag;
-
     /// <inheritdoc/>
     public override string ToString() => Name;
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Boostblade.Engine.Core;
 
 /// <summary>
@@ -7,11 +9,11 @@ namespace Boostblade.Engine.Core;
 public static class ObjectExtensions
 {
     /// <summary>Not null and not destroyed.</summary>
-    public static bool Exists(this GameObject? o) => o != null && !o.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] this GameObject? o) => o != null && !o.IsDestroyed;
 
     /// <summary>Not null, and neither it nor its object destroyed.</summary>
-    public static bool Exists(this Component? c) => c != null && !c.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] this Component? c) => c != null && !c.IsDestroyed;
 
     /// <summary>Not null and its object not destroyed.</summary>
-    public static bool Exists(this Transform? t) => t != null && !t.GameObject.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] this Transform? t) => t != null && !t.GameObject.IsDestroyed;
 }

@@ -14,7 +14,7 @@ public sealed class Runtime : IDisposable
 {
     private Scene? scene;
 
-    /// <summary>A runtime with the given services; nothing is loaded until <see cref="LoadScene"/>.</summary>
+    /// <summary>A runtime with the given services; nothing is loaded until <see cref="LoadScene(string)"/>.</summary>
     public Runtime(RuntimeOptions options)
     {
         Log = options.Log ?? new Log();

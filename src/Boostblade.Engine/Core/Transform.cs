@@ -188,13 +188,6 @@ public sealed class Transform
         GameObject.OnParentChanged();
     }
 
-    /// <summary>Set position and rotation in the world at once.</summary>
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        Position = position;
-        Rotation = rotation;
-    }
-
     /// <summary>A direct or deeper child with this name, depth first; null when there is none.</summary>
     public Transform? Find(string name)
     {
@@ -286,12 +279,6 @@ public sealed class Transform
             worldScale.Y != 0f ? v.Y / worldScale.Y : 0f,
             worldScale.Z != 0f ? v.Z / worldScale.Z : 0f);
     }
-
-    /// <summary>A local direction in world axes (rotation only).</summary>
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
-    /// <summary>A world direction in local axes (rotation only).</summary>
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Conjugate(Rotation));
 
     /// <summary>Whether this transform is <paramref name="other"/> or lies below it.</summary>
     public bool IsChildOf(Transform other)

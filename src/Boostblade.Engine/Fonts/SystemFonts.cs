@@ -13,6 +13,9 @@ public static class SystemFonts
 {
     private const string Pattern = "sans-serif:bold";
     private const int MaxScannedFiles = 20000;
+
+    // A character no font has makes the catalog read every listed file's character map once; this bounds that.
+    private const int MaxListedFiles = 512;
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(3);
 
     /// <summary>Lists the font files of this system.</summary>
@@ -30,7 +33,7 @@ public static class SystemFonts
             }
         }
         files.AddRange(Scan(Folders()));
-        return files;
+        return [.. files.Distinct(StringComparer.Ordinal).Take(MaxListedFiles)];
     }
 
     /// <summary>The font files under <paramref name="folders"/>, bold sans faces first, then by name.</summary>

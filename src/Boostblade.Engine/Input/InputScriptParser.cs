@@ -143,7 +143,7 @@ internal sealed class InputScriptParser
         return new Vector2(x, y);
     }
 
-    // "a button name (boost, shoot, sword or target)", or a plain "no button names" when the game declared none.
+    // "a button name (fire, jump or duck)", or a plain "names none" when the game declared none.
     private static string Expected(string what, IReadOnlyList<string> allowed)
     {
         if (allowed.Count == 0)

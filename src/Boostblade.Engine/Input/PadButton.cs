@@ -19,9 +19,16 @@ public enum PadButton
     /// <summary>The top face button.</summary>
     North,
 
+    /// <summary>The left shoulder button, above the left trigger.</summary>
     LeftShoulder,
+
+    /// <summary>The right shoulder button, above the right trigger.</summary>
     RightShoulder,
+
+    /// <summary>The left trigger, read as a button.</summary>
     LeftTrigger,
+
+    /// <summary>The right trigger, read as a button.</summary>
     RightTrigger,
 
     /// <summary>The small button left of centre.</summary>
@@ -36,8 +43,15 @@ public enum PadButton
     /// <summary>The right stick pressed in.</summary>
     RightStick,
 
+    /// <summary>The d-pad pushed up.</summary>
     DpadUp,
+
+    /// <summary>The d-pad pushed down.</summary>
     DpadDown,
+
+    /// <summary>The d-pad pushed left.</summary>
     DpadLeft,
+
+    /// <summary>The d-pad pushed right.</summary>
     DpadRight,
 }

@@ -5,14 +5,22 @@ namespace Boostblade.Engine.Maths;
 /// <summary>A linear RGBA colour with float channels; values above 1 are allowed (emission glows brighter).</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
+    /// <summary>Opaque white.</summary>
     public static Color White => new(1f, 1f, 1f);
+
+    /// <summary>Opaque black.</summary>
     public static Color Black => new(0f, 0f, 0f);
+
+    /// <summary>Fully transparent black.</summary>
     public static Color Clear => new(0f, 0f, 0f, 0f);
+
+    /// <summary>Opaque pure red.</summary>
     public static Color Red => new(1f, 0f, 0f);
-    public static Color Green => new(0f, 1f, 0f);
+
+    /// <summary>Opaque pure blue.</summary>
     public static Color Blue => new(0f, 0f, 1f);
-    public static Color Yellow => new(1f, 0.92156863f, 0.015686275f);
-    public static Color Cyan => new(0f, 1f, 1f);
+
+    /// <summary>Opaque mid grey.</summary>
     public static Color Gray => new(0.5f, 0.5f, 0.5f);
 
     /// <summary>Component-wise interpolation, t clamped to [0, 1].</summary>

@@ -8,7 +8,10 @@ namespace Boostblade.Engine.Maths;
 /// </summary>
 public static class MathUtil
 {
+    /// <summary>Multiplies degrees into radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+
+    /// <summary>Multiplies radians into degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Rotation from Euler angles in degrees (v' = Ry · Rx · Rz · v).</summary>
@@ -113,26 +116,4 @@ public static class MathUtil
     /// <summary>Linear interpolation clamped to [0, 1].</summary>
     public static float Lerp(float a, float b, float t) => a + ((b - a) * Math.Clamp(t, 0f, 1f));
 
-    /// <summary>Rotation that turns <paramref name="from"/> onto <paramref name="to"/> by the shortest arc.</summary>
-    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
-    {
-        var a = SafeNormalize(from);
-        var b = SafeNormalize(to);
-        if (a == Vector3.Zero || b == Vector3.Zero)
-        {
-            return Quaternion.Identity;
-        }
-        float d = Vector3.Dot(a, b);
-        if (d > 0.999999f)
-        {
-            return Quaternion.Identity;
-        }
-        if (d < -0.999999f)
-        {
-            var axis = SafeNormalize(Vector3.Cross(MathF.Abs(a.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY, a));
-            return Quaternion.CreateFromAxisAngle(axis, MathF.PI);
-        }
-        var c = Vector3.Cross(a, b);
-        return Quaternion.Normalize(new Quaternion(c, 1f + d));
-    }
 }

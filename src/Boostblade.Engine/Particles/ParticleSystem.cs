@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
+using Boostblade.Engine.Platform;
 
 namespace Boostblade.Engine.Particles;
 
@@ -79,6 +80,12 @@ public sealed class ParticleSystem : Component, IReusable
 
     /// <summary>What particles move relative to once emitted.</summary>
     public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.World;
+
+    /// <summary>
+    /// A random source of the emitter's own, or null to draw from the game's. An emitter that is only for show
+    /// takes its own, so that emitting more or fewer of its particles never shifts the numbers the game draws.
+    /// </summary>
+    public RandomSource? OwnRandom { get; set; }
 
     /// <summary>Whether the rates emit; <see cref="Emit"/> works either way.</summary>
     public bool IsEmitting { get; private set; } = true;
@@ -247,9 +254,11 @@ public sealed class ParticleSystem : Component, IReusable
         }
     }
 
+    private RandomSource Draws => OwnRandom ?? Random;
+
     private void Spawn(Vector3 origin, Quaternion rot)
     {
-        var random = Random;
+        var random = Draws;
         Vector3 offset;
         Vector3 direction;
         switch (Shape)
@@ -303,12 +312,12 @@ public sealed class ParticleSystem : Component, IReusable
         }
     }
 
-    private float Pick(float low, float? high) => high.HasValue ? Random.Range(low, high.Value) : low;
+    private float Pick(float low, float? high) => high.HasValue ? Draws.Range(low, high.Value) : low;
 
     private Vector3 RandomDirection()
     {
-        float z = Random.Range(-1f, 1f);
-        float turn = Random.Range(0f, MathF.Tau);
+        float z = Draws.Range(-1f, 1f);
+        float turn = Draws.Range(0f, MathF.Tau);
         float r = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
         return new Vector3(r * MathF.Cos(turn), r * MathF.Sin(turn), z);
     }

@@ -58,9 +58,6 @@ public abstract class Collider : Component
     /// <summary>The world-space bounding box, from the collider's current transform.</summary>
     public Bounds Bounds => ComputeBounds(WorldCenter, Transform.Rotation, Vector3.Abs(Transform.LossyScale));
 
-    /// <summary>The body this collider moves with, or null when static.</summary>
-    public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
-
     /// <summary>Registration id in the physics world, fresh each time the collider enters it.</summary>
     internal int PhysicsId { get; set; }
 

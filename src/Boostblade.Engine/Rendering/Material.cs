@@ -43,6 +43,19 @@ public sealed class Material
     /// <summary>The "_Emission" property.</summary>
     public Texture2D? EmissionTexture { get; set; }
 
+    /// <summary>
+    /// World units that one repeat of "_MainTex" covers when it is laid on by world position (each face takes the
+    /// two world axes it faces along, so floors, walls and blocks share one seamless pattern); 0 keeps the mesh's
+    /// own texture coordinates.
+    /// </summary>
+    public float WorldTiling { get; set; }
+
+    /// <summary>
+    /// White light added over the whole renderer, 0 to 1: a hit's flash. Presentation only; it leaves the
+    /// emission colour, which the destruction sequence drives, alone.
+    /// </summary>
+    public float Flash { get; set; }
+
     /// <summary>The texture that masks emission: "_EmissionMap", else "_Emission", else none.</summary>
     public Texture2D? EmissionMask => EmissionMap ?? EmissionTexture;
 

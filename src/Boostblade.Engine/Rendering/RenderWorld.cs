@@ -70,6 +70,30 @@ public sealed class RenderWorld
     /// <summary>Distance from the camera where surfaces are entirely fog, world units.</summary>
     public float FogEnd { get; set; } = 300f;
 
+    /// <summary>Colour of the ground far below the horizon, where the sky dome meets the fog.</summary>
+    public Color SkyGroundColor { get; set; } = new(0.6f, 0.64f, 0.66f);
+
+    /// <summary>
+    /// Offset of the drawn eye from the main camera, world units: a view shake. Presentation only: the camera's
+    /// transform, and so everything that reads it, stays where it is.
+    /// </summary>
+    public Vector3 ViewShakeOffset { get; set; }
+
+    /// <summary>Roll of the drawn view about the camera's forward, degrees; presentation only, as the offset.</summary>
+    public float ViewShakeRoll { get; set; }
+
+    /// <summary>
+    /// A point light that lights the surfaces around it for an instant (an explosion's flash); none while its
+    /// colour is black. Presentation only.
+    /// </summary>
+    public Color FlashColor { get; set; } = Color.Black;
+
+    /// <summary>Where the flash light is, world space.</summary>
+    public Vector3 FlashPosition { get; set; }
+
+    /// <summary>Distance at which the flash light has faded to nothing, world units.</summary>
+    public float FlashRadius { get; set; } = 1f;
+
     /// <summary>Layers the drop-shadow ray looks for ground on.</summary>
     public int ShadowLayerMask { get; set; } = ~0;
 

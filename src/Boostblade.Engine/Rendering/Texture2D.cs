@@ -29,6 +29,12 @@ public sealed class Texture2D
     /// <summary>Smooth (bilinear) sampling; false keeps hard pixel edges.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>
+    /// Whether a backend samples it through a chain of ever smaller copies, so that a fine pattern seen from far
+    /// or at a grazing angle blurs to its average instead of shimmering.
+    /// </summary>
+    public bool MipMaps { get; set; }
+
     /// <summary>Counts calls of <see cref="Apply"/>; a backend re-uploads when it changes.</summary>
     public int Version { get; private set; }
 

@@ -122,12 +122,20 @@ internal sealed class UiFocus
         return First();
     }
 
-    /// <summary>The reachable button first in reading order: top row first, then leftmost.</summary>
+    /// <summary>The reachable default button, or else the reachable button first in reading order: top row first, then leftmost.</summary>
     private GameObject? First()
     {
+        var widgets = ui.Widgets;
+        for (int i = widgets.Count - 1; i >= 0; i--)
+        {
+            var o = widgets[i].GameObject;
+            if (o.GetComponent<Button>() is { IsDefault: true } && IsNavigable(o))
+            {
+                return o;
+            }
+        }
         GameObject? best = null;
         var bestAt = Vector2.Zero;
-        var widgets = ui.Widgets;
         for (int i = 0; i < widgets.Count; i++)
         {
             var o = widgets[i].GameObject;

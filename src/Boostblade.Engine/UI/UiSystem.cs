@@ -45,6 +45,12 @@ public sealed class UiSystem
     /// </summary>
     public bool NavigationPaused { get; set; }
 
+    /// <summary>
+    /// The button the mouse cursor rests on (the one a click there would press), or null: the cursor is elsewhere,
+    /// outside the window, or there is no mouse (headless, a script).
+    /// </summary>
+    public GameObject? Hovered { get; private set; }
+
     /// <summary>Puts the focus on <paramref name="target"/> (a screen that opens with a chosen button), or clears it.</summary>
     public void SetFocus(GameObject? target) => focus.Set(target);
 
@@ -132,6 +138,16 @@ public sealed class UiSystem
             }
         }
         focus.Step(NavigationPaused ? null : Scene.Runtime.Actions.Navigation);
+        Hovered = HoveredButton(input.MousePosition);
+    }
+
+    private GameObject? HoveredButton(Vector2? mouse)
+    {
+        if (mouse is not { } at || HitTest(at) is not { } hit || ReceiverFor(hit) is not { } receiver)
+        {
+            return null;
+        }
+        return receiver.GetComponent<Button>() is { Interactable: true } ? receiver : null;
     }
 
     /// <summary>Whether a pointer at the centre of <paramref name="o"/> would press it (nothing in front catches it).</summary>

@@ -114,27 +114,15 @@ public sealed class AttackController : Component
     {
         if (state == ST.WAIT && characterMover.CanAttack() && vsParamHolder.IsMagana())
         {
-            InitAttack();
-            renzokuKogekiFlg = false;
             renzokuKogekiCnt = 0;
+            Enter(ST.TURN_TO_TARGET);
             return;
         }
         renzokuKogekiFlg = true;
     }
 
     /// <summary>Cancels the attack at once; the caller looks after the robot's own state and the thrusters.</summary>
-    public void InterruptAttack()
-    {
-        state = ST.WAIT;
-        if (blade.Exists())
-        {
-            blade!.SetActive(false);
-        }
-        if (animator.Exists())
-        {
-            animator.Speed = 1f;
-        }
-    }
+    public void InterruptAttack() => Enter(ST.WAIT, interrupted: true);
 
     protected override void Start()
     {
@@ -151,7 +139,7 @@ public sealed class AttackController : Component
         {
             throw new InvalidOperationException($"robot '{Name}' has a sword without a blade");
         }
-        bladeCol = blade!.GetComponent<Collider>()
+        bladeCol = blade.GetComponent<Collider>()
             ?? throw new InvalidOperationException($"the blade of robot '{Name}' has no collider");
         bladeCol.Enabled = false;
         damageSender = bladeCol.GetComponent<DamageSender>()
@@ -170,35 +158,80 @@ public sealed class AttackController : Component
         }
     }
 
-    /// <summary>One swing's start, the first and each follow-up alike.</summary>
-    private void InitAttack()
+    /// <summary>
+    /// The machine's one door: every change of phase comes here, with that phase's entry effects. Entering the
+    /// turn starts a swing (the first and each follow-up alike). Entering WAIT ends the attack; an interrupted
+    /// one only puts the blade away, since its caller looks after the robot's own state and the thrusters.
+    /// </summary>
+    private void Enter(ST next, bool interrupted = false)
     {
-        dummyTargetSetFlg = false;
-        characterMover.StartDoAction();
-        animator.SetInteger(PARAM_ATTACK_END, ATTACK_END_NONE);
-        animator.Play(ANIM_ATTACK, -1, 0f);
-        animator.Speed = 1f;
-        animSpeedDownTime = Clock.Time + FURIKABURI_TIME;
-        rb.Velocity = Vector3.Zero;
-        state = ST.TURN_TO_TARGET;
-        preDot = PRE_DOT_START;
-        targetTr = characterMover.GetTargetTr();
-        if (!targetTr.Exists())
+        state = next;
+        switch (next)
         {
-            InitDummyTarget();
+            case ST.TURN_TO_TARGET:
+                renzokuKogekiFlg = false;
+                dummyTargetSetFlg = false;
+                characterMover.StartDoAction();
+                animator.SetInteger(PARAM_ATTACK_END, ATTACK_END_NONE);
+                animator.Play(ANIM_ATTACK, -1, 0f);
+                animator.Speed = 1f;
+                animSpeedDownTime = Clock.Time + FURIKABURI_TIME;
+                rb.Velocity = Vector3.Zero;
+                preDot = PRE_DOT_START;
+                targetTr = characterMover.GetTargetTr();
+                if (!targetTr.Exists())
+                {
+                    InitDummyTarget();
+                }
+                // Off before it shows, so the lunge never cuts: only the swing switches it on.
+                bladeCol.Enabled = false;
+                blade!.SetActive(true);
+                damageSender.InitDamageSender(Transform);
+                if (boostEffectManager.Exists())
+                {
+                    boostEffectManager.Boost();
+                }
+                PlaySe(seManager.batto);
+                break;
+            case ST.GO_TO_TARGET:
+                actionChangeTime = Clock.Time + GO_TO_TARGET_TIME;
+                // The lunge faces the target by look-at, and a spin left on the body would carry on past the
+                // end of the attack.
+                rb.AngularVelocity = Vector3.Zero;
+                break;
+            case ST.ATTACK_TO_TARGET:
+                animator.Speed = SWING_ANIM_SPEED;
+                actionChangeTime = Clock.Time + SWING_TIME;
+                rb.Velocity = Vector3.Zero;
+                bladeCol.Enabled = true;
+                PlaySe(seManager.sword_furu);
+                break;
+            case ST.WAIT:
+                // An interrupt may come before this component's creation step (a hit on the first frame).
+                if (blade.Exists())
+                {
+                    blade.SetActive(false);
+                }
+                if (animator.Exists())
+                {
+                    animator.Speed = 1f;
+                }
+                if (interrupted)
+                {
+                    break;
+                }
+                characterMover.EndDoAction(NO_ATTACK_TIME_SPAN);
+                animator.SetInteger(PARAM_ATTACK_END, ATTACK_END_DONE);
+                bladeCol.Enabled = false;
+                if (boostEffectManager.Exists())
+                {
+                    boostEffectManager.StopBoost();
+                }
+                break;
         }
-        // Off before it shows, so the lunge never cuts: only the swing switches it on.
-        bladeCol.Enabled = false;
-        blade!.SetActive(true);
-        damageSender.InitDamageSender(Transform);
-        if (boostEffectManager.Exists())
-        {
-            boostEffectManager!.Boost();
-        }
-        PlaySe(seManager.batto);
     }
 
-    private Vector3 GetTargetPos() => targetTr.Exists() ? targetTr!.Position : InitDummyTarget();
+    private Vector3 GetTargetPos() => targetTr.Exists() ? targetTr.Position : InitDummyTarget();
 
     /// <summary>The aim point without a target: fixed once per swing, a little straight ahead.</summary>
     private Vector3 InitDummyTarget()
@@ -247,16 +280,13 @@ public sealed class AttackController : Component
         float c = Vector3.Cross(forward, dn).Y;
         rb.AngularVelocity = new Vector3(0f, c > 0f ? TURN_SPEED : -TURN_SPEED, 0f);
         float a = Vector3.Dot(forward, dn);
-        if (a < preDot || noBearing)
-        {
-            state = ST.GO_TO_TARGET;
-            actionChangeTime = Clock.Time + GO_TO_TARGET_TIME;
-            // The turn is over: the lunge faces the target by look-at, and a spin left on the body would
-            // carry on past the end of the attack.
-            rb.AngularVelocity = Vector3.Zero;
-        }
+        bool sweptPast = a < preDot;
         preDot = a;
         AnimatorFurikaburiStop();
+        if (sweptPast || noBearing)
+        {
+            Enter(ST.GO_TO_TARGET);
+        }
     }
 
     private void GoToTargetProcess()
@@ -274,12 +304,7 @@ public sealed class AttackController : Component
         AnimatorFurikaburiStop();
         if ((v < NEAR_VERTICAL && h < NEAR_HORIZONTAL) || g < GOAL_REACHED || Clock.IsPast(actionChangeTime))
         {
-            state = ST.ATTACK_TO_TARGET;
-            animator.Speed = SWING_ANIM_SPEED;
-            actionChangeTime = Clock.Time + SWING_TIME;
-            rb.Velocity = Vector3.Zero;
-            bladeCol.Enabled = true;
-            PlaySe(seManager.sword_furu);
+            Enter(ST.ATTACK_TO_TARGET);
         }
     }
 
@@ -292,21 +317,11 @@ public sealed class AttackController : Component
         }
         if (renzokuKogekiFlg && damageSender.IsHit() && renzokuKogekiCnt < MAX_RENZOKU_KOGEKI)
         {
-            InitAttack();
-            renzokuKogekiFlg = false;
             renzokuKogekiCnt++;
+            Enter(ST.TURN_TO_TARGET);
             return;
         }
-        state = ST.WAIT;
-        characterMover.EndDoAction(NO_ATTACK_TIME_SPAN);
-        animator.SetInteger(PARAM_ATTACK_END, ATTACK_END_DONE);
-        animator.Speed = 1f;
-        bladeCol.Enabled = false;
-        blade!.SetActive(false);
-        if (boostEffectManager.Exists())
-        {
-            boostEffectManager!.StopBoost();
-        }
+        Enter(ST.WAIT);
     }
 
     /// <summary>Upright, towards the aim point's horizontal position at the robot's own height.</summary>

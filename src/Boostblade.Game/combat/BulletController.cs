@@ -146,7 +146,7 @@ public sealed class BulletController : BulletControllerBase, IReusable
         {
             return rb.Velocity;
         }
-        return MathUtil.SafeNormalize(targetTr!.Position - Transform.Position) * speed;
+        return MathUtil.SafeNormalize(targetTr.Position - Transform.Position) * speed;
     }
 
     // Particles already in the air live out their lifetime; only new ones stop.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Physics;
+using Boostblade.Game.match;
 
 namespace Boostblade.Game.combat;
 
@@ -24,15 +25,31 @@ public abstract class BulletControllerBase : Component
 
     public BULLET_KIND bulletKindIdx = BULLET_KIND.MAGIC;
 
+    private ArenaBounds? arenaBounds;
+    private bool leftArena;
+
     /// <inheritdoc/>
     protected sealed override void Start()
     {
         FindRigidbody();
+        // Run again at every spawn from a pool, so a reused projectile starts its flight inside as well.
+        arenaBounds = ArenaBounds.Find(Scene);
+        leftArena = false;
         MyStart();
     }
 
     /// <inheritdoc/>
-    protected sealed override void Update() => MyUpdate();
+    protected sealed override void Update()
+    {
+        // Projectiles pass the arena's invisible walls; past them there is nothing left to hit.
+        if (!leftArena && arenaBounds.Exists() && !arenaBounds.Contains(Transform.Position))
+        {
+            leftArena = true;
+            Vanish();
+            return;
+        }
+        MyUpdate();
+    }
 
     /// <summary>The subclass's creation step.</summary>
     protected abstract void MyStart();

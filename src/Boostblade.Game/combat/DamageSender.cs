@@ -21,6 +21,7 @@ public sealed class DamageSender : Component, IReusable
     private const int HIT_COUNT_CAPACITY = 16;
 
     private EffectManager? effectManager;
+    private ImpactEffects? impactEffects;
     private Transform? usingCharacterTr;
     private TargetManager? targetManager;
     private VsDamageInfo? vsDamageInfo;
@@ -82,6 +83,7 @@ public sealed class DamageSender : Component, IReusable
         // Outside a battle (a diagnostic scene) there is no registry: sparks and damage are skipped, reactions stay.
         var registry = Scene.FindWithTag(VsManager.TAG);
         effectManager = registry?.GetComponent<EffectManager>();
+        impactEffects = registry?.GetComponent<ImpactEffects>();
         gameSetupper = registry?.GetComponent<VsManager>()?.gameSetupper;
         // Made at Awake; remade only for a source whose numbers were set after it. A pooled projectile's creation
         // step runs again at every launch, and its hit record is the same every time.
@@ -107,7 +109,7 @@ public sealed class DamageSender : Component, IReusable
             return;
         }
         var other = col.GameObject;
-        if (usingCharacterTr.Exists() && other == usingCharacterTr!.GameObject)
+        if (usingCharacterTr.Exists() && other == usingCharacterTr.GameObject)
         {
             return;
         }
@@ -144,14 +146,18 @@ public sealed class DamageSender : Component, IReusable
         effectManager?.HitEffect(p);
 
         var struckTeam = other.GetComponent<TargetManager>();
-        if (gameSetupper.Exists() && gameSetupper!.IsOnGame())
+        float dealt = 0f;
+        if (gameSetupper.Exists() && gameSetupper.IsOnGame())
         {
             bool isMikataAttack = targetManager != null && struckTeam != null && targetManager.teamIdx == struckTeam.teamIdx;
             float hitPointBefore = holder.GetHitPoint();
             holder.Damage(vsDamageInfo!, isMikataAttack);
-            gameSetupper.battleStats.CountHit(targetManager, struckTeam, hitPointBefore - holder.GetHitPoint());
+            dealt = hitPointBefore - holder.GetHitPoint();
+            gameSetupper.battleStats.CountHit(targetManager, struckTeam, dealt);
             seManager?.DamageSe(damageSeKind, p);
         }
+        // Before the reaction, which clears the down points of a knock-down.
+        impactEffects?.Hit(other, p, dealt, holder.IsDown(), holder.IsDead());
 
         var character = other.GetComponent<VsCharacterBase>();
         if (character != null)
@@ -165,7 +171,7 @@ public sealed class DamageSender : Component, IReusable
         var d = Vector3.Zero;
         if (usingCharacterTr.Exists())
         {
-            d = struck.Transform.Position - usingCharacterTr!.Position;
+            d = struck.Transform.Position - usingCharacterTr.Position;
         }
         if (bulletControllerBase != null)
         {

@@ -114,24 +114,11 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
             return;
         }
         this.targetTr = targetTr;
-        GameObject.SetActive(true);
-        state = ST.MOVE_TO_SHOT_POS;
-        Transform.Position = createPosTr.Position;
-        xRot = CREATE_X_ROT;
-        Transform.LocalEulerAngles = new Vector3(xRot, 0f, 0f);
-        scale = CREATE_SCALE;
-        Transform.LocalScale = new Vector3(scale, scale, scale);
-        mediumCoefficient = 0f;
-        PlaySe(seManager.gun_appear);
+        Enter(ST.MOVE_TO_SHOT_POS);
     }
 
     /// <summary>Hides the gun at once and returns it to idle.</summary>
-    public void InterruptShot()
-    {
-        state = ST.WAIT;
-        scale = HIDE_GUN_SCALE;
-        Transform.LocalScale = HiddenScale;
-    }
+    public void InterruptShot() => Enter(ST.WAIT);
 
     /// <inheritdoc/>
     public float GetShotCntRemain() => shotCntRemain;
@@ -167,13 +154,59 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
         seManager = SeManager.GetSeManager(Scene);
     }
 
+    /// <summary>The machine's one door: every change of phase comes here, with that phase's entry effects.</summary>
+    private void Enter(ST next)
+    {
+        state = next;
+        switch (next)
+        {
+            case ST.WAIT:
+                scale = HIDE_GUN_SCALE;
+                Transform.LocalScale = HiddenScale;
+                break;
+            case ST.MOVE_TO_SHOT_POS:
+                GameObject.SetActive(true);
+                Transform.Position = createPosTr.Position;
+                xRot = CREATE_X_ROT;
+                Transform.LocalEulerAngles = new Vector3(xRot, 0f, 0f);
+                scale = CREATE_SCALE;
+                Transform.LocalScale = new Vector3(scale, scale, scale);
+                mediumCoefficient = 0f;
+                PlaySe(seManager.gun_appear);
+                break;
+            case ST.SEARCH_TARGET:
+                mediumCoefficient = 0f;
+                break;
+            case ST.SHOT:
+                mediumCoefficient = 0f;
+                actionChangeTime = Clock.Time + SHOT_DELAY;
+                break;
+            case ST.AFTER_SHOT:
+                // Fires on the way in; an empty stock only clicks.
+                if (shotCntRemain >= 1f)
+                {
+                    var shot = Scene.Spawn(bullet, null, bulletStartPosTr.Position);
+                    var controller = shot.GetComponent<BulletController>()
+                        ?? throw new InvalidOperationException($"gun '{Name}' fires template '{bullet.Name}', which builds no BulletController");
+                    controller.StartBulletToTarget(shotAvoidTr!, targetTr);
+                    shotCntRemain -= 1f;
+                    PlaySe(seManager.shot);
+                }
+                else
+                {
+                    PlaySe(seManager.no_bullet);
+                }
+                actionChangeTime = Clock.Time + AFTER_SHOT_TIME;
+                break;
+        }
+    }
+
     private void PhaseProcess()
     {
         if (!targetTr.Exists())
         {
             // Also keeps an idle gun hidden before its first use.
-            Transform.LocalScale = HiddenScale;
-            state = ST.WAIT;
+            Enter(ST.WAIT);
             return;
         }
         switch (state)
@@ -191,7 +224,7 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
                 AimAtTarget();
                 if (actionChangeTime < Clock.Time)
                 {
-                    state = ST.HIDING_GUN;
+                    Enter(ST.HIDING_GUN);
                 }
                 break;
             case ST.HIDING_GUN:
@@ -204,10 +237,6 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
     {
         var side = SideOf(targetTr!.Position);
         bool arrived = AdvanceCoefficient(moveToShotTimespan);
-        if (arrived)
-        {
-            state = ST.SEARCH_TARGET;
-        }
         Transform.Position = characterTr.Position + (((side * GUN_SIDE_OFFSET) + (Vector3.UnitY * GUN_UP_OFFSET)) * mediumCoefficient);
         // One full turn about the x axis, starting and ending pointing straight up.
         xRot = (mediumCoefficient * createRotV) + CREATE_X_ROT;
@@ -216,7 +245,7 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
         Transform.LocalScale = new Vector3(scale, scale, scale);
         if (arrived)
         {
-            mediumCoefficient = 0f;
+            Enter(ST.SEARCH_TARGET);
         }
     }
 
@@ -225,11 +254,6 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
         var gunPos = GetGunPosition();
         Transform.Position = gunPos;
         bool aimed = AdvanceCoefficient(searchTargetTimespan);
-        if (aimed)
-        {
-            state = ST.SHOT;
-            actionChangeTime = Clock.Time + SHOT_DELAY;
-        }
         var t = targetTr!.Position - gunPos;
         var flat = new Vector3(t.X, 0f, t.Z);
         float pitch = MathUtil.Angle(flat, t);
@@ -247,32 +271,17 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
         Transform.LocalEulerAngles = (new Vector3(AIM_UP_PITCH, 0f, 0f) * (1f - m)) + (new Vector3(pitch, yaw, 0f) * m);
         if (aimed)
         {
-            mediumCoefficient = 0f;
+            Enter(ST.SHOT);
         }
     }
 
     private void ShotProcess()
     {
         AimAtTarget();
-        if (!(actionChangeTime < Clock.Time))
+        if (actionChangeTime < Clock.Time)
         {
-            return;
+            Enter(ST.AFTER_SHOT);
         }
-        if (shotCntRemain >= 1f)
-        {
-            var shot = Scene.Spawn(bullet, null, bulletStartPosTr.Position);
-            var controller = shot.GetComponent<BulletController>()
-                ?? throw new InvalidOperationException($"gun '{Name}' fires template '{bullet.Name}', which builds no BulletController");
-            controller.StartBulletToTarget(shotAvoidTr!, targetTr);
-            shotCntRemain -= 1f;
-            PlaySe(seManager.shot);
-        }
-        else
-        {
-            PlaySe(seManager.no_bullet);
-        }
-        state = ST.AFTER_SHOT;
-        actionChangeTime = Clock.Time + AFTER_SHOT_TIME;
     }
 
     private void HidingGunProcess()
@@ -287,8 +296,8 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
         s -= new Vector3(shrink, shrink, shrink);
         if (s.X < HIDDEN_BELOW_SCALE)
         {
-            s = HiddenScale;
-            state = ST.WAIT;
+            Enter(ST.WAIT);
+            return;
         }
         scale = s.X;
         Transform.LocalScale = s;

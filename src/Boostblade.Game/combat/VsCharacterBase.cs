@@ -64,7 +64,7 @@ public abstract class VsCharacterBase : Component
             targetShotPosTr = null;
             return;
         }
-        targetTr = tm!.Transform;
+        targetTr = tm.Transform;
         targetShotPosTr = tm.targetShotPosTr;
     }
 

@@ -33,6 +33,9 @@ public sealed class DeadEffectManager : Component
     /// <summary>Plays the explosion sound; found at creation, none in a scene without a sound manager.</summary>
     public SeManager? seManager;
 
+    /// <summary>The debris, shock ring and flash of light that go with each explosion; none in a bare scene.</summary>
+    public ImpactEffects? impactEffects;
+
     /// <inheritdoc/>
     protected override void Start()
     {
@@ -76,6 +79,7 @@ public sealed class DeadEffectManager : Component
     {
         Transform.Position = pos;
         psExplosion?.Emit(EXPLOSION_COUNT);
+        impactEffects?.Explode(pos);
         seManager?.PlaySe(seManager.explode, pos);
     }
 

@@ -108,7 +108,7 @@ public sealed class DeadEffectUnit : Component
     {
         if (vsManager.Exists() && targetManager.Exists())
         {
-            vsManager!.RemoveFromTargetListAndForceChangeTarget(targetManager!);
+            vsManager.RemoveFromTargetListAndForceChangeTarget(targetManager);
         }
     }
 

@@ -1,3 +1,4 @@
+using Boostblade.Engine.Audio;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.UI;
@@ -33,15 +34,24 @@ public sealed class FadeInOutManager : Component
     /// <summary>The image covering the whole screen; set by the screen designer.</summary>
     public Image imgBlack = null!;
 
+    /// <summary>
+    /// The screen's music, if any: a fade-out turns it down with the light, so it ends in silence at black instead
+    /// of being cut off when the next scene takes over.
+    /// </summary>
+    public AudioSource? music;
+
     // The load that waits for this fade-out to reach black.
     private SceneLoad? sceneLoad;
+
+    // The music's volume as designed, taken when a fade-out starts.
+    private float musicVolume = 1f;
 
     /// <summary>How dark the screen is: 0 clear, 1 black.</summary>
     public float Alpha => imgBlack.Color.A;
 
     /// <summary>
     /// Ask for <paramref name="sceneName"/> and fade out over it: the load is held until the screen is black, and the
-    /// new scene replaces this one at the end of that frame.
+    /// new scene replaces this one at the end of the frame after, the first that is black from its start.
     /// </summary>
     public void LoadSceneBehindFade(string sceneName)
     {
@@ -65,11 +75,21 @@ public sealed class FadeInOutManager : Component
         state = ST.FADE_OUT;
         imgBlack.Color = Color.Black.WithAlpha(0f);
         imgBlack.RaycastTarget = true;
+        if (music != null)
+        {
+            musicVolume = music.Volume;
+        }
     }
 
     /// <inheritdoc/>
     protected override void Update()
     {
+        // The load waits one whole black frame, so the screen (and a trace of it) has shown the fade's end.
+        if (state == ST.WAIT && sceneLoad != null && imgBlack.Color.A >= 1f)
+        {
+            sceneLoad.AllowActivation = true;
+            sceneLoad = null;
+        }
         switch (state)
         {
             case ST.FADE_IN:
@@ -104,10 +124,9 @@ public sealed class FadeInOutManager : Component
         }
         // The image goes on catching input after it is fully black, so no button reacts while the next scene loads.
         imgBlack.Color = imgBlack.Color.WithAlpha(alpha);
-        if (state == ST.WAIT && sceneLoad != null)
+        if (music != null)
         {
-            sceneLoad.AllowActivation = true;
-            sceneLoad = null;
+            music.Volume = musicVolume * (1f - alpha);
         }
     }
 }

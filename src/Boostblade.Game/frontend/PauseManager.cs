@@ -2,13 +2,15 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Input;
 using Boostblade.Game.effects;
 using Boostblade.Game.match;
+using Boostblade.Game.pilots;
 
 namespace Boostblade.Game.frontend;
 
 /// <summary>
-/// Pausing a battle: Esc or the on-screen pause button stops the game clock and shows the pause panel (resume,
-/// retry, stage select, settings, quit); Esc again, or resume, goes on. A battle that has ended, or is already
-/// fading out to another scene, does not pause.
+/// Pausing a battle: the pause action (Esc, the pad's Start) or the on-screen pause button stops the game clock and
+/// shows the pause panel (resume, retry, stage select, settings, quit); the pause action again, the back action
+/// (the pad's East) or resume goes on. A battle that has ended, or is already fading out to another scene, does not
+/// pause.
 /// </summary>
 public sealed class PauseManager : Component
 {
@@ -27,6 +29,9 @@ public sealed class PauseManager : Component
     /// <summary>The settings panel; set by the screen designer.</summary>
     public SettingsPanelManager settingsPanelManager = null!;
 
+    /// <summary>The resume button, which takes the focus when the panel opens from a key or the pad; set by the screen designer.</summary>
+    public GameObject btnResume = null!;
+
     /// <summary>Sound effects, found at creation.</summary>
     public SeManager? seManager;
 
@@ -35,6 +40,9 @@ public sealed class PauseManager : Component
 
     // Set once a button has asked for another scene: nothing more is taken from the panel.
     private bool leaving;
+
+    private InputAction pauseAction = null!;
+    private InputAction backAction = null!;
 
     /// <summary>Whether the battle may be paused now: it is running and not on its way to another scene.</summary>
     public bool CanPause() =>
@@ -51,6 +59,10 @@ public sealed class PauseManager : Component
         isPaused = true;
         Clock.TimeScale = 0f;
         panelPause.SetActive(true);
+        if (Input.LastDevice != InputDeviceKind.Pointer)
+        {
+            Scene.Ui.SetFocus(btnResume);
+        }
         seManager?.PlaySeSimply(seManager.positive_general);
     }
 
@@ -84,19 +96,22 @@ public sealed class PauseManager : Component
     {
         seManager = SeManager.GetSeManager(Scene);
         panelPause.SetActive(false);
+        var actions = GameActions.Of(Runtime);
+        pauseAction = actions[GameActions.PAUSE];
+        backAction = actions[GameActions.BACK];
     }
 
     /// <inheritdoc/>
     protected override void Update()
     {
-        // The settings panel takes its own Esc, and the one that closed it this frame is spent.
-        if (Input.GetKeyDown(Key.Escape) && !settingsPanelManager.IsOpenOrJustClosed)
+        // The settings panel takes its own back press, and the one that closed it this frame is spent.
+        if (!settingsPanelManager.IsOpenOrJustClosed)
         {
-            if (isPaused)
+            if (isPaused && (pauseAction.Pressed || backAction.Pressed))
             {
                 ResumeBtnOcl();
             }
-            else
+            else if (!isPaused && pauseAction.Pressed)
             {
                 PauseBtnOcl();
             }

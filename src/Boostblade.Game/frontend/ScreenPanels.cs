@@ -4,10 +4,13 @@ namespace Boostblade.Game.frontend;
 
 /// <summary>
 /// The panels of a screen and its fade, found once per scene, and the name of the one the player sees on top:
-/// settings over thanks over pause over option over result, as they are stacked when drawn.
+/// key bindings over settings over thanks over pause over option over result, as they are stacked when drawn.
 /// </summary>
 public sealed class ScreenPanels
 {
+    /// <summary>Name of the key bindings panel.</summary>
+    public const string KEY_BINDINGS = "keyBindings";
+
     /// <summary>Name of the settings panel.</summary>
     public const string SETTINGS = "settings";
 
@@ -23,6 +26,7 @@ public sealed class ScreenPanels
     /// <summary>Name of the result panel.</summary>
     public const string RESULT = "result";
 
+    private KeyBindingsPanelManager? keyBindings;
     private SettingsPanelManager? settings;
     private ThanksMsgPanelManager? thanks;
     private PauseManager? pause;
@@ -35,6 +39,7 @@ public sealed class ScreenPanels
     /// <summary>Find the panels of <paramref name="scene"/>, hidden ones included.</summary>
     public void Attach(Scene scene)
     {
+        keyBindings = null;
         settings = null;
         thanks = null;
         pause = null;
@@ -43,6 +48,7 @@ public sealed class ScreenPanels
         Fade = null;
         foreach (var o in scene.Objects)
         {
+            keyBindings ??= o.GetComponent<KeyBindingsPanelManager>();
             settings ??= o.GetComponent<SettingsPanelManager>();
             thanks ??= o.GetComponent<ThanksMsgPanelManager>();
             pause ??= o.GetComponent<PauseManager>();
@@ -55,22 +61,26 @@ public sealed class ScreenPanels
     /// <summary>The name of the top-most visible panel, or null when none shows.</summary>
     public string? Visible()
     {
-        if (settings.Exists() && settings!.panelSettings.ActiveInHierarchy)
+        if (keyBindings.Exists() && keyBindings.panelKeyBindings.ActiveInHierarchy)
+        {
+            return KEY_BINDINGS;
+        }
+        if (settings.Exists() && settings.panelSettings.ActiveInHierarchy)
         {
             return SETTINGS;
         }
-        if (thanks.Exists() && thanks!.GameObject.ActiveInHierarchy)
+        if (thanks.Exists() && thanks.GameObject.ActiveInHierarchy)
         {
             return THANKS;
         }
-        if (pause.Exists() && pause!.panelPause.ActiveInHierarchy)
+        if (pause.Exists() && pause.panelPause.ActiveInHierarchy)
         {
             return PAUSE;
         }
-        if (option.Exists() && option!.panelOption.ActiveInHierarchy)
+        if (option.Exists() && option.panelOption.ActiveInHierarchy)
         {
             return OPTION;
         }
-        return result.Exists() && result!.GameObject.ActiveInHierarchy ? RESULT : null;
+        return result.Exists() && result.GameObject.ActiveInHierarchy ? RESULT : null;
     }
 }

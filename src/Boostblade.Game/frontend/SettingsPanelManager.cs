@@ -1,6 +1,5 @@
 using System.Globalization;
 using Boostblade.Engine.Core;
-using Boostblade.Engine.Input;
 using Boostblade.Engine.UI;
 using Boostblade.Game.effects;
 
@@ -8,8 +7,9 @@ namespace Boostblade.Game.frontend;
 
 /// <summary>
 /// The settings panel, opened from the option panel or the pause panel: three volumes heard at once, fullscreen,
-/// the frame-rate cap and when the touch controls show. Every change is saved as it is made and applied at once;
-/// Esc closes the panel.
+/// the frame-rate cap and when the touch controls show. Every change is saved as it is made and applied at once.
+/// Its close button answers the back action (Esc, the pad's East). Opened from a key or the pad, the panel takes the
+/// focus and gives it back to the button that opened it when it closes.
 /// </summary>
 public sealed class SettingsPanelManager : Component
 {
@@ -61,14 +61,23 @@ public sealed class SettingsPanelManager : Component
     /// <summary>Sound effects, found when the panel first opens.</summary>
     public SeManager? seManager;
 
+    /// <summary>The key bindings panel, opened over this one; set by the screen designer.</summary>
+    public KeyBindingsPanelManager keyBindingsPanelManager = null!;
+
+    /// <summary>The button that takes the focus when the panel opens from a key or the pad; set by the screen designer.</summary>
+    public GameObject firstFocus = null!;
+
+    // Where the focus was when the panel opened, to go back to.
+    private GameObject? focusBefore;
+
     // The frame the panel closed in, so that the Esc that closed it is not taken by the panel below as well.
     private long closedFrame = -1;
 
     /// <summary>Whether the panel is showing.</summary>
     public bool IsOpen => panelSettings.ActiveSelf;
 
-    /// <summary>Whether the panel is showing or was closed during this frame (its Esc is spent).</summary>
-    public bool IsOpenOrJustClosed => IsOpen || closedFrame == Clock.FrameCount;
+    /// <summary>Whether the panel is showing or was closed during this frame (its back press is spent).</summary>
+    public bool IsOpenOrJustClosed => IsOpen || closedFrame == Clock.FrameCount || keyBindingsPanelManager.IsOpenOrJustClosed;
 
     /// <summary>Show the panel with the values as they are.</summary>
     public void OpenPanelSettings()
@@ -79,6 +88,11 @@ public sealed class SettingsPanelManager : Component
         }
         Refresh();
         panelSettings.SetActive(true);
+        focusBefore = Scene.Ui.Focused;
+        if (focusBefore != null)
+        {
+            Scene.Ui.SetFocus(firstFocus);
+        }
         seManager?.PlaySeSimply(seManager.positive_general);
     }
 
@@ -87,8 +101,16 @@ public sealed class SettingsPanelManager : Component
     {
         panelSettings.SetActive(false);
         closedFrame = Clock.FrameCount;
+        if (focusBefore.Exists() && Scene.Ui.Focused != null)
+        {
+            Scene.Ui.SetFocus(focusBefore);
+        }
+        focusBefore = null;
         seManager?.PlaySeSimply(seManager.negative_general);
     }
+
+    /// <summary>Open the key bindings panel over this one.</summary>
+    public void KeyBindingsBtnOcl() => keyBindingsPanelManager.Open();
 
     /// <summary>Change the volume saved under <paramref name="key"/> by <paramref name="delta"/> (held within 0 to 100) and play a sound at the new mix.</summary>
     public void ChangeVolume(string key, int delta)
@@ -141,11 +163,11 @@ public sealed class SettingsPanelManager : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (IsOpen && Input.GetKeyDown(Key.Escape))
-        {
-            ClosePanelSettings();
-        }
+        // Fullscreen can also be switched by key while the panel is open.
+        txtFullscreen.Content = FullscreenText();
     }
+
+    private string FullscreenText() => Runtime.Display.Fullscreen ? ON_TEXT : OFF_TEXT;
 
     private void Refresh()
     {
@@ -153,7 +175,7 @@ public sealed class SettingsPanelManager : Component
         ShowVolume(txtMasterVolume, sldMasterVolume, GameSettings.GetVolume(settings, GameSettings.MASTER_VOLUME_KEY));
         ShowVolume(txtMusicVolume, sldMusicVolume, GameSettings.GetVolume(settings, GameSettings.MUSIC_VOLUME_KEY));
         ShowVolume(txtEffectsVolume, sldEffectsVolume, GameSettings.GetVolume(settings, GameSettings.EFFECTS_VOLUME_KEY));
-        txtFullscreen.Content = Runtime.Display.Fullscreen ? ON_TEXT : OFF_TEXT;
+        txtFullscreen.Content = FullscreenText();
         txtFrameRate.Content = FrameRateText(GameSettings.GetFrameRate(settings));
         txtTouchControls.Content = GameSettings.GetTouchControls(settings).ToString();
     }

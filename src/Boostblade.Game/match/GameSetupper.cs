@@ -67,8 +67,8 @@ public sealed class GameSetupper : Component
     /// <summary>The start signal's colour: bytes (14, 99, 0, 200).</summary>
     public static readonly Color COLOR_GO = new(14f / 255f, 99f / 255f, 0f, 200f / 255f);
 
-    /// <summary>The match state.</summary>
-    public ST state = ST.READY;
+    /// <summary>The match state; it changes only by the match's own rules.</summary>
+    public ST state { get; private set; } = ST.READY;
 
     /// <summary>The player's robot.</summary>
     public Template playerPrefab = null!;
@@ -236,6 +236,52 @@ public sealed class GameSetupper : Component
         }
     }
 
+    /// <summary>The machine's one door: every change of match state comes here, with that state's entry effects.</summary>
+    private void Enter(ST next)
+    {
+        state = next;
+        switch (next)
+        {
+            case ST.GO:
+                playerUi.SetActive(true);
+                txtReadyGo.Content = GO_TEXT;
+                txtReadyGo.Color = COLOR_GO;
+                goTime = Clock.Time;
+                vsManager.SearchTankAndSetIsInGame();
+                break;
+            case ST.GAME:
+                parentReadyGo.GameObject.SetActive(false);
+                break;
+            case ST.RESULT:
+                EndMatch(won: true);
+                if (!isExtraStage)
+                {
+                    PpMng.SaveClear(Runtime.Settings, GeneralParam.stageNum);
+                }
+                break;
+            case ST.FAILURE:
+                EndMatch(won: false);
+                break;
+        }
+    }
+
+    // Both ends: the figures go onto the panel before it opens, the clock stops, the music gives way to the jingle.
+    private void EndMatch(bool won)
+    {
+        ShowStats();
+        if (won)
+        {
+            resultPanelManager.OpenWinPanel();
+        }
+        else
+        {
+            resultPanelManager.OpenLosePanel();
+        }
+        Clock.TimeScale = 0f;
+        seManager.PlaySe(won ? seManager.win : seManager.lose, player.Transform.Position);
+        bgmAudioSource.Stop();
+    }
+
     private void ReadyProcess()
     {
         float t = Clock.Time;
@@ -244,12 +290,7 @@ public sealed class GameSetupper : Component
 
         if (playerCharacterMover.state == CharacterMover.ST.AFTER_FLY_KOUCHOKU && timePermitGo != 0f && timePermitGo < t)
         {
-            playerUi.SetActive(true);
-            txtReadyGo.Content = GO_TEXT;
-            txtReadyGo.Color = COLOR_GO;
-            state = ST.GO;
-            goTime = t;
-            vsManager.SearchTankAndSetIsInGame();
+            Enter(ST.GO);
         }
     }
 
@@ -259,13 +300,16 @@ public sealed class GameSetupper : Component
         float dt = Clock.DeltaTime;
         scale.X += GO_WIDEN_SPEED * dt;
         scale.Y -= GO_FLATTEN_SPEED * dt;
-        if (scale.Y <= 0f)
+        bool gone = scale.Y <= 0f;
+        if (gone)
         {
-            parentReadyGo.GameObject.SetActive(false);
-            state = ST.GAME;
             scale.Y = 0f;
         }
         parentReadyGo.LocalScale = scale;
+        if (gone)
+        {
+            Enter(ST.GAME);
+        }
     }
 
     private void GameProcess()
@@ -275,27 +319,13 @@ public sealed class GameSetupper : Component
 
         if (enemyDeadCnt >= deadEnemyCntToClear)
         {
-            ShowStats();
-            resultPanelManager.OpenWinPanel();
-            Clock.TimeScale = 0f;
-            state = ST.RESULT;
-            seManager.PlaySe(seManager.win, player.Transform.Position);
-            bgmAudioSource.Stop();
-            if (!isExtraStage)
-            {
-                PpMng.SaveClear(Runtime.Settings, GeneralParam.stageNum);
-            }
+            Enter(ST.RESULT);
         }
 
         // Tested whatever the win test did: losing in the same frame as the last enemy still ends in a loss.
         if (deadEffectManager.playerDeadCnt >= 1)
         {
-            ShowStats();
-            resultPanelManager.OpenLosePanel();
-            Clock.TimeScale = 0f;
-            state = ST.FAILURE;
-            seManager.PlaySe(seManager.lose, player.Transform.Position);
-            bgmAudioSource.Stop();
+            Enter(ST.FAILURE);
         }
     }
 

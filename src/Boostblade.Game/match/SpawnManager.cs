@@ -55,6 +55,14 @@ public sealed class SpawnManager : Component
     /// <summary>Earliest game-clock time at which the robot may be released.</summary>
     public float inGameOkTime;
 
+    /// <summary>
+    /// Seconds of falling after which a robot that has not landed (something that is not ground under its drop
+    /// point) is put on the highest ground under it, so the match never waits for ever.
+    /// </summary>
+    public const float FALL_RESCUE_TIME = 10f;
+
+    private float rescueTime;
+
     /// <summary>Makes the spawn area one point; takes effect when called before the creation step.</summary>
     public void SetSpawnPos(float x, float z)
     {
@@ -73,6 +81,7 @@ public sealed class SpawnManager : Component
         float z = Random.Range(zMin, zMax);
         Transform.Position = new Vector3(x, SPAWN_HEIGHT, z);
         inGameOkTime = Clock.Time + IN_GAME_OK_DELAY;
+        rescueTime = Clock.Time + FALL_RESCUE_TIME;
         // A CPU pilot starts switched on; whether its first frame comes before or after this component's, its
         // keys must not reach the robot over the spawn point.
         SetCharacteInGame(false);
@@ -87,14 +96,23 @@ public sealed class SpawnManager : Component
         SetCharacteInGame(false);
         if (vsParamHolder.Exists())
         {
-            vsParamHolder!.isMuteki = true;
+            vsParamHolder.isMuteki = true;
         }
-        if (Clock.IsPast(inGameOkTime) && characterMover.Exists() && characterMover!.state == CharacterMover.ST.ON_GROUND)
+        if (Clock.IsPast(rescueTime) && characterMover.Exists() && characterMover.state == CharacterMover.ST.FLY_DOWN)
+        {
+            rescueTime = Clock.Time + FALL_RESCUE_TIME;
+            var p = Transform.Position;
+            if (GroundProbe.HighestGround(Scene.Physics, p.X, p.Z, p.Y, out float groundY))
+            {
+                Transform.Position = new Vector3(p.X, groundY, p.Z);
+            }
+        }
+        if (Clock.IsPast(inGameOkTime) && characterMover.Exists() && characterMover.state == CharacterMover.ST.ON_GROUND)
         {
             state = ST.WAIT;
             if (vsParamHolder.Exists())
             {
-                vsParamHolder!.isMuteki = false;
+                vsParamHolder.isMuteki = false;
             }
             SetCharacteInGame(true);
         }
@@ -105,11 +123,11 @@ public sealed class SpawnManager : Component
     {
         if (cpuInputManager.Exists())
         {
-            cpuInputManager!.isInGame = isInGame;
+            cpuInputManager.isInGame = isInGame;
         }
         if (playerInputManager.Exists())
         {
-            playerInputManager!.isInGame = isInGame;
+            playerInputManager.isInGame = isInGame;
         }
     }
 }

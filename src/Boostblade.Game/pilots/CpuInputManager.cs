@@ -59,7 +59,7 @@ public sealed class CpuInputManager : Component
             // As for the player: with the clock standing still no key acts, and a press left over would repeat.
             if (characterMover.Exists())
             {
-                characterMover!.isBoostKeyDown = false;
+                characterMover.isBoostKeyDown = false;
             }
         }
         else if (isInGame)
@@ -151,7 +151,7 @@ public sealed class CpuInputManager : Component
         var target = targetManager?.GetAimingTarget();
         if (movingShotWeaponManager.Exists() && target != null)
         {
-            movingShotWeaponManager!.StartShot(target.targetShotPosTr.Exists() ? target.targetShotPosTr : null);
+            movingShotWeaponManager.StartShot(target.targetShotPosTr.Exists() ? target.targetShotPosTr : null);
         }
     }
 }

@@ -34,6 +34,15 @@ public static class GameActions
     public const string CONFIRM = "confirm";
     public const string BACK = "back";
 
+    /// <summary>What the name of an action's row on the key bindings panel starts with; the action's name follows.</summary>
+    public const string BIND_PREFIX = "bind_";
+
+    private static readonly string[] Rebindable =
+    [
+        MOVE_FORWARD, MOVE_BACK, MOVE_LEFT, MOVE_RIGHT, BOOST, SHOOT, SWORD, TARGET, PAUSE,
+        MENU_UP, MENU_DOWN, MENU_LEFT, MENU_RIGHT, CONFIRM, BACK,
+    ];
+
     /// <summary>
     /// What input scripts may name: the four on-screen action buttons (their object names) for <c>button</c>
     /// lines, and the clickable buttons of the screens and panels for <c>ui</c> lines.
@@ -44,6 +53,7 @@ public static class GameActions
             "next", "retry", "select", "close", "review", "option", "privacy", "pause", "resume", "settings", "quit",
             "stage1", "stage2", "stage3", "stage4", "stage5", "stage6",
             "fullscreen", "frameRate", "touchControls", "masterUp", "masterDown", "musicUp", "musicDown", "effectsUp", "effectsDown",
+            "keyBindings", "resetKeys", .. Rebindable.Select(name => BIND_PREFIX + name),
         ]);
 
     /// <summary>
@@ -58,6 +68,7 @@ public static class GameActions
         {
             return map;
         }
+        // Declared in the order of Rebindable, which is the order of the key bindings panel's rows.
         map.Declare(MOVE_FORWARD, BATTLE_GROUP, Key.W, StickDirection.Up);
         map.Declare(MOVE_BACK, BATTLE_GROUP, Key.S, StickDirection.Down);
         map.Declare(MOVE_LEFT, BATTLE_GROUP, Key.A, StickDirection.Left);

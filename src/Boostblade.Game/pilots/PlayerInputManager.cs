@@ -100,13 +100,13 @@ public sealed class PlayerInputManager : Component
         {
             // The clock stands still under the result panel: nothing the player presses may act, and a press
             // left over from the last running frame would read as a second press at the same instant.
-            characterMover!.isBoostKeyDown = false;
+            characterMover.isBoostKeyDown = false;
         }
         else if (isInGame)
         {
             InputProcess();
         }
-        characterMover!.AfterKeyProcess();
+        characterMover.AfterKeyProcess();
     }
 
     private void InputProcess()
@@ -124,7 +124,7 @@ public sealed class PlayerInputManager : Component
         // Holding the action asks every frame (the sword decides what each ask means); the button asks once a tap.
         if ((swordAction.Held || IsDown(swordBtn)) && attackController.Exists())
         {
-            attackController!.StartAttack();
+            attackController.StartAttack();
         }
 
         if (shootAction.Pressed || IsDown(shootBtn))
@@ -132,14 +132,14 @@ public sealed class PlayerInputManager : Component
             ShotProcess();
         }
 
-        mover.isBoostKey = boostAction.Held || (boostBtn.Exists() && boostBtn!.btnKeep);
+        mover.isBoostKey = boostAction.Held || (boostBtn.Exists() && boostBtn.btnKeep);
 
         // A key gives a whole step on its axis, the pad's stick as much as it is pushed.
         float x = rightAction.Value - leftAction.Value;
         float z = forwardAction.Value - backAction.Value;
         if (joystick.Exists())
         {
-            x += joystick!.Horizontal;
+            x += joystick.Horizontal;
             z += joystick.Vertical;
         }
         // Not clamped: the robot normalises the direction, so any push counts as full strength.
@@ -152,10 +152,10 @@ public sealed class PlayerInputManager : Component
         {
             return;
         }
-        var target = targetManager.Exists() ? targetManager!.target : null;
+        var target = targetManager.Exists() ? targetManager.target : null;
         if (target.Exists())
         {
-            movingShotWeaponManager!.StartShot(target!.GetTargetShotPosTr());
+            movingShotWeaponManager.StartShot(target.GetTargetShotPosTr());
             return;
         }
         if (!dummyTarget.Exists())
@@ -163,9 +163,9 @@ public sealed class PlayerInputManager : Component
             return;
         }
         // Without a target the gun fires straight ahead of the robot.
-        dummyTarget!.Position = Transform.Position + (Transform.Forward * DUMMY_TARGET_DISTANCE);
-        movingShotWeaponManager!.StartShot(dummyTarget);
+        dummyTarget.Position = Transform.Position + (Transform.Forward * DUMMY_TARGET_DISTANCE);
+        movingShotWeaponManager.StartShot(dummyTarget);
     }
 
-    private static bool IsDown(ButtonController? button) => button.Exists() && button!.IsBtnDown();
+    private static bool IsDown(ButtonController? button) => button.Exists() && button.IsBtnDown();
 }

@@ -105,8 +105,8 @@ public sealed class SimpleTankManager : VsCharacterBase
     /// <summary>The gun on the turret, pitched toward the target.</summary>
     public Transform gunTr = null!;
 
-    /// <summary>The tank's timed state.</summary>
-    public ST state = ST.GO_FORWARD;
+    /// <summary>The tank's timed state; it changes only through the tank's own rules and hit reactions.</summary>
+    public ST state { get; private set; } = ST.GO_FORWARD;
 
     /// <summary>The tank's body, found at creation; the tank moves by writing its velocities.</summary>
     public Rigidbody rb = null!;
@@ -170,21 +170,11 @@ public sealed class SimpleTankManager : VsCharacterBase
     }
 
     /// <inheritdoc/>
-    public override void Damaged(Vector3 direction)
-    {
-        HidanProcess(ST.DAMAGED_1, direction);
-        actionChangeTime = Clock.Time + DAMAGED_RISE_TIME;
-    }
+    public override void Damaged(Vector3 direction) => Enter(ST.DAMAGED_1, direction);
 
     /// <inheritdoc/>
     /// <remarks>No hit lands from here until the patrol resumes.</remarks>
-    public override void Down(Vector3 direction)
-    {
-        HidanProcess(ST.DOWN_START, direction);
-        actionChangeTime = Clock.Time + DOWN_RISE_TIME;
-        damageReactAxis *= DOWN_SPIN_RATE;
-        vsParamHolder.isMuteki = true;
-    }
+    public override void Down(Vector3 direction) => Enter(ST.DOWN_START, direction);
 
     /// <summary>Whether the tank is on patrol (running or pausing).</summary>
     public bool IsActingFreely() => state is ST.GO_FORWARD or ST.BEFORE_BACKWARD or ST.GO_BACKWARD or ST.BEFORE_FORWARD;
@@ -195,22 +185,99 @@ public sealed class SimpleTankManager : VsCharacterBase
 
     public float GetShotTimeSpan() => Random.Range(SHOT_SPAN_MIN, SHOT_SPAN_MAX);
 
+    /// <summary>
+    /// The machine's one door: every change of state comes here, with that state's entry effects. Some depend on
+    /// where the tank comes from: a hit on a stagger starts again from the first hit's pose, and the patrol
+    /// resumed after a hit keeps the expired run time (so it pauses at once) but lifts the invincibility.
+    /// </summary>
+    /// <param name="next">The state to enter.</param>
+    /// <param name="push">For a hit reaction, the push direction of the hit.</param>
+    private void Enter(ST next, Vector3 push = default)
+    {
+        var from = state;
+        float t = Clock.Time;
+        if (next is ST.DAMAGED_1 or ST.DOWN_START)
+        {
+            if (from is ST.DAMAGED_1 or ST.DAMAGED_2)
+            {
+                // A stagger on a stagger starts again from the first hit's pose, so repeated hits never lift it higher.
+                Transform.LocalEulerAngles = rotOnDamaged;
+            }
+            else
+            {
+                posOnDamaged = Transform.Position;
+                rotOnDamaged = Transform.LocalEulerAngles;
+            }
+            damageReactAxis = MathUtil.SafeNormalize(Vector3.Cross(Vector3.UnitY, push));
+        }
+        state = next;
+        switch (next)
+        {
+            case ST.GO_FORWARD:
+                if (from == ST.READY_TO_ACT)
+                {
+                    vsParamHolder.isMuteki = false;
+                    bulletStartTime = t + GetShotTimeSpan();
+                }
+                else
+                {
+                    actionChangeTime = t + moveTimeSpan;
+                }
+                break;
+            case ST.BEFORE_BACKWARD:
+            case ST.BEFORE_FORWARD:
+                actionChangeTime = t + kochokuTimeSpan;
+                break;
+            case ST.GO_BACKWARD:
+                actionChangeTime = t + moveTimeSpan;
+                break;
+            case ST.DAMAGED_1:
+                actionChangeTime = t + DAMAGED_RISE_TIME;
+                break;
+            case ST.DAMAGED_2:
+                actionChangeTime = t + DAMAGED_FALL_TIME;
+                break;
+            case ST.DOWN_START:
+                actionChangeTime = t + DOWN_RISE_TIME;
+                damageReactAxis *= DOWN_SPIN_RATE;
+                vsParamHolder.isMuteki = true;
+                break;
+            case ST.DOWN:
+                actionChangeTime = t + DOWN_FALL_TIME;
+                break;
+            case ST.AFTER_DOWN:
+                rb.AngularVelocity = Vector3.Zero;
+                Transform.LocalEulerAngles = rotOnDamaged;
+                actionChangeTime = t + AFTER_DOWN_MAX_TIME;
+                break;
+            case ST.READY_TO_ACT:
+                // The reaction's motion is stopped with the snap back: a body left with the fall's spin or speed
+                // would tip over and slide during the rest that follows instead of standing where it was hit.
+                Transform.Position = posOnDamaged;
+                Transform.LocalEulerAngles = rotOnDamaged;
+                rb.Velocity = Vector3.Zero;
+                rb.AngularVelocity = Vector3.Zero;
+                actionChangeTime = t + READY_TO_ACT_TIME;
+                break;
+        }
+    }
+
     private void NormalProcess()
     {
         float t = Clock.Time;
         switch (state)
         {
             case ST.GO_FORWARD:
-                PatrolLeg(t, 1f, ST.BEFORE_BACKWARD, kochokuTimeSpan);
+                PatrolLeg(t, 1f, ST.BEFORE_BACKWARD);
                 break;
             case ST.BEFORE_BACKWARD:
-                PatrolLeg(t, 0f, ST.GO_BACKWARD, moveTimeSpan);
+                PatrolLeg(t, 0f, ST.GO_BACKWARD);
                 break;
             case ST.GO_BACKWARD:
-                PatrolLeg(t, -1f, ST.BEFORE_FORWARD, kochokuTimeSpan);
+                PatrolLeg(t, -1f, ST.BEFORE_FORWARD);
                 break;
             case ST.BEFORE_FORWARD:
-                PatrolLeg(t, 0f, ST.GO_FORWARD, moveTimeSpan);
+                PatrolLeg(t, 0f, ST.GO_FORWARD);
                 break;
             default:
                 return;
@@ -227,14 +294,13 @@ public sealed class SimpleTankManager : VsCharacterBase
     }
 
     // One frame of a run (along the facing, or against it) or of a pause (0), then on to the next leg when due.
-    private void PatrolLeg(float t, float along, ST next, float nextSpan)
+    private void PatrolLeg(float t, float along, ST next)
     {
         rb.Velocity = Transform.Forward * (speed * along);
         TargetPlayer();
         if (t > actionChangeTime)
         {
-            state = next;
-            actionChangeTime = t + nextSpan;
+            Enter(next);
         }
     }
 
@@ -272,29 +338,13 @@ public sealed class SimpleTankManager : VsCharacterBase
         bulletStartTime = t + GetShotTimeSpan();
     }
 
-    private void HidanProcess(ST nextState, Vector3 direction)
-    {
-        if (state is ST.DAMAGED_1 or ST.DAMAGED_2)
-        {
-            // A stagger on a stagger starts again from the first hit's pose, so repeated hits never lift it higher.
-            Transform.LocalEulerAngles = rotOnDamaged;
-        }
-        else
-        {
-            posOnDamaged = Transform.Position;
-            rotOnDamaged = Transform.LocalEulerAngles;
-        }
-        state = nextState;
-        damageReactAxis = MathUtil.SafeNormalize(Vector3.Cross(Vector3.UnitY, direction));
-    }
-
     private void DamagedProcess()
     {
         float t = Clock.Time;
         switch (state)
         {
             case ST.DAMAGED_1:
-                RisingHalf(t, DAMAGED_SPEED_Y, ST.DAMAGED_2, DAMAGED_FALL_TIME);
+                RisingHalf(t, DAMAGED_SPEED_Y, ST.DAMAGED_2);
                 break;
             case ST.DAMAGED_2:
                 rb.Velocity = new Vector3(0f, -DAMAGED_SPEED_Y, 0f);
@@ -302,15 +352,13 @@ public sealed class SimpleTankManager : VsCharacterBase
                 // No time limit: only coming back down to the hit height ends the stagger.
                 if (Transform.Position.Y < posOnDamaged.Y + LANDING_TOLERANCE)
                 {
-                    BackToHitPose(t);
+                    Enter(ST.READY_TO_ACT);
                 }
                 break;
             case ST.READY_TO_ACT:
                 if (t > actionChangeTime)
                 {
-                    state = ST.GO_FORWARD;
-                    vsParamHolder.isMuteki = false;
-                    bulletStartTime = t + GetShotTimeSpan();
+                    Enter(ST.GO_FORWARD);
                 }
                 break;
         }
@@ -322,7 +370,7 @@ public sealed class SimpleTankManager : VsCharacterBase
         switch (state)
         {
             case ST.DOWN_START:
-                RisingHalf(t, DOWN_SPEED_Y, ST.DOWN, DOWN_FALL_TIME);
+                RisingHalf(t, DOWN_SPEED_Y, ST.DOWN);
                 break;
             case ST.DOWN:
                 rb.Velocity = new Vector3(0f, -DOWN_SPEED_Y, 0f);
@@ -332,10 +380,7 @@ public sealed class SimpleTankManager : VsCharacterBase
                 }
                 if (t >= actionChangeTime)
                 {
-                    rb.AngularVelocity = Vector3.Zero;
-                    Transform.LocalEulerAngles = rotOnDamaged;
-                    state = ST.AFTER_DOWN;
-                    actionChangeTime = t + AFTER_DOWN_MAX_TIME;
+                    Enter(ST.AFTER_DOWN);
                 }
                 break;
             case ST.AFTER_DOWN:
@@ -344,33 +389,20 @@ public sealed class SimpleTankManager : VsCharacterBase
                 Transform.LocalEulerAngles = rotOnDamaged;
                 if (Transform.Position.Y <= posOnDamaged.Y + LANDING_TOLERANCE || t > actionChangeTime)
                 {
-                    BackToHitPose(t);
+                    Enter(ST.READY_TO_ACT);
                 }
                 break;
         }
     }
 
     // Up and turning about the reaction's axis until the rising half's time is over.
-    private void RisingHalf(float t, float speedY, ST next, float nextSpan)
+    private void RisingHalf(float t, float speedY, ST next)
     {
         rb.Velocity = new Vector3(0f, speedY, 0f);
         rb.AngularVelocity = damageReactAxis;
         if (t > actionChangeTime)
         {
-            state = next;
-            actionChangeTime = t + nextSpan;
+            Enter(next);
         }
-    }
-
-    // The reaction's motion is stopped with the snap back: a body left with the fall's spin or speed would tip
-    // over and slide during the rest that follows instead of standing where it was hit.
-    private void BackToHitPose(float t)
-    {
-        Transform.Position = posOnDamaged;
-        Transform.LocalEulerAngles = rotOnDamaged;
-        rb.Velocity = Vector3.Zero;
-        rb.AngularVelocity = Vector3.Zero;
-        state = ST.READY_TO_ACT;
-        actionChangeTime = t + READY_TO_ACT_TIME;
     }
 }

@@ -94,17 +94,17 @@ public sealed class TargetManager : Component
 
         if (vsCameraManager.Exists())
         {
-            vsCameraManager!.SetTarget(target);
+            vsCameraManager.SetTarget(target);
             if (target != null && seManager.Exists())
             {
-                seManager!.PlaySeSimply(seManager.target);
+                seManager.PlaySeSimply(seManager.target);
             }
         }
 
         CheckCharacterMover();
         if (vsCharacterBase.Exists())
         {
-            vsCharacterBase!.SetTargetManager(target);
+            vsCharacterBase.SetTargetManager(target);
         }
     }
 
@@ -113,7 +113,7 @@ public sealed class TargetManager : Component
     {
         if (targetShotPosTr.Exists())
         {
-            return targetShotPosTr!;
+            return targetShotPosTr;
         }
         Log.Info(NO_TARGET_SHOT_POS_TR_LOG);
         return Transform;
@@ -137,7 +137,7 @@ public sealed class TargetManager : Component
     public VsParamHolder? GetVsParamHolder()
     {
         CheckCharacterMover();
-        return vsCharacterBase.Exists() ? vsCharacterBase!.GetVsParamHolder() : null;
+        return vsCharacterBase.Exists() ? vsCharacterBase.GetVsParamHolder() : null;
     }
 
     public VsCharacterBase? GetVsCharacterBase()
@@ -151,5 +151,5 @@ public sealed class TargetManager : Component
     public bool IsTargetNull() => !target.Exists();
 
     private bool IsAcceptable(TargetManager? candidate) =>
-        candidate.Exists() && candidate!.teamIdx != teamIdx && candidate.canBeTargetted;
+        candidate.Exists() && candidate.teamIdx != teamIdx && candidate.canBeTargetted;
 }

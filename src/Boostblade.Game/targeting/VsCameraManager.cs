@@ -5,6 +5,7 @@ using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
 using Boostblade.Game.combat;
+using Boostblade.Game.match;
 
 namespace Boostblade.Game.targeting;
 
@@ -47,6 +48,9 @@ public sealed class VsCameraManager : Component
     // them, a few at most, for scenery beyond.
     private const int MAX_RAY_PASSES = 4;
     private const float RAY_STEP_PAST = 0.01f;
+
+    // The arena's invisible barriers hold combatants in and hide nothing.
+    private const int SceneryRayMask = ~(1 << ArenaBounds.BARRIER_LAYER);
 
     public ST state = ST.LOOK_AT_TARGET;
 
@@ -115,7 +119,7 @@ public sealed class VsCameraManager : Component
         else
         {
             cameraChangeTime = CAMERA_CHANGE_TIME_TARGET;
-            targetTr = t!.GetTargetShotPosTr();
+            targetTr = t.GetTargetShotPosTr();
             targetVsParamHolder = t.GetVsParamHolder();
         }
         actionChangeTime = Clock.Time + cameraChangeTime;
@@ -128,13 +132,13 @@ public sealed class VsCameraManager : Component
         {
             return;
         }
-        var mark = imgTargetMark!.GameObject;
+        var mark = imgTargetMark.GameObject;
         bool show = state == ST.LOOK_AT_TARGET && targetTr.Exists();
         if (mark.ActiveSelf != show)
         {
             mark.SetActive(show);
         }
-        bool vulnerable = targetVsParamHolder.Exists() && !targetVsParamHolder!.isMuteki;
+        bool vulnerable = targetVsParamHolder.Exists() && !targetVsParamHolder.isMuteki;
         imgTargetMark.Color = vulnerable ? COLOR_NO_MUTEKI : COLOR_MUTEKI;
     }
 
@@ -182,7 +186,7 @@ public sealed class VsCameraManager : Component
         float travelled = 0f;
         for (int i = 0; i < MAX_RAY_PASSES; i++)
         {
-            if (!Scene.Physics.Raycast(from + (dir * travelled), dir, length - travelled, out var hit))
+            if (!Scene.Physics.Raycast(from + (dir * travelled), dir, length - travelled, out var hit, SceneryRayMask))
             {
                 return designed;
             }
@@ -200,8 +204,8 @@ public sealed class VsCameraManager : Component
     // volume hides nothing.
     private static bool IsScenery(Collider c) => c.GetComponentInParent<Rigidbody>() == null && c.GetComponent<MeshRenderer>() != null;
 
-    private Vector3 GetDestination() => targetTr.Exists() ? targetTr!.Position : GetVirtualTargetPos();
+    private Vector3 GetDestination() => targetTr.Exists() ? targetTr.Position : GetVirtualTargetPos();
 
     // Before the set-up hands over the robot there is nothing to follow, and the camera holds its place.
-    private Vector3 CharacterPos() => characterTr.Exists() ? characterTr!.Position : Transform.Position;
+    private Vector3 CharacterPos() => characterTr.Exists() ? characterTr.Position : Transform.Position;
 }

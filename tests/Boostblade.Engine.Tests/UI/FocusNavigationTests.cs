@@ -68,6 +68,22 @@ public class FocusNavigationTests
         Assert.Empty(ui.Journal);
     }
 
+    [Theory]
+    [InlineData(true, "d")]
+    [InlineData(false, "a")]
+    public void The_focus_first_shows_on_the_default_button_while_it_is_reachable(bool reachable, string focused)
+    {
+        using var ui = Fixture();
+        Grid(ui);
+        var d = ui.Scene.Find("d")!.GetComponent<Button>()!;
+        d.IsDefault = true;
+        d.Interactable = reachable;
+
+        Tap(ui, Key.Down);
+
+        Assert.Equal(focused, FocusName(ui));
+    }
+
     [Fact]
     public void Confirm_clicks_the_focused_button_and_a_pointer_takes_the_focus_away()
     {

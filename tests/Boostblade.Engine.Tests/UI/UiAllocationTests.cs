@@ -43,4 +43,47 @@ public class UiAllocationTests
         Assert.Equal(0, allocated);
         Assert.Equal(0.5f, input.JoystickOverride!.Value.X, 3);
     }
+
+    [Fact]
+    public void Moving_the_focus_and_working_out_the_actions_allocate_nothing_per_frame()
+    {
+        using var ui = new UiFixture();
+        var map = ui.Runtime.Actions;
+        map.Navigation = new UiNavigation(
+            map.Declare("up", "menu", Key.Up, StickDirection.Up, PadButton.DpadUp),
+            map.Declare("down", "menu", Key.Down, StickDirection.Down, PadButton.DpadDown),
+            map.Declare("left", "menu", Key.Left),
+            map.Declare("right", "menu", Key.Right),
+            map.Declare("confirm", "menu", Key.Enter, StickDirection.None, PadButton.South),
+            map.Declare("back", "menu", Key.Escape));
+        for (int i = 0; i < 10; i++)
+        {
+            ui.Button($"b{i}", new Vector2(100f, i * 60f), new Vector2(200f, 50f));
+        }
+        var input = ui.Runtime.Input;
+        var system = ui.Scene.Ui;
+
+        void RunFrame(int frame)
+        {
+            input.BeginFrame();
+            input.SetPadButton(PadButton.DpadDown, frame % 4 == 0);
+            input.SetPadStick(0f, frame % 6 == 0 ? 1f : 0f);
+            map.Update(input);
+            system.DispatchPointers(input);
+        }
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            RunFrame(frame);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 30; frame < 130; frame++)
+        {
+            RunFrame(frame);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.NotNull(system.Focused);
+    }
 }

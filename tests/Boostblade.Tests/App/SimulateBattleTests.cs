@@ -36,6 +36,9 @@ public class SimulateBattleTests
     [InlineData("{ \"name\": \"x\", \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [0,0,0], \"fields\": { \"targetIdx\": -5 } } ] }", "combatants[0].fields.targetIdx: expected a whole number from 0 to 1000000, got -5")]
     [InlineData("{ \"name\": \"x\", \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [0,0,0], \"fields\": { \"BD_SPEED_MAX\": 3e38 } } ] }", "combatants[0].fields.BD_SPEED_MAX: 3E+38 is out of range")]
     [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [0,0,0], \"fields\": { \"hitPoint\": \"lots\" } } ] }", "combatants[0].fields.hitPoint: expected a number")]
+    [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,-0.5,40], \"size\": [20,1,20], \"ground\": true } ] }", "scenery: no ground under the player's drop point (0, -40)")]
+    [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,-0.5,0], \"size\": [100,1,100], \"ground\": true } ], \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [45,0,0], \"dropIn\": { \"x\": [40, 60], \"z\": [0, 0] } } ] }", "combatants[0].dropIn: no ground under (60, 0)")]
+    [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,-0.5,0], \"size\": [100,1,100], \"ground\": true } ], \"combatants\": [ { \"template\": \"tank\", \"position\": [0,0,0], \"dropIn\": { \"x\": [0, 0], \"z\": [0, 0] } } ] }", "combatants[0].dropIn: only robots drop in, and 'tank' is none")]
     public void A_broken_stage_file_gives_one_line_naming_the_file_and_the_place_and_exits_2(string json, string problem)
     {
         string path = Path.Combine(Path.GetTempPath(), $"bb-stage-{Guid.NewGuid():N}.json");

@@ -28,12 +28,18 @@ public sealed class MatchFixture : IDisposable
         """;
 
     public MatchFixture(string stageJson, int stageNum = 1)
+        : this(StageFileLoader.Parse("test.json", Encoding.UTF8.GetBytes(stageJson)), stageNum)
+    {
+    }
+
+    /// <summary>The battle on <paramref name="stage"/>, a built-in one say, with the random source seeded by <paramref name="seed"/>.</summary>
+    public MatchFixture(StageFile stage, int stageNum = 1, int seed = 1)
     {
         GeneralParam.stageNum = stageNum;
         Settings = Settings.InMemory();
-        Runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = Log.Capture(), Settings = Settings });
+        Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Log.Capture(), Settings = Settings });
+        Runtime.InputDevice = Device;
         Runtime.Scenes.Register(Util.SELECT_STAGE_SCENE_NAME, static _ => { });
-        var stage = StageFileLoader.Parse("test.json", Encoding.UTF8.GetBytes(stageJson));
         Runtime.Scenes.Register(Util.STAGE_SCENE_NAME, s => StageScene.Build(s, stage));
         Runtime.LoadScene(Util.STAGE_SCENE_NAME);
         Setupper = Scene.FindObjectOfType<GameSetupper>()!;
@@ -48,6 +54,9 @@ public sealed class MatchFixture : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The keyboard and touch screen the test presses.</summary>
+    public ScriptedDevice Device { get; } = new();
 
     public Settings Settings { get; }
 
@@ -93,22 +102,21 @@ public sealed class MatchFixture : IDisposable
     }
 
     /// <summary>
-    /// Hold the player's robot in its landing lag from <paramref name="from"/> until <paramref name="until"/>
-    /// (game clock) instead of waiting for the fall to end, so the match flow can be timed on its own.
+    /// End the player's drop-in early: the robot touches down in the first frame at or after game-clock time
+    /// <paramref name="at"/> and serves its 0.4 s landing lag from there, so the match flow can be timed on its own.
     /// </summary>
-    public LandingLagStandIn ForceLandingLag(float from, float until)
+    public LandingLagStandIn LandAt(float at)
     {
         var standIn = Setupper.player.AddComponent<LandingLagStandIn>();
-        standIn.From = from;
-        standIn.Until = until;
+        standIn.At = at;
         return standIn;
     }
 
-    /// <summary>Run the set-up and the start signal quickly: a landing lag at once, then frames until the game proper.</summary>
+    /// <summary>Run the set-up and the start signal quickly: a landing whose lag covers the ready time, then frames until the game proper.</summary>
     public void StepToGame()
     {
         Step();
-        ForceLandingLag(0f, 2f + 0.5f);
+        LandAt(1.8f);
         Assert.True(StepUntil(() => Setupper.state != GameSetupper.ST.READY && Setupper.state != GameSetupper.ST.GO), "the match never reached the game proper");
     }
 

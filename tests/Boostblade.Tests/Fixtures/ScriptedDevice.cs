@@ -13,6 +13,12 @@ public sealed class ScriptedDevice : IInputDevice
     /// <summary>A key goes down (and stays held) or comes up.</summary>
     public void Key(Key key, bool down) => pending.Add(s => s.SetKey(key, down));
 
+    /// <summary>A gamepad button goes down (and stays held) or comes up.</summary>
+    public void Pad(PadButton button, bool down) => pending.Add(s => s.SetPadButton(button, down));
+
+    /// <summary>The pad's left stick takes this value from the next frame on.</summary>
+    public void PadStick(float x, float y) => pending.Add(s => s.SetPadStick(x, y));
+
     /// <summary>A pointer goes down and up again on the named on-screen button, within one frame.</summary>
     public void Tap(string button)
     {

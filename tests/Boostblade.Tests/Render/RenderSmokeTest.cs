@@ -3,38 +3,28 @@ using System.Diagnostics;
 namespace Boostblade.Tests.Render;
 
 /// <summary>
-/// The real executable in a real window under a virtual screen: the diagnostic scene renders, and the world is
-/// not drawn mirrored the wrong way (its +X marker lands right of the centre). Without any display the window
-/// command explains itself instead of crashing.
+/// The real executable in a real window under a virtual screen of the test's own: the diagnostic scene renders,
+/// and the world is not drawn mirrored the wrong way (its +X marker lands right of the centre). Without a display,
+/// on a display without OpenGL, or when the display goes away, the window command explains itself in one line
+/// instead of crashing.
 /// </summary>
 public class RenderSmokeTest
 {
-    private const string VirtualScreen = "-screen 0 1280x720x24";
-    private const int ServerNumbers = 4000;
-    private const int LowestServerNumber = 1000;
+    private const int ScreenAttempts = 3;
     private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(100);
 
     [Fact]
     public void RenderCheck_writes_a_full_screenshot_with_the_plus_x_marker_on_the_right()
     {
-        string xvfb = FindOnPath("xvfb-run")
-            ?? throw new InvalidOperationException("xvfb-run is not installed: the render test needs the Debian packages xvfb and xauth (apt-get install xvfb xauth)");
         string folder = Directory.CreateTempSubdirectory("bb-render-").FullName;
         string shot = Path.Combine(folder, "render-check.png");
         try
         {
-            string[] args = ["-a", "-n", FirstServerNumber(), "-s", VirtualScreen, "dotnet", ExecutablePath(), "--scene", "RenderCheck", "--frames", "60", "--screenshot", shot];
-            var run = Run(xvfb, args, folder, keepDisplay: true);
-            string firstFailure = string.Empty;
-            if (run.Code != 0)
-            {
-                // A virtual screen is shared machinery: two started at once elsewhere can pick the same number, and
-                // a loaded machine can lose one mid-start. A real fault of the game fails the second run too.
-                firstFailure = $"first run: exit {run.Code}: {run.Err}\n";
-                run = Run(xvfb, args, folder, keepDisplay: true);
-            }
+            using var screen = StartScreen();
+            var run = Run("dotnet", [ExecutablePath(), "--scene", "RenderCheck", "--frames", "60", "--screenshot", shot], folder, screen.Display);
 
-            Assert.True(run.Code == 0, $"{firstFailure}exit {run.Code}: {run.Err}");
+            Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}{run.Out}");
             Assert.True(File.Exists(shot), $"no screenshot was written: {run.Err}");
             var png = PngImage.Load(shot);
             Assert.Equal(1280, png.Width);
@@ -57,7 +47,7 @@ public class RenderSmokeTest
         string folder = Directory.CreateTempSubdirectory("bb-nodisplay-").FullName;
         try
         {
-            var run = Run("dotnet", [ExecutablePath(), "--scene", "RenderCheck", "--frames", "1"], folder, keepDisplay: false);
+            var run = Run("dotnet", [ExecutablePath(), "--scene", "RenderCheck", "--frames", "1"], folder, display: null);
 
             Assert.Equal(2, run.Code);
             Assert.Equal(
@@ -70,9 +60,87 @@ public class RenderSmokeTest
         }
     }
 
-    private static (int Code, string Out, string Err) Run(string program, string[] args, string folder, bool keepDisplay)
+    [Fact]
+    public void On_a_display_without_OpenGL_the_window_command_names_it_and_exits_2_while_simulate_runs()
     {
-        var start = new ProcessStartInfo(program)
+        string folder = Directory.CreateTempSubdirectory("bb-noglx-").FullName;
+        try
+        {
+            using var screen = StartScreen("-extension", "GLX");
+
+            var window = Run("dotnet", [ExecutablePath(), "--scene", "RenderCheck", "--frames", "1"], folder, screen.Display);
+            var simulate = Run("dotnet", [ExecutablePath(), "simulate", "--frames", "30"], folder, screen.Display);
+
+            Assert.Equal(2, window.Code);
+            Assert.Equal(
+                $"boostblade: the display {screen.Display} has no OpenGL (its X server lacks the GLX extension); headless runs: boostblade simulate",
+                window.Err.Trim());
+            Assert.True(simulate.Code == 0, simulate.Err);
+            Assert.Contains("simulated 30 frames", simulate.Out);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_display_that_goes_away_under_the_window_stops_the_game_with_one_line_and_exit_2()
+    {
+        string folder = Directory.CreateTempSubdirectory("bb-lostdisplay-").FullName;
+        try
+        {
+            using var screen = StartScreen();
+            using var game = Process.Start(GameStart([ExecutablePath(), "--frames", "1000000"], folder, screen.Display))
+                ?? throw new InvalidOperationException("could not start the game");
+            var error = game.StandardError.ReadToEndAsync();
+            var output = game.StandardOutput.ReadToEndAsync();
+            var limit = Stopwatch.StartNew();
+            // A window on the screen means the game's window and GL context exist; the loss comes after them, not in a race.
+            while (!screen.HasMappedWindow() && !game.HasExited && limit.Elapsed < RunLimit)
+            {
+                await Task.Delay(Poll);
+            }
+            if (game.HasExited)
+            {
+                Assert.Fail($"the game ended before its window opened: exit {game.ExitCode}: {await error}{await output}");
+            }
+
+            screen.Stop();
+
+            if (!game.WaitForExit(RunLimit))
+            {
+                game.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the game did not stop within {RunLimit} after its display went away");
+            }
+            Assert.True(game.ExitCode == 2, $"exit {game.ExitCode}: {await error}{await output}");
+            Assert.Equal($"boostblade: the display {screen.Display} went away; the game stops", (await error).Trim().Split('\n')[^1]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Only the screen may be started again: a game that fails on a screen that came up has failed.
+    private static VirtualScreen StartScreen(params string[] extraArguments)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return VirtualScreen.Start(extraArguments);
+            }
+            catch (VirtualScreenFailedException e) when (e.Installed && attempt < ScreenAttempts)
+            {
+                // A loaded machine can be slow to bring a server up; try once more.
+            }
+        }
+    }
+
+    private static ProcessStartInfo GameStart(string[] args, string folder, string? display)
+    {
+        var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -85,11 +153,22 @@ public class RenderSmokeTest
         }
         // The window's settings go to a folder of the test's own.
         start.Environment["XDG_CONFIG_HOME"] = folder;
-        if (!keepDisplay)
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null)
         {
             start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        else
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+        return start;
+    }
+
+    private static (int Code, string Out, string Err) Run(string program, string[] args, string folder, string? display)
+    {
+        var start = GameStart(args, folder, display);
+        start.FileName = program;
         using var p = Process.Start(start) ?? throw new InvalidOperationException($"could not start {program}");
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
@@ -101,25 +180,8 @@ public class RenderSmokeTest
         return (p.ExitCode, output.Result, error.Result);
     }
 
-    /// <summary>Where the search for a free display number starts: spread by process, so parallel runs seldom race.</summary>
-    private static string FirstServerNumber() =>
-        (LowestServerNumber + (Environment.ProcessId % ServerNumbers)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     /// <summary>The executable's assembly, copied beside the tests by the project reference.</summary>
     private static string ExecutablePath() => typeof(Boostblade.CommandLine).Assembly.Location;
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            string candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-        return null;
-    }
 
     private static int DistinctColours(PngImage png)
     {

@@ -104,8 +104,8 @@ public sealed class AttackControllerTests : IDisposable
                 Assert.Equal(CharacterMover.ST.BEFORE_FLY, robot.State);
                 break;
             case Blocker.LandingLag:
-                robot.Transform.Position = new Vector3(0f, 0.2f, 0f);
-                robot.Mover.state = CharacterMover.ST.FLY_DOWN;
+                // Lifted beyond the reach a standing robot keeps to the ground, it falls and lands.
+                robot.Transform.Position = new Vector3(0f, 1.5f, 0f);
                 Assert.True(arena.StepUntil(() => robot.State == CharacterMover.ST.AFTER_FLY_KOUCHOKU, 1f));
                 break;
             case Blocker.Stagger:
@@ -134,6 +134,96 @@ public sealed class AttackControllerTests : IDisposable
         Assert.False(Blade.ActiveSelf);
         arena.Step();
         Assert.Equal(ST.WAIT, Sword.State);
+    }
+
+    public enum Aimed
+    {
+        /// <summary>A post in reach straight ahead: the swing strikes it.</summary>
+        Post,
+
+        /// <summary>An empty point in reach straight ahead: the swing misses.</summary>
+        Air,
+
+        /// <summary>A point 30 metres ahead: the lunge runs on its timer.</summary>
+        Far,
+    }
+
+    public enum Input
+    {
+        Press,
+        PressOnEmpty,
+        Step,
+        LungeTimeUp,
+        SwingEnd,
+        PressThenSwingEnd,
+        Interrupt,
+    }
+
+    [Theory]
+    [InlineData(ST.WAIT, Aimed.Far, Input.Press, ST.TURN_TO_TARGET)]
+    [InlineData(ST.WAIT, Aimed.Far, Input.PressOnEmpty, ST.WAIT)]
+    [InlineData(ST.WAIT, Aimed.Far, Input.Step, ST.WAIT)]
+    [InlineData(ST.TURN_TO_TARGET, Aimed.Far, Input.Step, ST.GO_TO_TARGET)]
+    [InlineData(ST.TURN_TO_TARGET, Aimed.Far, Input.Interrupt, ST.WAIT)]
+    [InlineData(ST.GO_TO_TARGET, Aimed.Far, Input.Step, ST.GO_TO_TARGET)]
+    [InlineData(ST.GO_TO_TARGET, Aimed.Far, Input.LungeTimeUp, ST.ATTACK_TO_TARGET)]
+    [InlineData(ST.GO_TO_TARGET, Aimed.Post, Input.Step, ST.ATTACK_TO_TARGET)]
+    [InlineData(ST.GO_TO_TARGET, Aimed.Far, Input.Interrupt, ST.WAIT)]
+    [InlineData(ST.ATTACK_TO_TARGET, Aimed.Post, Input.Step, ST.ATTACK_TO_TARGET)]
+    [InlineData(ST.ATTACK_TO_TARGET, Aimed.Post, Input.SwingEnd, ST.WAIT)]
+    [InlineData(ST.ATTACK_TO_TARGET, Aimed.Post, Input.PressThenSwingEnd, ST.TURN_TO_TARGET)]
+    [InlineData(ST.ATTACK_TO_TARGET, Aimed.Air, Input.PressThenSwingEnd, ST.WAIT)]
+    [InlineData(ST.ATTACK_TO_TARGET, Aimed.Post, Input.Interrupt, ST.WAIT)]
+    public void Each_phase_goes_on_to_the_next_by_its_own_rule(ST from, Aimed aimed, Input input, ST expected)
+    {
+        Aim(aimed switch
+        {
+            Aimed.Post => Post(new Vector3(0f, 0f, 1.6f)),
+            Aimed.Air => arena.Marker("air", new Vector3(0f, 0f, 1.6f)),
+            _ => arena.Marker("far", new Vector3(0f, 0f, 30f)),
+        });
+        if (from != ST.WAIT)
+        {
+            Sword.StartAttack();
+            Assert.True(Sword.State == from || arena.StepUntil(() => Sword.State == from, 2f));
+        }
+        // The turn's first frame only records the alignment: it is over the frame after.
+        if (from == ST.TURN_TO_TARGET && input == Input.Step)
+        {
+            arena.Step();
+            Assert.Equal(ST.TURN_TO_TARGET, Sword.State);
+        }
+
+        switch (input)
+        {
+            case Input.Press:
+                Sword.StartAttack();
+                break;
+            case Input.PressOnEmpty:
+                robot.Params.magana = 0f;
+                Sword.StartAttack();
+                break;
+            case Input.Step:
+                arena.Step();
+                break;
+            case Input.LungeTimeUp:
+                arena.StepSeconds(1f - Dt);
+                Assert.Equal(ST.GO_TO_TARGET, Sword.State);
+                arena.Step(2);
+                break;
+            case Input.PressThenSwingEnd:
+                Sword.StartAttack();
+                arena.StepSeconds(0.8f);
+                break;
+            case Input.SwingEnd:
+                arena.StepSeconds(0.8f);
+                break;
+            case Input.Interrupt:
+                robot.Mover.Damaged(Vector3.UnitX);
+                break;
+        }
+
+        Assert.Equal(expected, Sword.State);
     }
 
     [Fact]
@@ -455,8 +545,8 @@ public sealed class AttackControllerTests : IDisposable
     public void While_the_sword_acts_the_locomotion_ignores_the_stick_and_boost_and_does_not_fall()
     {
         robot.Transform.Position = new Vector3(0f, 5f, 0f);
-        robot.Mover.state = CharacterMover.ST.FLY_DOWN;
         arena.Step();
+        Assert.Equal(CharacterMover.ST.FLY_DOWN, robot.State);
         Aim(arena.Marker("far", new Vector3(0f, 5f, 30f)));
         Sword.StartAttack();
         Assert.Equal(0f, robot.Mover.vy);

@@ -4,6 +4,7 @@ using Boostblade.Engine.Maths;
 using Boostblade.Game.combat;
 using Boostblade.Game.locomotion;
 using Boostblade.Tests.Fixtures;
+using ST = Boostblade.Game.combat.MovingShotWeaponManager.ST;
 
 namespace Boostblade.Tests.combat;
 
@@ -86,6 +87,72 @@ public sealed class MovingShotWeaponManagerTests : IDisposable
     {
         Command();
         Step();
+    }
+
+    public enum Input
+    {
+        Command,
+        CommandWhileTheRobotMayNotAttack,
+        Step,
+        PhaseDone,
+        Interrupt,
+        TargetGone,
+    }
+
+    [Theory]
+    [InlineData(ST.WAIT, Input.Command, ST.MOVE_TO_SHOT_POS)]
+    [InlineData(ST.WAIT, Input.CommandWhileTheRobotMayNotAttack, ST.WAIT)]
+    [InlineData(ST.WAIT, Input.Step, ST.WAIT)]
+    [InlineData(ST.MOVE_TO_SHOT_POS, Input.Step, ST.MOVE_TO_SHOT_POS)]
+    [InlineData(ST.MOVE_TO_SHOT_POS, Input.PhaseDone, ST.SEARCH_TARGET)]
+    [InlineData(ST.MOVE_TO_SHOT_POS, Input.Command, ST.MOVE_TO_SHOT_POS)]
+    [InlineData(ST.MOVE_TO_SHOT_POS, Input.TargetGone, ST.WAIT)]
+    [InlineData(ST.SEARCH_TARGET, Input.PhaseDone, ST.SHOT)]
+    [InlineData(ST.SEARCH_TARGET, Input.Interrupt, ST.WAIT)]
+    [InlineData(ST.SHOT, Input.PhaseDone, ST.AFTER_SHOT)]
+    [InlineData(ST.SHOT, Input.Command, ST.SHOT)]
+    [InlineData(ST.AFTER_SHOT, Input.PhaseDone, ST.HIDING_GUN)]
+    [InlineData(ST.AFTER_SHOT, Input.TargetGone, ST.WAIT)]
+    [InlineData(ST.HIDING_GUN, Input.Step, ST.HIDING_GUN)]
+    [InlineData(ST.HIDING_GUN, Input.PhaseDone, ST.WAIT)]
+    [InlineData(ST.HIDING_GUN, Input.Command, ST.HIDING_GUN)]
+    [InlineData(ST.HIDING_GUN, Input.Interrupt, ST.WAIT)]
+    public void Each_phase_goes_on_to_the_next_by_its_own_rule(ST from, Input input, ST expected)
+    {
+        if (from != ST.WAIT)
+        {
+            Command();
+            Assert.True(gun.State == from || StepUntil(from), $"never reached {from}");
+        }
+
+        switch (input)
+        {
+            case Input.Command:
+                Command();
+                break;
+            case Input.CommandWhileTheRobotMayNotAttack:
+                robot.Mover.noAttackTime = arena.Time + 1.5f;
+                Command();
+                break;
+            case Input.Step:
+                Step();
+                break;
+            case Input.PhaseDone:
+                for (int i = 0; i < ArenaFixture.Frames(CycleSeconds) && gun.State == from; i++)
+                {
+                    Step();
+                }
+                break;
+            case Input.Interrupt:
+                gun.InterruptShot();
+                break;
+            case Input.TargetGone:
+                arena.Scene.Destroy(target.GameObject);
+                Step(2);
+                break;
+        }
+
+        Assert.Equal(expected, gun.State);
     }
 
     [Fact]
@@ -235,24 +302,38 @@ public sealed class MovingShotWeaponManagerTests : IDisposable
         Assert.Equal(2, sounds.Count(s => s == "gun_appear"));
     }
 
-    public static TheoryData<string, Action<CharacterMover>> Locked => new()
+    public static TheoryData<string, Action<TestRobot, ArenaFixture>> Locked => new()
     {
-        { "in the sword's action", m => m.state = CharacterMover.ST.DO_ACTION },
-        { "before take-off", m => m.state = CharacterMover.ST.BEFORE_FLY },
-        { "in the landing lag", m => m.state = CharacterMover.ST.AFTER_FLY_KOUCHOKU },
-        { "staggered", m => m.state = CharacterMover.ST.DAMAGED },
-        { "within the pause after an attack", m => m.noAttackTime = m.Clock.Time + 1.5f },
+        { "in the sword's action", (r, _) => r.Mover.StartDoAction() },
+        {
+            "before take-off", (r, a) =>
+            {
+                r.Pilot.BoostHeld = true;
+                a.Step();
+                Assert.Equal(CharacterMover.ST.BEFORE_FLY, r.State);
+            }
+        },
+        {
+            "in the landing lag", (r, a) =>
+            {
+                r.Transform.Position = new Vector3(0f, 1.5f, 0f);
+                Assert.True(a.StepUntil(() => r.State == CharacterMover.ST.AFTER_FLY_KOUCHOKU, 1f));
+            }
+        },
+        { "staggered", (r, _) => r.Mover.Damaged(Vector3.Zero) },
+        { "within the pause after an attack", (r, _) => r.Mover.noAttackTime = r.Mover.Clock.Time + 1.5f },
     };
 
     [Theory]
     [MemberData(nameof(Locked))]
-    public void A_command_while_the_robot_may_not_attack_is_dropped_without_a_sound(string when, Action<CharacterMover> lockRobot)
+    public void A_command_while_the_robot_may_not_attack_is_dropped_without_a_sound(string when, Action<TestRobot, ArenaFixture> lockRobot)
     {
-        lockRobot(robot.Mover);
+        lockRobot(robot, arena);
+        int soundsBefore = arena.SeManager.StartedThisFrame.Count;
         gun.StartShot(target);
         Assert.True(MovingShotWeaponManager.ST.WAIT == gun.State, when);
         Assert.Equal(0.0001f, Scale, 6);
-        Assert.Empty(arena.SeManager.StartedThisFrame);
+        Assert.Equal(soundsBefore, arena.SeManager.StartedThisFrame.Count);
     }
 
     [Fact]

@@ -14,6 +14,12 @@ public class ProjectileTests
     private static readonly Vector3 Muzzle = new(0f, 1f, 15f);
     private static readonly Vector3 OwnerAt = new(0f, 0f, 12f);
 
+    // The empty floor with a volume far larger than any flight, for the lifetimes of projectiles in open sky.
+    private const string OpenSky = """
+        { "name": "open", "scenery": [ { "shape": "box", "position": [0,-0.5,0], "size": [100,1,100], "ground": true } ],
+          "bounds": { "min": [-1000,-1000,-1000], "max": [1000,1000,1000] }, "combatants": [] }
+        """;
+
     private static ReactionProbe Probe(GameObject o) => o.GetComponent<ReactionProbe>()!;
 
     private static Rigidbody Body(GameObject o) => o.GetComponent<Rigidbody>()!;
@@ -180,7 +186,7 @@ public class ProjectileTests
     [Fact]
     public void A_shot_that_touches_nothing_vanishes_ten_seconds_after_launch()
     {
-        using var f = new CombatFixture();
+        using var f = new CombatFixture(stageJson: OpenSky);
         var owner = f.AddDummy("owner", 0, OwnerAt);
         var sky = Marker(f, "sky", Muzzle + new Vector3(0f, 1000f, 0f));
         f.Step();
@@ -214,7 +220,7 @@ public class ProjectileTests
     [Fact]
     public void A_shell_is_destroyed_twenty_seconds_after_its_creation_step()
     {
-        using var f = new CombatFixture();
+        using var f = new CombatFixture(stageJson: OpenSky);
         var tank = f.AddDummy("tank", 1, OwnerAt);
         var shell = f.AddProjectile(ProjectileTemplates.tankShell, Muzzle);
         shell.GetComponent<DamageSender>()!.InitDamageSender(tank.Transform);
@@ -282,5 +288,35 @@ public class ProjectileTests
 
         Assert.Equal(6f, shot.Transform.Position.Z - Muzzle.Z, 0);
         Assert.False(blade.IsHit());
+    }
+    [Theory]
+    // the shell's velocity: up through the ceiling, out through a side
+    [InlineData(0f, 30f, 0f)]
+    [InlineData(30f, 0f, 0f)]
+    public void A_shell_passes_the_arena_walls_and_ends_once_outside(float vx, float vy, float vz)
+    {
+        // The empty floor is 100 wide, so its volume reaches x ±50 and a ceiling 35 above it.
+        using var f = new CombatFixture();
+        var tank = f.AddDummy("tank", 1, OwnerAt);
+        var shell = f.AddProjectile(ProjectileTemplates.tankShell, Muzzle);
+        shell.GetComponent<DamageSender>()!.InitDamageSender(tank.Transform);
+        Body(shell).Velocity = new Vector3(vx, vy, vz);
+        var bounds = Game.match.ArenaBounds.Find(f.Scene)!;
+        Assert.Equal(50f, bounds.max.X, 1e-3f);
+        Assert.Equal(35f, bounds.max.Y, 1e-3f);
+        bool reachedWall = false;
+        Assert.True(f.StepUntil(() =>
+        {
+            if (shell.IsDestroyed)
+            {
+                return true;
+            }
+            var p = shell.Transform.Position;
+            // Touching the invisible wall does not end it: only its centre leaving the volume does.
+            reachedWall |= p.X > 50f - 0.25f || p.Y > 35f - 0.25f;
+            Assert.True(bounds.DistanceOutside(p) < 30f * Dt + 1e-3f, $"alive outside at {p}");
+            return false;
+        }, maxFrames: 200));
+        Assert.True(reachedWall);
     }
 }

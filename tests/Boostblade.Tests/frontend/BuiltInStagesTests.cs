@@ -87,6 +87,53 @@ public sealed class BuiltInStagesTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Every_robot_drops_in_over_the_ground_it_is_placed_on(int n)
+    {
+        var stage = StageFileLoader.LoadEmbedded(n);
+        foreach (var c in stage.Combatants.Where(c => c.Template == "enemyRobot"))
+        {
+            var area = c.DropIn;
+            Assert.True(area != null, $"stage {n} {c.Path} has no drop-in area");
+            Assert.InRange(c.Position.X, area.XMin, area.XMax);
+            Assert.InRange(c.Position.Z, area.ZMin, area.ZMax);
+            // The body's ring reaches half a unit round the centre: all of it must come down on the same top.
+            foreach (float x in new[] { area.XMin - 0.5f, area.XMax + 0.5f })
+            {
+                foreach (float z in new[] { area.ZMin - 0.5f, area.ZMax + 0.5f })
+                {
+                    var top = TopUnder(stage, new Vector3(x, c.Position.Y, z));
+                    Assert.True(top.HasValue && MathF.Abs(top.Value - c.Position.Y) < Tolerance, $"stage {n} {c.Path}: its drop-in area reaches ({x}, {z}), where the ground is at {top}");
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void The_volume_ends_at_the_inner_faces_of_four_walls_and_a_ceiling_clear_of_the_drop_in(int n)
+    {
+        var stage = StageFileLoader.LoadEmbedded(n);
+        var b = stage.Bounds!;
+        Assert.True(b.Max.Y >= 35f, $"ceiling {b.Max.Y}");
+        Assert.Equal(-20f, b.Min.Y);
+        // Each side of the volume is the face of one wall that runs its whole length and stands above the floor.
+        Assert.Contains(stage.Scenery, p => Wall(p, axis: 0, face: b.Max.X, -1f) && Spans(p, 2, b.Min.Z, b.Max.Z));
+        Assert.Contains(stage.Scenery, p => Wall(p, axis: 0, face: b.Min.X, +1f) && Spans(p, 2, b.Min.Z, b.Max.Z));
+        Assert.Contains(stage.Scenery, p => Wall(p, axis: 2, face: b.Max.Z, -1f) && Spans(p, 0, b.Min.X, b.Max.X));
+        Assert.Contains(stage.Scenery, p => Wall(p, axis: 2, face: b.Min.Z, +1f) && Spans(p, 0, b.Min.X, b.Max.X));
+        Assert.All(stage.Combatants, c => Assert.True(c.Position.X > b.Min.X && c.Position.X < b.Max.X && c.Position.Z > b.Min.Z && c.Position.Z < b.Max.Z, $"{c.Path} outside"));
+    }
+
+    // A box whose face towards the inside (the side `inward` points to) lies at `face` along `axis`, with a top above the floor.
+    private static bool Wall(StageScenery p, int axis, float face, float inward) =>
+        p.Shape == StageShape.Box && p.Rotation == Vector3.Zero && Top(p) >= 4f
+        && MathF.Abs(p.Position[axis] + (inward * p.Size[axis] / 2) - face) < Tolerance;
+
+    private static bool Spans(StageScenery p, int axis, float from, float to) =>
+        p.Position[axis] - (p.Size[axis] / 2) <= from + Tolerance && p.Position[axis] + (p.Size[axis] / 2) >= to - Tolerance;
+
     // The highest top of the ground boxes over the point's column, no higher than a little above the point.
     private static float? TopUnder(StageFile stage, Vector3 point)
     {

@@ -74,4 +74,22 @@ public sealed class FadeInOutManagerTests : IDisposable
         Assert.Equal(0f, fade.imgBlack.Color.A);
         Assert.Equal(FadeInOutManager.ST.FADE_OUT, fade.state);
     }
+
+    [Fact]
+    public void A_fade_out_turns_the_screens_music_down_with_the_light_from_its_designed_volume()
+    {
+        var music = fade.GameObject.AddComponent<Boostblade.Engine.Audio.AudioSource>();
+        music.Volume = 0.8f;
+        fade.music = music;
+        fade.StartFadeOut();
+        fx.Step(30);
+        Assert.Equal(0.4f, music.Volume, 3);
+        fx.Step(31);
+        Assert.Equal(0f, music.Volume);
+        // A fade-in leaves the music alone.
+        music.Volume = 0.8f;
+        fade.StartFadeIn();
+        fx.Step(30);
+        Assert.Equal(0.8f, music.Volume);
+    }
 }

@@ -67,6 +67,29 @@ public sealed class PauseTests : IDisposable
         Assert.True(pause.btnPause.ActiveInHierarchy);
     }
 
+    private void Press(PadButton button)
+    {
+        device.Pad(button, true);
+        fx.Step();
+        device.Pad(button, false);
+        fx.Step();
+    }
+
+    [Theory]
+    [InlineData(PadButton.East)]
+    [InlineData(PadButton.South)]
+    [InlineData(PadButton.Start)]
+    public void Start_on_the_pad_pauses_with_the_focus_on_resume_and_back_confirm_or_start_resumes(PadButton resumeWith)
+    {
+        fx.StepToGame();
+        Press(PadButton.Start);
+        Assert.True(Pause.isPaused);
+        Assert.Same(Pause.btnResume, fx.Scene.Ui.Focused);
+        Press(resumeWith);
+        Assert.False(Pause.isPaused);
+        Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
+    }
+
     [Fact]
     public void The_pause_button_and_resume_button_work_like_Esc()
     {
@@ -127,7 +150,7 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(scene, fx.Scene.Name);
         // Rising all the way to black, one second of game clock, before the battle goes.
         Assert.Equal(alphas.OrderBy(a => a), alphas);
-        Assert.InRange(alphas.Count, 59, 61);
+        Assert.InRange(alphas.Count, 60, 62);
         Assert.Equal(1f, fade.Alpha);
 
         var playing = new List<AudioClip>();

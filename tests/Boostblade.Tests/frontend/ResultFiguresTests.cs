@@ -102,7 +102,7 @@ public sealed class ResultFiguresTests
     private static void StepUntilResult(Runtime runtime, GameSetupper setupper)
     {
         runtime.Frame(MatchFixture.Dt);
-        setupper.player.AddComponent<LandingLagStandIn>().Until = 3f;
+        setupper.player.AddComponent<LandingLagStandIn>().At = 1.8f;
         for (int i = 0; i < 400 && setupper.state != GameSetupper.ST.RESULT; i++)
         {
             runtime.Frame(MatchFixture.Dt);

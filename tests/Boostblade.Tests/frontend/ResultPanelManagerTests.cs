@@ -95,9 +95,11 @@ public sealed class ResultPanelManagerTests : IDisposable
         Assert.Equal(FadeInOutManager.ST.FADE_OUT, panel.fadeInOutManager.state);
         // The old scene runs under the whole fade-out, a second of game clock, and is replaced once it is black.
         var alphas = fx.StepUntilSceneChanges(panel.fadeInOutManager);
-        Assert.InRange(alphas.Count, 60, 61);
+        Assert.InRange(alphas.Count, 61, 62);
+        // One whole frame is black before the next scene takes over.
         Assert.Equal(1f, alphas[^1]);
-        Assert.True(alphas[^2] < 1f);
+        Assert.Equal(1f, alphas[^2]);
+        Assert.True(alphas[^3] < 1f);
         Assert.Equal(scene, fx.Runtime.Scene.Name);
         Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
     }

@@ -97,7 +97,7 @@ public sealed class SelectStageManagerTests : IDisposable
         Assert.True(manager.fadeInOutManager.imgBlack.RaycastTarget);
         var alphas = fx.StepUntilSceneChanges(manager.fadeInOutManager);
         Assert.Equal(1f, alphas[^1]);
-        Assert.InRange(alphas.Count, 60, 61);
+        Assert.InRange(alphas.Count, 61, 62);
         Assert.Equal("Stage", fx.Runtime.Scene.Name);
     }
 

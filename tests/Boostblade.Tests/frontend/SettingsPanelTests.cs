@@ -106,6 +106,38 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_key_bindings_panel_opens_over_the_settings_panel_and_back_closes_one_panel_at_a_time()
+    {
+        var panel = Open();
+        Tap("keyBindings");
+        Assert.True(panel.keyBindingsPanelManager.IsOpen);
+        var panels = new ScreenPanels();
+        panels.Attach(fx.Runtime.Scene);
+        Assert.Equal("keyBindings", panels.Visible());
+        device.Key(Key.Escape, true);
+        fx.Step();
+        device.Key(Key.Escape, false);
+        fx.Step();
+        Assert.False(panel.keyBindingsPanelManager.IsOpen);
+        Assert.True(panel.IsOpen);
+        Assert.Equal("settings", panels.Visible());
+        device.Key(Key.Escape, true);
+        fx.Step();
+        Assert.False(panel.IsOpen);
+        Assert.Null(panels.Visible());
+    }
+
+    [Fact]
+    public void The_open_panel_follows_fullscreen_switched_by_key()
+    {
+        var panel = Open();
+        Assert.Equal("OFF", panel.txtFullscreen.Content);
+        fx.Runtime.Display.Fullscreen = true;
+        fx.Step();
+        Assert.Equal("ON", panel.txtFullscreen.Content);
+    }
+
+    [Fact]
     public void Quit_on_stage_select_asks_the_window_to_close()
     {
         fx.Runtime.LoadScene(Util.SELECT_STAGE_SCENE_NAME, SelectStageScene.Build);

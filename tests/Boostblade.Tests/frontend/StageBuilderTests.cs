@@ -78,7 +78,9 @@ public sealed class StageBuilderTests : IDisposable
             """,
             string.Empty));
         Assert.Equal("Test", root.Name);
-        Assert.Equal(2, root.Transform.ChildCount);
+        // The two pieces, and the playable volume after them.
+        Assert.Equal(3, root.Transform.ChildCount);
+        Assert.NotNull(root.Transform.GetChild(2).GameObject.GetComponent<Boostblade.Game.match.ArenaBounds>());
         var floor = root.Transform.GetChild(0).GameObject;
         Assert.Equal(new Vector3(200, 1, 200), floor.GetComponent<BoxCollider>()!.Size);
         Assert.NotNull(floor.GetComponent<GroundManager>());
@@ -136,6 +138,58 @@ public sealed class StageBuilderTests : IDisposable
         Assert.True(fx.Runtime.Scene.Physics.Raycast(new Vector3(x, 20f, z), -Vector3.UnitY, 40f, out var hit));
         Assert.InRange(hit.Point.Y, height - 1e-3f, height + 1e-3f);
         Assert.Equal(ground, hit.Collider.GetComponent<GroundManager>() != null);
+    }
+
+    [Fact]
+    public void A_repeated_prop_is_copies_at_each_step_seen_but_not_solid_and_sharing_one_mesh()
+    {
+        var root = Build(Parse(
+            """{ "shape": "box", "position": [10,8.5,0], "size": [1.6,1.4,2], "ground": true, "pattern": "bricks", "patternSize": 2, "solid": false, "repeat": { "count": 3, "step": [3.2,0,0] } }""",
+            string.Empty));
+        var copies = root.GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal([10f, 13.2f, 16.4f], copies.Select(r => MathF.Round(r.Transform.Position.X, 3)));
+        Assert.All(copies, r => Assert.Equal(8.5f, r.Transform.Position.Y));
+        Assert.Single(copies.Select(r => r.Mesh).Distinct());
+        Assert.All(copies, r => Assert.Equal(2f, r.Material.WorldTiling));
+        Assert.Same(GroundPattern.Get("bricks"), copies[0].Material.MainTexture);
+        Assert.Empty(root.GetComponentsInChildren<BoxCollider>());
+        Assert.Empty(root.GetComponentsInChildren<GroundManager>());
+    }
+
+    [Fact]
+    public void A_cone_stands_on_its_position_and_collides_as_its_box()
+    {
+        var root = Build(Parse("""{ "shape": "cone", "position": [0,2,30], "size": [4,10,6] }""", string.Empty));
+        var collider = Assert.Single(root.GetComponentsInChildren<BoxCollider>());
+        var bounds = collider.Bounds;
+        Assert.Equal(2f, bounds.Min.Y, 3);
+        Assert.Equal(12f, bounds.Max.Y, 3);
+        Assert.Equal(new Vector3(4f, 10f, 6f), bounds.Size);
+    }
+
+    [Fact]
+    public void The_look_sets_the_sky_fog_and_sun_and_every_piece_without_its_own_pattern_wears_the_look_s()
+    {
+        var stage = StageFileLoader.Parse("x.json", Encoding.UTF8.GetBytes("""
+            { "name": "T",
+              "look": { "sky": { "top": "#102030" }, "fog": { "start": 50, "end": 300 },
+                        "light": { "direction": [90, 0, 0], "color": "#ff0000", "intensity": 2 }, "pattern": "grid", "patternSize": 8 },
+              "scenery": [ { "shape": "box", "position": [0,-0.5,0], "size": [20,1,20] },
+                           { "shape": "box", "position": [0,1,0], "size": [2,2,2], "pattern": "none" } ] }
+            """));
+        // As in a battle: the scene's sun is up before the match flow builds the stage.
+        var scene = fx.Load(s => s.CreateGameObject("sun").AddComponent<Light>());
+        var root = builder.Build(scene, stage);
+        var world = scene.Rendering;
+        Assert.Equal(stage.Look.SkyTop, world.SkyTopColor);
+        Assert.Equal(new Color(0.78f, 0.86f, 0.93f), world.SkyBottomColor);
+        Assert.Equal((50f, 300f), (world.FogStart, world.FogEnd));
+        Assert.Equal(new Color(2f, 0f, 0f), world.LightColor);
+        Assert.Equal(-1f, world.LightDirection.Y, 4);
+        var renderers = root.GetComponentsInChildren<MeshRenderer>();
+        Assert.Same(GroundPattern.Get("grid"), renderers[0].Material.MainTexture);
+        Assert.Equal(8f, renderers[0].Material.WorldTiling);
+        Assert.Null(renderers[1].Material.MainTexture);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Boostblade.Engine.Maths;
 using Boostblade.Game.content.stages;
 
 namespace Boostblade.Tests.frontend;
@@ -25,7 +26,13 @@ public sealed class StageFileLoaderTests
     [InlineData("""{ "scenery": [] }""", "stage file x.json: name: missing")]
     [InlineData("""{ "name": 5 }""", "stage file x.json: name: expected a string")]
     [InlineData("""{ "name": "T", "name": "U" }""", "stage file x.json: name: given twice")]
-    [InlineData("""{ "name": "T", "enemies": [] }""", "stage file x.json: enemies: unknown key (expected one of name, scenery, combatants)")]
+    [InlineData("""{ "name": "T", "enemies": [] }""", "stage file x.json: enemies: unknown key (expected one of name, scenery, combatants, bounds, look)")]
+    [InlineData("""{ "name": "T", "bounds": { "min": [0,0,0] } }""", "stage file x.json: bounds.max: missing")]
+    [InlineData("""{ "name": "T", "bounds": { "min": [0,0,0], "max": [10,0,10] } }""", "stage file x.json: bounds.max[1]: expected a number above min[1] (0)")]
+    [InlineData("""{ "name": "T", "bounds": { "min": [0,0,0], "max": [1,1,1], "top": 3 } }""", "stage file x.json: bounds.top: unknown key (expected one of min, max)")]
+    [InlineData("""{ "name": "T", "combatants": [ { "template": "t", "position": [0,0,0], "dropIn": { "x": [1] } } ] }""", "stage file x.json: combatants[0].dropIn.x: expected an array of 2 numbers [min, max]")]
+    [InlineData("""{ "name": "T", "combatants": [ { "template": "t", "position": [0,0,0], "dropIn": { "x": [1, 0], "z": [0, 0] } } ] }""", "stage file x.json: combatants[0].dropIn.x[1]: expected a number not below the first")]
+    [InlineData("""{ "name": "T", "combatants": [ { "template": "t", "position": [0,0,0], "dropIn": { "x": [0, 1] } } ] }""", "stage file x.json: combatants[0].dropIn.z: missing")]
     [InlineData("""{ "name": "T", "scenery": {} }""", "stage file x.json: scenery: expected an array")]
     [InlineData("""{ "name": "\ud800" }""", "stage file x.json: name: a text with an escape that is no character (a lone \\uD800-\\uDFFF)")]
     [InlineData("""{ "name": "T", "\udc00": [] }""", "stage file x.json: (top level): a text with an escape that is no character (a lone \\uD800-\\uDFFF)")]
@@ -38,7 +45,7 @@ public sealed class StageFileLoaderTests
     }
 
     [Theory]
-    [InlineData("""{ "shape": "cone", "position": [0,0,0], "size": [1,1,1] }""", "scenery[0].shape: unknown shape 'cone' (expected box or ramp)")]
+    [InlineData("""{ "shape": "pyramid", "position": [0,0,0], "size": [1,1,1] }""", "scenery[0].shape: unknown shape 'pyramid' (expected box, ramp, cylinder or cone)")]
     [InlineData("""{ "position": [0,0,0], "size": [1,1,1] }""", "scenery[0].shape: missing")]
     [InlineData("""{ "shape": "box", "position": [0,0], "size": [1,1,1] }""", "scenery[0].position: expected an array of 3 numbers")]
     [InlineData("""{ "shape": "box", "position": [0,"up",0], "size": [1,1,1] }""", "scenery[0].position[1]: expected a number")]
@@ -50,10 +57,57 @@ public sealed class StageFileLoaderTests
     [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "rotation": [0,1e7,0] }""", "scenery[0].rotation[1]: 10000000 is out of range (allowed: -1000000 to 1000000)")]
     [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "ground": "yes" }""", "scenery[0].ground: expected true or false")]
     [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "color": "green" }""", "scenery[0].color: expected a colour like \"#6b7d5a\"")]
-    [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "colour": "#000000" }""", "scenery[0].colour: unknown key (expected one of shape, position, size, rotation, ground, color)")]
+    [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "colour": "#000000" }""", "scenery[0].colour: unknown key (expected one of shape, position, size, rotation, ground, color, pattern, patternSize, solid, repeat)")]
+    [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "pattern": "marble" }""", "scenery[0].pattern: unknown pattern 'marble' (expected one of none, grid, tiles, plates, strata, grass, sand, bricks, flagstones, water, snow)")]
+    [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "patternSize": 0 }""", "scenery[0].patternSize: 0 is out of range (allowed: above 0, at most 100000)")]
+    [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "repeat": { "count": 0, "step": [1,0,0] } }""", "scenery[0].repeat.count: expected 1 to 256 copies")]
+    [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "repeat": { "count": 3 } }""", "scenery[0].repeat.step: missing")]
+    [InlineData("""{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "solid": 0 }""", "scenery[0].solid: expected true or false")]
     public void Broken_scenery_names_the_piece_and_the_key(string piece, string expected)
     {
         Assert.Equal("stage file x.json: " + expected, Error(Stage(piece)));
+    }
+
+    [Theory]
+    [InlineData("""{ "sun": {} }""", "look.sun: unknown key (expected one of sky, fog, light, pattern, patternSize)")]
+    [InlineData("""{ "sky": { "top": "blue" } }""", "look.sky.top: expected a colour like \"#6b7d5a\"")]
+    [InlineData("""{ "fog": { "start": 200, "end": 100 } }""", "look.fog.end: expected a distance beyond the start")]
+    [InlineData("""{ "fog": { "end": 0 } }""", "look.fog.end: 0 is out of range (allowed: above 0, at most 100000)")]
+    [InlineData("""{ "light": { "intensity": -1 } }""", "look.light.intensity: expected a number from 0")]
+    [InlineData("""{ "light": { "direction": [50, 30] } }""", "look.light.direction: expected an array of 3 numbers")]
+    [InlineData("""{ "pattern": "checks" }""", "look.pattern: unknown pattern 'checks' (expected one of none, grid, tiles, plates, strata, grass, sand, bricks, flagstones, water, snow)")]
+    [InlineData("""[]""", "look: expected an object")]
+    public void A_broken_look_names_its_key(string look, string expected)
+    {
+        Assert.Equal("stage file x.json: " + expected, Error($$"""{ "name": "T", "look": {{look}} }"""));
+    }
+
+    [Fact]
+    public void A_look_reads_every_part_and_leaves_out_what_it_does_not_give()
+    {
+        var look = Parse("""
+            { "name": "T", "look": {
+                "sky": { "top": "#102030", "horizon": "#405060" },
+                "fog": { "color": "#708090", "start": 50, "end": 300 },
+                "light": { "direction": [40, 20, 0], "color": "#ffeedd", "intensity": 1.5, "ambient": "#334455" },
+                "pattern": "grid", "patternSize": 8 } }
+            """).Look;
+        Assert.Equal(Color.TryParseHex("#102030", out var top) ? top : default, look.SkyTop);
+        Assert.Equal(Color.TryParseHex("#405060", out var horizon) ? horizon : default, look.SkyHorizon);
+        Assert.Null(look.SkyGround);
+        Assert.Equal((50f, 300f), (look.FogStart, look.FogEnd));
+        Assert.Equal(new Vector3(40f, 20f, 0f), look.LightDirection);
+        Assert.Equal(1.5f, look.LightIntensity);
+        Assert.Equal(("grid", 8f), (look.Pattern, look.PatternSize));
+        Assert.Equal(StageLook.Default, Parse("""{ "name": "T" }""").Look);
+    }
+
+    [Fact]
+    public void Repeats_count_towards_the_most_pieces_a_stage_may_hold()
+    {
+        string piece = """{ "shape": "box", "position": [0,0,0], "size": [1,1,1], "repeat": { "count": 256, "step": [1,0,0] } }""";
+        var pieces = string.Join(", ", Enumerable.Repeat(piece, 17));
+        Assert.Equal("stage file x.json: scenery: 4352 pieces with their repeats, at most 4096 allowed", Error(Stage(pieces)));
     }
 
     [Theory]
@@ -121,6 +175,19 @@ public sealed class StageFileLoaderTests
         Assert.False(stage.Combatants[1].Active);
         Assert.Equal(Vector3.Zero, stage.Combatants[1].Rotation);
         Assert.Empty(stage.Combatants[1].Fields);
+        Assert.Null(stage.Bounds);
+        Assert.Null(scout.DropIn);
+    }
+
+    [Fact]
+    public void Declared_bounds_and_a_drop_in_area_read_as_written()
+    {
+        var stage = Parse($$"""
+            { "name": "Field", "scenery": [ {{Ground}} ], "bounds": { "min": [-50, -10, -60], "max": [50, 40, 60] },
+              "combatants": [ { "template": "enemyRobot", "position": [0,0,10], "dropIn": { "x": [-5, 5], "z": [8, 8] } } ] }
+            """);
+        Assert.Equal(new StageBounds(new Vector3(-50, -10, -60), new Vector3(50, 40, 60)), stage.Bounds);
+        Assert.Equal(new StageDropIn(-5, 5, 8, 8), stage.Combatants[0].DropIn);
     }
 
     [Fact]

@@ -104,7 +104,7 @@ public class DispInfoManagerTests
         {
             var label = battle.Hud.LabelOf(tm);
             Assert.NotNull(label);
-            Assert.Same(tm, label!.LabelledTarget);
+            Assert.Same(tm, label.LabelledTarget);
         }
         var player = battle.Hud.LabelOf(battle.Combatants[0])!;
         Assert.False(player.IsShown);

@@ -43,23 +43,30 @@ public sealed class StepsAndLedgesTests
     }
 
     [Theory]
-    // step height, heading off the step's normal in degrees
-    [InlineData(0.25f, 0f)]
-    [InlineData(0.3f, 0f)]
-    [InlineData(0.4f, 0f)]
-    [InlineData(0.45f, 0f)]
-    [InlineData(0.6f, 0f)]
-    [InlineData(0.8f, 0f)]
-    [InlineData(0.4f, 35f)]
-    [InlineData(0.8f, 60f)]
-    public void Steps_up_to_eight_tenths_are_walked_onto_without_leaving_the_ground(float height, float heading)
+    // step height, heading off the step's normal in degrees, frames per second
+    [InlineData(0.25f, 0f, 60)]
+    [InlineData(0.3f, 0f, 60)]
+    [InlineData(0.4f, 0f, 60)]
+    [InlineData(0.45f, 0f, 60)]
+    [InlineData(0.6f, 0f, 60)]
+    [InlineData(0.8f, 0f, 60)]
+    [InlineData(0.4f, 35f, 60)]
+    [InlineData(0.8f, 60f, 60)]
+    [InlineData(0.3f, 0f, 30)]
+    [InlineData(0.8f, 0f, 30)]
+    [InlineData(0.3f, 0f, 144)]
+    [InlineData(0.8f, 0f, 144)]
+    [InlineData(0.3f, 0f, 240)]
+    [InlineData(0.8f, 0f, 240)]
+    public void Steps_up_to_eight_tenths_are_walked_onto_without_leaving_the_ground(float height, float heading, int fps)
     {
         using var arena = new ArenaFixture(extra: s => Step(s, height));
         float a = heading * MathF.PI / 180f;
-        var robot = StandingAt(arena, new Vector3(-4f, 0f, StepFaceZ - 3f), new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)));
+        float dt = 1f / fps;
+        var robot = StandingAt(arena, new Vector3(-4f, 0f, StepFaceZ - 3f), new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)), dt);
         robot.Pilot.Arrow = new Vector3(0f, 0f, 1f);
         int thuds = 0;
-        WalkStanding(arena, robot, ArenaFixture.Dt, () =>
+        WalkStanding(arena, robot, dt, () =>
         {
             thuds += arena.SeManager.StartedThisFrame.Count(c => c == arena.SeManager.on_ground);
             return robot.Transform.Position.Z > StepFaceZ + 1f;
@@ -68,14 +75,17 @@ public sealed class StepsAndLedgesTests
         Assert.Equal(0, thuds);
     }
 
-    [Fact]
-    public void A_step_of_one_unit_stays_a_wall()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(240)]
+    public void A_step_of_one_unit_stays_a_wall(int fps)
     {
         using var arena = new ArenaFixture(extra: s => Step(s, 1f));
-        var robot = StandingAt(arena, new Vector3(0f, 0f, StepFaceZ - 2f), Vector3.UnitZ);
+        float dt = 1f / fps;
+        var robot = StandingAt(arena, new Vector3(0f, 0f, StepFaceZ - 2f), Vector3.UnitZ, dt);
         robot.Pilot.Arrow = new Vector3(0f, 0f, 1f);
-        arena.StepSeconds(4f);
-        Assert.Equal(CharacterMover.ST.ON_GROUND, robot.State);
+        WalkStanding(arena, robot, dt, null, 4f, "into the step");
         Assert.Equal(0f, robot.Transform.Position.Y, 1e-3f);
         Assert.InRange(robot.Transform.Position.Z, StepFaceZ - 0.6f, StepFaceZ - 0.3f);
     }
@@ -133,13 +143,30 @@ public sealed class StepsAndLedgesTests
 
         // Dropped onto the middle of the slope it lands, stands and stays standing.
         robot.Pilot.Arrow = Vector3.Zero;
+        // Three units up, beyond the reach a standing robot keeps to the ground: it falls.
         robot.Transform.Position = ramp.Position + new Vector3(0f, ramp.Size.Y / 2f + 3f, 0f);
-        robot.Mover.state = CharacterMover.ST.FLY_DOWN;
+        arena.Runtime.Frame(dt);
+        Assert.Equal(CharacterMover.ST.FLY_DOWN, robot.State);
         for (int i = 0; i < (int)(3f / dt) && robot.State != CharacterMover.ST.ON_GROUND; i++)
         {
             arena.Runtime.Frame(dt);
         }
         WalkStanding(arena, robot, dt, null, 1f, $"on stage {stageNum} ramp");
+    }
+
+    [Fact]
+    public void The_stairs_of_stage_2_are_walked_up_to_the_shelf_and_back_down()
+    {
+        // Three steps of 0.8 rise northwards from z −19 to the shelf at 2.4.
+        var stage = StageFileLoader.LoadEmbedded(2);
+        using var arena = new ArenaFixture(layout: false, extra: s => new StageBuilder(_ => null).Build(s, stage with { Combatants = [] }));
+        var robot = StandingAt(arena, new Vector3(-30f, 0f, -22f), Vector3.UnitZ);
+        robot.Pilot.Arrow = new Vector3(0f, 0f, 1f);
+        WalkStanding(arena, robot, ArenaFixture.Dt, () => robot.Transform.Position.Z > -8f, 15f, "up the stairs");
+        Assert.Equal(2.4f, robot.Transform.Position.Y, 1e-3f);
+        robot.Transform.Forward = -Vector3.UnitZ;
+        WalkStanding(arena, robot, ArenaFixture.Dt, () => robot.Transform.Position.Z < -20f, 15f, "down the stairs");
+        Assert.Equal(0f, robot.Transform.Position.Y, 1e-3f);
     }
 
     [Fact]

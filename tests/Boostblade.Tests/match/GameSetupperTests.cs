@@ -3,6 +3,7 @@ using Boostblade.Engine.Maths;
 using Boostblade.Engine.UI;
 using Boostblade.Game.content.templates;
 using Boostblade.Game.frontend;
+using Boostblade.Game.locomotion;
 using Boostblade.Game.match;
 using Boostblade.Tests.Fixtures;
 
@@ -45,7 +46,7 @@ public class GameSetupperTests
         Assert.Equal(TankAssembly.DEFAULT_SPEED, tanks[0].speed);
         Assert.Equal("0/3", battle.Setupper.txtReachToGoalInfo.Content);
 
-        battle.ForceLandingLag(0f, 2f + 0.5f);
+        battle.LandAt(1.8f);
         Assert.True(battle.StepUntil(() => battle.Setupper.state != GameSetupper.ST.READY || tanks.Exists(t => t.isInGame)));
 
         Assert.Equal(GameSetupper.ST.GO, battle.Setupper.state);
@@ -101,15 +102,15 @@ public class GameSetupperTests
     }
 
     [Theory]
-    // landing lag from, until (game clock), time of the first "GO!" frame
-    [InlineData(2.5f, 2.9f, 2.5f)]
-    [InlineData(1.9f, 2.3f, 2f)]
-    [InlineData(1.5f, 1.95f, -1f)]
-    public void The_start_signal_comes_with_the_first_landing_lag_frame_after_two_seconds(float from, float until, float expectedGo)
+    // touch-down (game clock; its lag lasts 0.4 s), time of the first "GO!" frame
+    [InlineData(2.5f, 2.5f)]
+    [InlineData(1.9f, 2f)]
+    [InlineData(1.5f, -1f)]
+    public void The_start_signal_comes_with_the_first_landing_lag_frame_after_two_seconds(float landing, float expectedGo)
     {
         using var battle = new MatchFixture(MatchFixture.EmptyStage);
         battle.Step();
-        battle.ForceLandingLag(from, until);
+        battle.LandAt(landing);
 
         float? go = null;
         // Short of the real landing, which the fall from 30 units reaches only later.
@@ -128,10 +129,12 @@ public class GameSetupperTests
             Assert.Null(go);
             Assert.Equal(GameSetupper.ST.READY, battle.Setupper.state);
             Assert.Equal("READY", battle.Setupper.txtReadyGo.Content);
-            float next = battle.Time + 0.1f;
-            battle.ForceLandingLag(next, next + 0.4f);
+            // Lifted off the floor, the robot falls and lands again: the signal comes with that landing's lag.
+            battle.Setupper.player.Transform.Position += new Vector3(0f, 1.5f, 0f);
+            Assert.True(battle.StepUntil(() => battle.PlayerMover.state == CharacterMover.ST.AFTER_FLY_KOUCHOKU, 120));
+            float landed = battle.Time;
             Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GO, 30));
-            Assert.InRange(battle.Time, next, next + MatchFixture.Dt + 1e-4f);
+            Assert.InRange(battle.Time, landed, landed + MatchFixture.Dt + 1e-4f);
             return;
         }
         Assert.NotNull(go);
@@ -148,7 +151,7 @@ public class GameSetupperTests
     {
         using var battle = new MatchFixture(MatchFixture.EmptyStage);
         battle.Step();
-        battle.ForceLandingLag(0f, 3f);
+        battle.LandAt(1.8f);
         Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GO));
         var signal = battle.Setupper.parentReadyGo;
         Assert.Equal(Vector3.One, signal.LocalScale);
@@ -193,6 +196,94 @@ public class GameSetupperTests
         battle.Step(10);
         Assert.Equal(frozen, battle.Time);
         Assert.Equal(GameSetupper.ST.RESULT, battle.Setupper.state);
+    }
+
+    public enum Input
+    {
+        Step,
+        LandingLagBeforeTheReadyTime,
+        LandingLagAfterTheReadyTime,
+        SignalShrunkAway,
+        LastEnemyDown,
+        OneEnemyShort,
+        PlayerDown,
+        BothDown,
+    }
+
+    [Theory]
+    [InlineData(GameSetupper.ST.READY, Input.Step, GameSetupper.ST.READY)]
+    [InlineData(GameSetupper.ST.READY, Input.LandingLagBeforeTheReadyTime, GameSetupper.ST.READY)]
+    [InlineData(GameSetupper.ST.READY, Input.LandingLagAfterTheReadyTime, GameSetupper.ST.GO)]
+    [InlineData(GameSetupper.ST.GO, Input.Step, GameSetupper.ST.GO)]
+    [InlineData(GameSetupper.ST.GO, Input.SignalShrunkAway, GameSetupper.ST.GAME)]
+    [InlineData(GameSetupper.ST.GAME, Input.OneEnemyShort, GameSetupper.ST.GAME)]
+    [InlineData(GameSetupper.ST.GAME, Input.LastEnemyDown, GameSetupper.ST.RESULT)]
+    [InlineData(GameSetupper.ST.GAME, Input.PlayerDown, GameSetupper.ST.FAILURE)]
+    [InlineData(GameSetupper.ST.GAME, Input.BothDown, GameSetupper.ST.FAILURE)]
+    [InlineData(GameSetupper.ST.RESULT, Input.PlayerDown, GameSetupper.ST.RESULT)]
+    [InlineData(GameSetupper.ST.FAILURE, Input.LastEnemyDown, GameSetupper.ST.FAILURE)]
+    public void Each_match_state_goes_on_to_the_next_by_its_own_rule(GameSetupper.ST from, Input input, GameSetupper.ST expected)
+    {
+        using var battle = new MatchFixture(TwoEnemies);
+        battle.Step();
+        if (from != GameSetupper.ST.READY)
+        {
+            battle.LandAt(1.8f);
+            Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GO));
+        }
+        if (from is not (GameSetupper.ST.READY or GameSetupper.ST.GO))
+        {
+            Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GAME));
+        }
+        if (from == GameSetupper.ST.RESULT)
+        {
+            battle.Casualties.enemyDeadCnt = 2;
+            battle.Step();
+        }
+        else if (from == GameSetupper.ST.FAILURE)
+        {
+            battle.Casualties.playerDeadCnt = 1;
+            battle.Step();
+        }
+        Assert.Equal(from, battle.Setupper.state);
+
+        switch (input)
+        {
+            case Input.Step:
+                battle.Step();
+                break;
+            case Input.LandingLagBeforeTheReadyTime:
+                // The ready time is 2 s after the set-up: a lag that is over by then gives no signal.
+                battle.LandAt(1.4f);
+                battle.Step(ArenaFixture.Frames(2.1f - battle.Time));
+                break;
+            case Input.LandingLagAfterTheReadyTime:
+                battle.LandAt(1.8f);
+                battle.Step(ArenaFixture.Frames(2.1f - battle.Time));
+                break;
+            case Input.SignalShrunkAway:
+                battle.StepUntil(() => !battle.Setupper.parentReadyGo.GameObject.ActiveSelf, 60);
+                break;
+            case Input.OneEnemyShort:
+                battle.Casualties.enemyDeadCnt = 1;
+                battle.Step();
+                break;
+            case Input.LastEnemyDown:
+                battle.Casualties.enemyDeadCnt = 2;
+                battle.Step();
+                break;
+            case Input.PlayerDown:
+                battle.Casualties.playerDeadCnt = 1;
+                battle.Step();
+                break;
+            case Input.BothDown:
+                battle.Casualties.enemyDeadCnt = 2;
+                battle.Casualties.playerDeadCnt = 1;
+                battle.Step();
+                break;
+        }
+
+        Assert.Equal(expected, battle.Setupper.state);
     }
 
     [Fact]
@@ -252,7 +343,7 @@ public class GameSetupperTests
         using var battle = new MatchFixture(TwoEnemies);
         battle.Step();
         Assert.False(battle.Setupper.IsOnGame());
-        battle.ForceLandingLag(0f, 3f);
+        battle.LandAt(1.8f);
         Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GO));
         Assert.False(battle.Setupper.IsOnGame());
         Assert.True(battle.StepUntil(() => battle.Setupper.state == GameSetupper.ST.GAME));

@@ -193,7 +193,14 @@ public class CpuAttackerTests
             p.stateGo = step;
             p.actionChangeTime = 100f;
         });
-        c.TargetMover.state = targetState;
+        c.Target!.AddComponent<HitReactionStandIn>().Reaction = targetState;
+        if (targetState is CharacterMover.ST.DOWN or CharacterMover.ST.RECOVER_FROM_DOWN)
+        {
+            // The tumble takes its time to get there; the target is knocked down throughout, so nothing is
+            // considered meanwhile, and the pilot is put back on the step under test.
+            c.Fixture.StepUntil(() => c.TargetMover.state == targetState, 600);
+            c.Pilot.stateGo = step;
+        }
 
         c.Fixture.Step();
 

@@ -32,7 +32,7 @@ public class CpuRobotTests
         public void Dispose() => Fixture.Dispose();
     }
 
-    /// <summary>An enemy robot from its template at z <paramref name="fromZ"/> facing +Z (built first), and a pilotless player robot ahead of it (it never steps its locomotion, so a test may set its state).</summary>
+    /// <summary>An enemy robot from its template at z <paramref name="fromZ"/> facing +Z (built first), and a pilotless player robot ahead of it (it never steps its locomotion: it stays as made unless hit).</summary>
     private static Duel Build(float distance, float fromZ = 0f)
     {
         GameObject enemy = null!;
@@ -105,9 +105,16 @@ public class CpuRobotTests
         bool fired = false;
         bool swung = false;
 
+        d.Player.AddComponent<HitReactionStandIn>().Reaction = targetState;
+        d.Fixture.Step();
+        if (targetState is CharacterMover.ST.DOWN or CharacterMover.ST.RECOVER_FROM_DOWN)
+        {
+            d.Fixture.StepUntil(() => d.PlayerMover.state == targetState, 600);
+            standsAt = d.Enemy.Transform.Position;
+        }
+
         for (int frame = 0; frame < 30; frame++)
         {
-            d.PlayerMover.state = targetState;
             d.Fixture.Step();
             fired |= d.Gun.State != MovingShotWeaponManager.ST.WAIT;
             swung |= sword.State != AttackController.ST.WAIT;

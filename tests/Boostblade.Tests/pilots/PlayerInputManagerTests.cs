@@ -97,6 +97,67 @@ public class PlayerInputManagerTests
         Assert.True(Vector3.Distance(expected, p.Mover.arrowInput) < Tolerance, $"expected {expected}, got {p.Mover.arrowInput}");
     }
 
+    [Theory]
+    [InlineData(0f, 1f, "", 0f, 1f)]
+    [InlineData(-0.6f, 0f, "", -1f, 0f)]
+    [InlineData(0.6f, 0.8f, "", 0.6f, 0.8f)]
+    [InlineData(0f, -1f, "W", 0f, 0f)]
+    [InlineData(1f, 0f, "W", 1f, 1f)]
+    public void The_pads_left_stick_moves_the_robot_with_the_keys(float stickX, float stickY, string keys, float x, float z)
+    {
+        using var p = Build();
+        foreach (char k in keys)
+        {
+            p.Device.Key(Enum.Parse<Key>(k.ToString()), true);
+        }
+        p.Device.PadStick(stickX, stickY);
+
+        p.Fixture.Step();
+
+        var expected = x == 0f && z == 0f ? Vector3.Zero : Vector3.Normalize(new Vector3(x, 0f, z));
+        Assert.True(Vector3.Distance(expected, p.Mover.arrowInput) < Tolerance, $"expected {expected}, got {p.Mover.arrowInput}");
+    }
+
+    [Fact]
+    public void The_pads_buttons_boost_shoot_and_change_target()
+    {
+        using var p = Build();
+        var gun = p.Input.GetMovingShotWeaponManager()!;
+
+        p.Device.Pad(PadButton.South, true);
+        p.Device.Pad(PadButton.RightShoulder, true);
+        p.Fixture.Step();
+        Assert.Equal((true, true, "B"), (p.Mover.isBoostKeyDown, p.Mover.isBoostKey, p.TargetName));
+
+        p.Device.Pad(PadButton.North, true);
+        p.Fixture.Step();
+        Assert.Equal((false, true, "B"), (p.Mover.isBoostKeyDown, p.Mover.isBoostKey, p.TargetName));
+        Assert.Equal(MovingShotWeaponManager.ST.MOVE_TO_SHOT_POS, gun.State);
+
+        p.Device.Pad(PadButton.South, false);
+        p.Device.Pad(PadButton.RightShoulder, false);
+        p.Fixture.Step();
+        p.Device.Pad(PadButton.RightShoulder, true);
+        p.Fixture.Step();
+        Assert.Equal((false, "C"), (p.Mover.isBoostKey, p.TargetName));
+    }
+
+    [Fact]
+    public void A_rebound_key_drives_its_action_and_the_old_key_no_longer_does()
+    {
+        using var p = Build();
+        var map = GameActions.Of(p.Fixture.Runtime);
+        Assert.True(map.TryRebind(map[GameActions.TARGET], Key.T, out _));
+
+        p.Device.Key(Key.U, true);
+        p.Fixture.Step();
+        Assert.Equal("A", p.TargetName);
+
+        p.Device.Key(Key.T, true);
+        p.Fixture.Step();
+        Assert.Equal("B", p.TargetName);
+    }
+
     [Fact]
     public void U_switches_target_once_per_press()
     {

@@ -62,10 +62,19 @@ public sealed class PlayerSwordTests : IDisposable
         return swings;
     }
 
-    [Fact]
-    public void Holding_I_asks_every_frame_so_an_attack_that_keeps_striking_makes_three_swings()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Holding_I_or_the_pads_west_button_asks_every_frame_so_an_attack_that_keeps_striking_makes_three_swings(bool byPad)
     {
-        fixture.Device.Key(Key.I, true);
+        if (byPad)
+        {
+            fixture.Device.Pad(PadButton.West, true);
+        }
+        else
+        {
+            fixture.Device.Key(Key.I, true);
+        }
         fixture.Step();
         Assert.Equal(AttackController.ST.TURN_TO_TARGET, Sword.State);
         Assert.Equal(2, FollowUpsUntilTheEnd());

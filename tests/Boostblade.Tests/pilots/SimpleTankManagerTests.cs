@@ -54,6 +54,86 @@ public class SimpleTankManagerTests
         Assert.Equal(restY, tank.Transform.Position.Y, 2);
     }
 
+    public enum Input
+    {
+        Step,
+        TimeUp,
+        FallsBackDown,
+        Damaged,
+        Down,
+    }
+
+    [Theory]
+    [InlineData(ST.GO_FORWARD, Input.Step, ST.GO_FORWARD)]
+    [InlineData(ST.GO_FORWARD, Input.TimeUp, ST.BEFORE_BACKWARD)]
+    [InlineData(ST.BEFORE_BACKWARD, Input.TimeUp, ST.GO_BACKWARD)]
+    [InlineData(ST.GO_BACKWARD, Input.TimeUp, ST.BEFORE_FORWARD)]
+    [InlineData(ST.BEFORE_FORWARD, Input.TimeUp, ST.GO_FORWARD)]
+    [InlineData(ST.GO_BACKWARD, Input.Damaged, ST.DAMAGED_1)]
+    [InlineData(ST.BEFORE_FORWARD, Input.Down, ST.DOWN_START)]
+    [InlineData(ST.DAMAGED_1, Input.Step, ST.DAMAGED_1)]
+    [InlineData(ST.DAMAGED_1, Input.TimeUp, ST.DAMAGED_2)]
+    [InlineData(ST.DAMAGED_1, Input.Damaged, ST.DAMAGED_1)]
+    [InlineData(ST.DAMAGED_2, Input.TimeUp, ST.DAMAGED_2)]
+    [InlineData(ST.DAMAGED_2, Input.FallsBackDown, ST.READY_TO_ACT)]
+    [InlineData(ST.DAMAGED_2, Input.Down, ST.DOWN_START)]
+    [InlineData(ST.DOWN_START, Input.TimeUp, ST.DOWN)]
+    [InlineData(ST.DOWN, Input.TimeUp, ST.AFTER_DOWN)]
+    [InlineData(ST.AFTER_DOWN, Input.TimeUp, ST.READY_TO_ACT)]
+    [InlineData(ST.READY_TO_ACT, Input.Step, ST.READY_TO_ACT)]
+    [InlineData(ST.READY_TO_ACT, Input.TimeUp, ST.GO_FORWARD)]
+    [InlineData(ST.READY_TO_ACT, Input.Damaged, ST.DAMAGED_1)]
+    public void Each_state_goes_on_to_the_next_by_its_own_rule(ST from, Input input, ST expected)
+    {
+        using var f = ReleasedTank(out var tank);
+        Reach(f, tank, from);
+
+        switch (input)
+        {
+            case Input.Step:
+                f.Step();
+                break;
+            case Input.TimeUp:
+                // Timed states end in the first frame whose clock is past their end time.
+                tank.actionChangeTime = f.Time;
+                f.Step();
+                break;
+            case Input.FallsBackDown:
+                f.StepUntil(() => tank.state != from, ArenaFixture.Frames(3f));
+                break;
+            case Input.Damaged:
+                tank.Damaged(Vector3.UnitX);
+                break;
+            case Input.Down:
+                tank.Down(Vector3.UnitX);
+                break;
+        }
+
+        Assert.Equal(expected, tank.state);
+    }
+
+    // Patrol legs are reached by running their timers out, hit states by a hit and the frames that follow it.
+    private static void Reach(BattleFixture f, SimpleTankManager tank, ST state)
+    {
+        if (state is ST.DAMAGED_1 or ST.DAMAGED_2)
+        {
+            tank.Damaged(Vector3.UnitX);
+        }
+        else if (state is ST.DOWN_START or ST.DOWN or ST.AFTER_DOWN or ST.READY_TO_ACT)
+        {
+            tank.Down(Vector3.UnitX);
+        }
+        for (int i = 0; i < ArenaFixture.Frames(10f) && tank.state != state; i++)
+        {
+            if (tank.IsActingFreely() || state == ST.DOWN)
+            {
+                tank.actionChangeTime = f.Time;
+            }
+            f.Step();
+        }
+        Assert.Equal(state, tank.state);
+    }
+
     [Theory]
     // speed, heading (degrees), pause, run
     [InlineData(2f, 90f, 2f, 4f)]

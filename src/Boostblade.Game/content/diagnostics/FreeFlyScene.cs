@@ -57,7 +57,8 @@ public static class FreeFlyScene
         help.Color = Color.White;
     }
 
-    // The robots of the stage, without the designer values meant for components a still model does not carry.
+    // The robots of the stage where they stand, without the designer values and the drop-in meant for components a
+    // still model does not carry.
     private static StageFile Layout(StageFile stage)
     {
         var robots = new List<StageCombatant>();
@@ -65,7 +66,7 @@ public static class FreeFlyScene
         {
             if (StatueOf(c.Template) != null)
             {
-                robots.Add(c with { Fields = [] });
+                robots.Add(c with { Fields = [], DropIn = null });
             }
         }
         return stage with { Combatants = robots };

@@ -31,6 +31,9 @@ public static class BattleHudLayout
     /// <summary>Font size of the start signal.</summary>
     public const int READY_SIZE = 120;
 
+    /// <summary>Font size of the controls hint of the first battle.</summary>
+    public const int KEY_HINT_SIZE = 26;
+
     /// <summary>Font size of a label's name.</summary>
     public const int LABEL_NAME_SIZE = 22;
 
@@ -85,6 +88,7 @@ public static class BattleHudLayout
     private static readonly Vector2 TopLeft = new(0f, 0f);
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
 
     /// <summary>
     /// Build the interface layer on <paramref name="canvas"/> and wire it into <paramref name="setupper"/>, the
@@ -108,6 +112,8 @@ public static class BattleHudLayout
         var readyGo = UiParts.Group(scene, "parentReadyGo", canvas, Center, new Vector2(0f, -120f), new Vector2(720f, 160f));
         setupper.parentReadyGo = readyGo.Transform;
         setupper.txtReadyGo = UiParts.Label(scene, "txtReadyGo", readyGo, READY_TEXT, READY_SIZE, setupper.colorReady);
+
+        BuildKeyHint(scene, canvas, setupper);
 
         var playerUi = UiParts.Group(scene, "playerUi", canvas, TopLeft, Vector2.Zero, Vector2.Zero);
         playerUi.GetComponent<RectTransform>()!.Stretch();
@@ -142,6 +148,15 @@ public static class BattleHudLayout
 
     // A white ring broken at the four points of the compass: tinted by the camera, it frames the target without
     // hiding it, as a filled mark would.
+    // At the foot of the screen, between the corners the touch controls take once the battle starts.
+    private static void BuildKeyHint(Scene scene, GameObject canvas, GameSetupper setupper)
+    {
+        var hint = UiParts.Label(scene, "keyHint", canvas, string.Empty, KEY_HINT_SIZE, COUNTER_COLOR, Bottom, new Vector2(0f, -40f), new Vector2(760f, 80f));
+        var view = hint.GameObject.AddComponent<KeyHintView>();
+        view.txtHint = hint;
+        view.gameSetupper = setupper;
+    }
+
     private static Texture2D MarkTexture()
     {
         var texture = new Texture2D(MARK_TEXTURE_SIZE, MARK_TEXTURE_SIZE, Color.Clear);

@@ -107,6 +107,8 @@ public static class BattlePanels
         pause.fadeInOutManager = fade;
         var pauseButton = UiParts.Button(scene, "pause", canvas, "PAUSE", BUTTON_FONT_SIZE, TopRight, new Vector2(-24f, 24f), PAUSE_BUTTON_SIZE);
         pauseButton.Clicked += pause.PauseBtnOcl;
+        // The stick moves the robot in a battle; it must not wander onto this button, nor the pad's South click it.
+        pauseButton.Focusable = false;
         pause.btnPause = pauseButton.GameObject;
 
         var root = scene.CreateGameObject("panelPause", canvas.Transform);
@@ -116,6 +118,7 @@ public static class BattlePanels
         UiParts.Label(scene, "title", panel, "PAUSE", CAPTION_SIZE, Color.White, Top, new Vector2(0f, 16f), new Vector2(PAUSE_PANEL_SIZE.X, 84f));
         var resume = PanelButton(scene, panel, "resume", "RESUME", 0);
         resume.Clicked += pause.ResumeBtnOcl;
+        pause.btnResume = resume.GameObject;
         var retry = PanelButton(scene, panel, "retry", "RETRY", 1);
         retry.Clicked += pause.RetryBtnOcl;
         var select = PanelButton(scene, panel, "select", "STAGE SELECT", 2);
@@ -151,7 +154,9 @@ public static class BattlePanels
         thanks.txtMsg.Wrap = true;
 
         UiParts.Button(scene, "review", panel, "REVIEW", BUTTON_FONT_SIZE, BottomLeft, new Vector2(60f, -40f), PANEL_BUTTON_SIZE).Clicked += thanks.Review;
-        UiParts.Button(scene, "close", panel, "CLOSE", BUTTON_FONT_SIZE, BottomRight, new Vector2(-60f, -40f), PANEL_BUTTON_SIZE).Clicked += thanks.CloseThanksMsgPanel;
+        var close = UiParts.Button(scene, "close", panel, "CLOSE", BUTTON_FONT_SIZE, BottomRight, new Vector2(-60f, -40f), PANEL_BUTTON_SIZE);
+        close.IsCancel = true;
+        close.Clicked += thanks.CloseThanksMsgPanel;
         panel.SetActive(false);
         return thanks;
     }

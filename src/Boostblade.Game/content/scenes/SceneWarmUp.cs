@@ -1,3 +1,4 @@
+using Boostblade.Engine.Core;
 using Boostblade.Game.content.robot;
 using Boostblade.Game.content.sounds;
 using Boostblade.Game.content.stages;
@@ -6,9 +7,9 @@ using Boostblade.Game.frontend;
 namespace Boostblade.Game.content.scenes;
 
 /// <summary>
-/// The process-wide pieces a screen is built from (sounds, robot meshes and animation, parsed stage files), made
-/// ahead on a worker thread while the screen before fades out. Each piece is built once, behind a thread-safe lazy
-/// or a concurrent cache, so the build that follows only picks them up.
+/// The process-wide pieces a screen is built from (sounds, robot meshes and animation, parsed stage files) and the
+/// game's and the engine's code, made ahead on a worker thread while the screen before fades out. Each piece is
+/// built once, behind a thread-safe lazy or a concurrent cache, so the build that follows only picks them up.
 /// </summary>
 public static class SceneWarmUp
 {
@@ -35,6 +36,8 @@ public static class SceneWarmUp
 
     private static void Shared()
     {
+        CodeWarmUp.CompileEngine();
+        CodeWarmUp.Compile(typeof(SceneWarmUp).Assembly);
         _ = SoundBank.Shared;
         _ = RobotMeshes.Parts;
         _ = RobotAnimation.Controller;

@@ -160,6 +160,8 @@ public static class SelectStageScene
             view.button = button;
             view.captions = [number, name];
             view.lockLine = lockLine;
+            // The keyboard and pad focus first shows on the first stage, not on QUIT in the corner.
+            button.IsDefault = stageNum == GeneralParam.FIRST_STAGE_NUM;
             button.Clicked += () => manager.SelectStageBtnOcl(stageNum);
             buttons[i] = button;
         }
@@ -178,6 +180,7 @@ public static class SelectStageScene
         privacy.Clicked += option.OpenPrivacyPolicyOnWeb;
         settings = UiParts.Button(scene, "settings", panel, "SETTINGS", MenuFontSize, new Vector2(0.5f, 0f), new Vector2(0f, 110f + PrivacyButtonSize.Y + ButtonGap), PrivacyButtonSize);
         var close = UiParts.Button(scene, "close", panel, "CLOSE", MenuFontSize, new Vector2(0.5f, 1f), new Vector2(0f, -28f), MenuButtonSize);
+        close.IsCancel = true;
         close.Clicked += option.ClosePanelOption;
         root.SetActive(false);
         return root;

@@ -8,7 +8,7 @@ namespace Boostblade.Game.content.scenes;
 
 /// <summary>
 /// The settings panel over a dimmed screen, the same on stage select and in a battle: a row per setting (a caption
-/// at the left, its control at the right) and a close button. The buttons carry the names input scripts press
+/// at the left, its control at the right), a button to the key bindings panel (built over it) and a close button. The buttons carry the names input scripts press
 /// them by.
 /// </summary>
 public static class SettingsPanel
@@ -25,6 +25,8 @@ public static class SettingsPanel
     private static readonly Vector2 StepButtonSize = new(64f, RowHeight);
     private static readonly Vector2 ChoiceButtonSize = new(300f, RowHeight);
     private static readonly Vector2 CloseButtonSize = new(220f, 80f);
+    private static readonly Vector2 KeyBindingsButtonSize = new(300f, 80f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
     private static readonly Vector2 BarSize = new(150f, 18f);
     private static readonly Color TitleColor = new(1f, 0.86f, 0.35f);
     private static readonly Color DimColor = new(0f, 0f, 0f, 0.6f);
@@ -44,15 +46,22 @@ public static class SettingsPanel
         manager.panelSettings = root;
         UiParts.Label(scene, "title", panel, "SETTINGS", TitleSize, TitleColor, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(PANEL_SIZE.X, 60f));
 
-        (manager.txtMasterVolume, manager.sldMasterVolume) = VolumeRow(scene, panel, 0, "MASTER VOLUME", "master", GameSettings.MASTER_VOLUME_KEY, manager);
-        (manager.txtMusicVolume, manager.sldMusicVolume) = VolumeRow(scene, panel, 1, "MUSIC VOLUME", "music", GameSettings.MUSIC_VOLUME_KEY, manager);
-        (manager.txtEffectsVolume, manager.sldEffectsVolume) = VolumeRow(scene, panel, 2, "EFFECTS VOLUME", "effects", GameSettings.EFFECTS_VOLUME_KEY, manager);
+        (manager.txtMasterVolume, manager.sldMasterVolume, manager.firstFocus) = VolumeRow(scene, panel, 0, "MASTER VOLUME", "master", GameSettings.MASTER_VOLUME_KEY, manager);
+        (manager.txtMusicVolume, manager.sldMusicVolume, _) = VolumeRow(scene, panel, 1, "MUSIC VOLUME", "music", GameSettings.MUSIC_VOLUME_KEY, manager);
+        (manager.txtEffectsVolume, manager.sldEffectsVolume, _) = VolumeRow(scene, panel, 2, "EFFECTS VOLUME", "effects", GameSettings.EFFECTS_VOLUME_KEY, manager);
         manager.txtFullscreen = ChoiceRow(scene, panel, 3, "FULLSCREEN", "fullscreen", manager.FullscreenBtnOcl);
         manager.txtFrameRate = ChoiceRow(scene, panel, 4, "FRAME RATE", "frameRate", manager.FrameRateBtnOcl);
         manager.txtTouchControls = ChoiceRow(scene, panel, 5, "TOUCH CONTROLS", "touchControls", manager.TouchControlsBtnOcl);
 
-        UiParts.Button(scene, "close", panel, "CLOSE", RowFontSize, new Vector2(0.5f, 1f), new Vector2(0f, -24f), CloseButtonSize).Clicked += manager.ClosePanelSettings;
+        var keyBindings = UiParts.Button(scene, "keyBindings", panel, "KEY BINDINGS", RowFontSize, Bottom, new Vector2(-130f, -24f), KeyBindingsButtonSize);
+        var close = UiParts.Button(scene, "close", panel, "CLOSE", RowFontSize, Bottom, new Vector2(170f, -24f), CloseButtonSize);
+        close.Clicked += manager.ClosePanelSettings;
+        close.IsCancel = true;
         root.SetActive(false);
+
+        // Built after the settings panel, so that it opens over it.
+        manager.keyBindingsPanelManager = KeyBindingsPanel.Build(scene, canvas);
+        keyBindings.Clicked += manager.KeyBindingsBtnOcl;
         return manager;
     }
 
@@ -62,7 +71,7 @@ public static class SettingsPanel
         UiParts.Label(scene, "caption", panel, caption, RowFontSize, Color.White, Left, new Vector2(SideMargin, RowY(row)), new Vector2(340f, RowHeight), TextAlignment.Left);
 
     // [-] bar number [+], right-aligned in the row.
-    private static (Text Number, Slider Bar) VolumeRow(Scene scene, GameObject panel, int row, string caption, string name, string key, SettingsPanelManager manager)
+    private static (Text Number, Slider Bar, GameObject Down) VolumeRow(Scene scene, GameObject panel, int row, string caption, string name, string key, SettingsPanelManager manager)
     {
         Caption(scene, panel, row, caption);
         float y = RowY(row);
@@ -73,8 +82,9 @@ public static class SettingsPanel
         x -= 64f + 8f;
         var bar = UiParts.Gauge(scene, name + "Bar", panel, Right, new Vector2(x, y + ((RowHeight - BarSize.Y) * 0.5f)), BarSize, GameSettings.MAX_VOLUME, BarColor);
         x -= BarSize.X + 12f;
-        UiParts.Button(scene, name + "Down", panel, "-", RowFontSize, Right, new Vector2(x, y), StepButtonSize).Clicked += () => manager.ChangeVolume(key, -SettingsPanelManager.VOLUME_STEP);
-        return (number, bar);
+        var down = UiParts.Button(scene, name + "Down", panel, "-", RowFontSize, Right, new Vector2(x, y), StepButtonSize);
+        down.Clicked += () => manager.ChangeVolume(key, -SettingsPanelManager.VOLUME_STEP);
+        return (number, bar, down.GameObject);
     }
 
     // One button that steps through the choices and shows the current one.

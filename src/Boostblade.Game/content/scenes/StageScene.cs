@@ -75,6 +75,7 @@ public static class StageScene
         music.Clip = sounds.battleMusic;
         music.Loop = true;
         music.Bus = AudioBus.Music;
+        fade.music = music;
         music.SpatialBlend = 0f;
         var setupper = setupperObject.AddComponent<GameSetupper>();
         setupper.playerPrefab = GameTemplates.playerRobot;

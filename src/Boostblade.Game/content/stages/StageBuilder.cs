@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
@@ -5,18 +6,33 @@ using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 using Boostblade.Game.frontend;
 using Boostblade.Game.locomotion;
+using Boostblade.Game.match;
 
 namespace Boostblade.Game.content.stages;
 
 /// <summary>
-/// Puts a parsed stage into a scene: each piece of scenery as a static collider with a mesh in its colour,
-/// each combatant from its template with the file's designer values written in before any of it wakes.
+/// Puts a parsed stage into a scene: its look on the scene's sky, fog and light, each piece of scenery (and each
+/// of its repeats) as a mesh in its colour and pattern with a static collider unless it is a prop, each
+/// combatant from its template with the file's designer values written in before any of it wakes.
 /// Templates are looked up by name through the function given, so stages do not depend on which templates exist.
 /// </summary>
 public sealed class StageBuilder
 {
+    /// <summary>Height of the default ceiling above the highest ground top, world units.</summary>
+    public const float CEILING_ABOVE_HIGHEST = 25f;
+
+    /// <summary>Least height of the default ceiling above the lowest ground top: clear of the drop-in height of 30.</summary>
+    public const float CEILING_ABOVE_LOWEST = 35f;
+
     /// <summary>Thickness of a ramp's slab, world units; enough that a robot cannot sink through it.</summary>
     public const float RAMP_THICKNESS = 0.5f;
+
+    /// <summary>Sides of the round shapes: enough to read as round at arena distances, few enough to stay cheap.</summary>
+    public const int ROUND_SEGMENTS = 20;
+
+    // Unit shapes, scaled to each piece: one mesh for all, so pieces of one shape draw in one batch.
+    private static readonly Mesh UnitCylinder = Mesh.Cylinder(0.5f, 1f, ROUND_SEGMENTS);
+    private static readonly Mesh UnitCone = Mesh.Cone(0.5f, 1f, ROUND_SEGMENTS);
 
     private readonly Func<string, Template?> templates;
 
@@ -44,13 +60,22 @@ public sealed class StageBuilder
             resolved[i] = templates(placement.Template)
                 ?? throw new StageFileException(stage.Source, placement.Path + ".template", $"unknown template '{placement.Template}'");
         }
+        ApplyLook(scene, stage.Look);
         // Held Awake: the designer values written below are in place before any component wakes.
         return scene.Construct(s =>
         {
             var root = s.CreateGameObject(stage.Name, parent);
+            var ground = new List<Collider>();
+            // Boxes of one size share a mesh, so repeated pieces (battlements, crates) draw in one batch.
+            var boxes = new Dictionary<Vector3, Mesh>();
             for (int i = 0; i < stage.Scenery.Count; i++)
             {
-                AddScenery(s, root.Transform, stage.Scenery[i], i);
+                var piece = stage.Scenery[i];
+                for (int k = 0; k < piece.RepeatCount; k++)
+                {
+                    var name = k == 0 ? $"{piece.Shape} {i}" : $"{piece.Shape} {i}.{k}";
+                    AddScenery(s, root.Transform, piece, name, piece.Position + (piece.RepeatStep * k), stage.Look, boxes, ground);
+                }
             }
             var fields = new StageFieldSetter(stage.Source);
             for (int i = 0; i < resolved.Length; i++)
@@ -58,33 +83,169 @@ public sealed class StageBuilder
                 var placement = stage.Combatants[i];
                 var combatant = s.Instantiate(resolved[i], root.Transform, placement.Position, MathUtil.Euler(placement.Rotation.X, placement.Rotation.Y, placement.Rotation.Z));
                 fields.Apply(combatant, placement);
+                if (placement.DropIn is { } area)
+                {
+                    AddDropIn(stage, combatant, placement, area);
+                }
                 if (!placement.Active)
                 {
                     combatant.SetActive(false);
                 }
             }
+            AddBounds(s, root.Transform, stage, ground);
             return root;
         });
     }
 
-    private static void AddScenery(Scene scene, Transform root, StageScenery piece, int index)
+    /// <summary>
+    /// Refuses a stage on which a robot dropping in would find no ground under it: the player's drop point, and
+    /// the corners and middle of every drop-in area. Call it on a scene <paramref name="stage"/> was built in.
+    /// </summary>
+    /// <exception cref="StageFileException">No ground piece lies under one of those points.</exception>
+    public static void RequireGroundUnderDrops(Scene scene, StageFile stage)
     {
-        var obj = scene.CreateGameObject($"{piece.Shape} {index}", root);
-        obj.Transform.Position = piece.Position;
-        obj.Transform.Rotation = MathUtil.Euler(piece.Rotation.X, piece.Rotation.Y, piece.Rotation.Z);
-        switch (piece.Shape)
+        if (!GroundProbe.HighestGround(scene.Physics, GameSetupper.PLAYER_SPAWN_X, GameSetupper.PLAYER_SPAWN_Z, SpawnManager.SPAWN_HEIGHT, out _))
         {
-            case StageShape.Box:
-                AddSolid(obj, piece.Size, piece);
-                break;
-            case StageShape.Ramp:
-                AddRamp(scene, obj, piece);
-                break;
+            throw new StageFileException(stage.Source, "scenery", string.Create(CultureInfo.InvariantCulture,
+                $"no ground under the player's drop point ({GameSetupper.PLAYER_SPAWN_X}, {GameSetupper.PLAYER_SPAWN_Z})"));
+        }
+        foreach (var c in stage.Combatants)
+        {
+            if (c.DropIn is not { } a)
+            {
+                continue;
+            }
+            Span<Vector2> points = [new(a.XMin, a.ZMin), new(a.XMin, a.ZMax), new(a.XMax, a.ZMin), new(a.XMax, a.ZMax), new((a.XMin + a.XMax) / 2f, (a.ZMin + a.ZMax) / 2f)];
+            foreach (var p in points)
+            {
+                if (!GroundProbe.HighestGround(scene.Physics, p.X, p.Y, SpawnManager.SPAWN_HEIGHT, out _))
+                {
+                    throw new StageFileException(stage.Source, c.Path + ".dropIn", string.Create(CultureInfo.InvariantCulture, $"no ground under ({p.X}, {p.Y})"));
+                }
+            }
         }
     }
 
+    /// <summary>
+    /// The playable volume: the one the file declares, or else the box around the ground pieces from
+    /// <see cref="ArenaBounds.FALL_OUT_DEPTH"/> below their lowest top up to a ceiling
+    /// <see cref="CEILING_ABOVE_HIGHEST"/> above their highest top and at least <see cref="CEILING_ABOVE_LOWEST"/>
+    /// above their lowest. A stage without ground and without declared bounds gets none.
+    /// </summary>
+    private static void AddBounds(Scene scene, Transform root, StageFile stage, List<Collider> ground)
+    {
+        if (ground.Count == 0 && stage.Bounds == null)
+        {
+            return;
+        }
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        float lowestTop = float.PositiveInfinity;
+        foreach (var c in ground)
+        {
+            var b = c.Bounds;
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+            lowestTop = MathF.Min(lowestTop, b.Max.Y);
+        }
+        float highestTop = max.Y;
+        if (stage.Bounds is { } declared)
+        {
+            min = declared.Min;
+            max = declared.Max;
+            if (ground.Count == 0)
+            {
+                lowestTop = min.Y + ArenaBounds.FALL_OUT_DEPTH;
+            }
+        }
+        else
+        {
+            min.Y = lowestTop - ArenaBounds.FALL_OUT_DEPTH;
+            max.Y = MathF.Max(highestTop + CEILING_ABOVE_HIGHEST, lowestTop + CEILING_ABOVE_LOWEST);
+        }
+        var obj = scene.CreateGameObject("bounds", root);
+        obj.Tag = ArenaBounds.TAG;
+        var bounds = obj.AddComponent<ArenaBounds>();
+        bounds.min = min;
+        bounds.max = max;
+        bounds.lowestGroundY = lowestTop;
+    }
+
+    private static void AddDropIn(StageFile stage, GameObject combatant, StageCombatant placement, StageDropIn area)
+    {
+        if (combatant.GetComponent<CharacterMover>() == null)
+        {
+            throw new StageFileException(stage.Source, placement.Path + ".dropIn", $"only robots drop in, and '{placement.Template}' is none");
+        }
+        var spawn = combatant.AddComponent<SpawnManager>();
+        spawn.xMin = area.XMin;
+        spawn.xMax = area.XMax;
+        spawn.zMin = area.ZMin;
+        spawn.zMax = area.ZMax;
+    }
+
+    /// <summary>Put <paramref name="look"/> on the scene's sky, fog and light; what it leaves out stays as it is.</summary>
+    public static void ApplyLook(Scene scene, StageLook look)
+    {
+        var world = scene.Rendering;
+        world.SkyTopColor = look.SkyTop ?? world.SkyTopColor;
+        world.SkyBottomColor = look.SkyHorizon ?? world.SkyBottomColor;
+        world.SkyGroundColor = look.SkyGround ?? world.SkyGroundColor;
+        world.FogColor = look.FogColor ?? world.FogColor;
+        world.FogStart = look.FogStart ?? world.FogStart;
+        world.FogEnd = look.FogEnd ?? world.FogEnd;
+        world.AmbientColor = look.Ambient ?? world.AmbientColor;
+        if (world.Light is not { } light)
+        {
+            return;
+        }
+        if (look.LightDirection is { } d)
+        {
+            light.Transform.Rotation = MathUtil.Euler(d.X, d.Y, d.Z);
+        }
+        light.Color = look.LightColor ?? light.Color;
+        light.Intensity = look.LightIntensity ?? light.Intensity;
+    }
+
+    private static void AddScenery(Scene scene, Transform root, StageScenery piece, string name, Vector3 position, StageLook look, Dictionary<Vector3, Mesh> boxes, List<Collider> ground)
+    {
+        var obj = scene.CreateGameObject(name, root);
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = MathUtil.Euler(piece.Rotation.X, piece.Rotation.Y, piece.Rotation.Z);
+        var solid = piece.Shape switch
+        {
+            StageShape.Ramp => AddRamp(scene, obj, piece, look, boxes),
+            StageShape.Cylinder => AddRound(scene, obj, piece, look, UnitCylinder),
+            StageShape.Cone => AddRound(scene, obj, piece, look, UnitCone),
+            _ => AddSolid(obj, piece.Size, piece, look, BoxMesh(boxes, piece.Size)),
+        };
+        if (piece.Ground && solid != null)
+        {
+            ground.Add(solid);
+        }
+    }
+
+    // A round shape's base sits on its position; it is the unit mesh scaled to the piece's size.
+    private static Collider? AddRound(Scene scene, GameObject obj, StageScenery piece, StageLook look, Mesh unit)
+    {
+        var shape = scene.CreateGameObject("shape", obj.Transform);
+        shape.Transform.LocalPosition = new Vector3(0f, piece.Size.Y * 0.5f, 0f);
+        shape.Transform.LocalScale = piece.Size;
+        return AddSolid(shape, Vector3.One, piece, look, unit);
+    }
+
+    private static Mesh BoxMesh(Dictionary<Vector3, Mesh> boxes, Vector3 size)
+    {
+        if (!boxes.TryGetValue(size, out var mesh))
+        {
+            mesh = Mesh.Box(size);
+            boxes.Add(size, mesh);
+        }
+        return mesh;
+    }
+
     // The slope is a tilted slab whose top face runs from the foot (−z/2, height 0) to the top (+z/2, height y).
-    private static void AddRamp(Scene scene, GameObject obj, StageScenery piece)
+    private static Collider? AddRamp(Scene scene, GameObject obj, StageScenery piece, StageLook look, Dictionary<Vector3, Mesh> boxes)
     {
         float rise = piece.Size.Y;
         float run = piece.Size.Z;
@@ -95,18 +256,31 @@ public sealed class StageBuilder
         slab.Transform.LocalPosition = new Vector3(0f, rise * 0.5f, 0f) - (normal * (RAMP_THICKNESS * 0.5f));
         // A positive turn about x tips forward down, so the slope rises along +z with a negative one.
         slab.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tilt);
-        AddSolid(slab, new Vector3(piece.Size.X, RAMP_THICKNESS, length), piece);
+        var size = new Vector3(piece.Size.X, RAMP_THICKNESS, length);
+        return AddSolid(slab, size, piece, look, BoxMesh(boxes, size));
     }
 
-    private static void AddSolid(GameObject obj, Vector3 size, StageScenery piece)
+    // The collider, or null for a prop.
+    private static Collider? AddSolid(GameObject obj, Vector3 size, StageScenery piece, StageLook look, Mesh mesh)
     {
-        obj.AddComponent<BoxCollider>().Size = size;
+        BoxCollider? collider = null;
+        if (piece.Solid)
+        {
+            collider = obj.AddComponent<BoxCollider>();
+            collider.Size = size;
+        }
         var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Box(size);
+        renderer.Mesh = mesh;
         renderer.Material.SetColor(Util.COLOR_DIF, piece.Color);
-        if (piece.Ground)
+        if (GroundPattern.Get(piece.Pattern ?? look.Pattern) is { } pattern)
+        {
+            renderer.Material.MainTexture = pattern;
+            renderer.Material.WorldTiling = piece.PatternSize ?? look.PatternSize;
+        }
+        if (piece.Ground && piece.Solid)
         {
             obj.AddComponent<GroundManager>();
         }
+        return collider;
     }
 }

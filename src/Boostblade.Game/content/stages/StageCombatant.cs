@@ -9,4 +9,5 @@ namespace Boostblade.Game.content.stages;
 /// <param name="Rotation">Euler angles of its root in degrees.</param>
 /// <param name="Active">Whether it starts active; an inactive combatant is neither shown nor counted.</param>
 /// <param name="Fields">Designer values set on its components.</param>
-public sealed record StageCombatant(string Template, string Path, Vector3 Position, Vector3 Rotation, bool Active, IReadOnlyList<StageField> Fields);
+/// <param name="DropIn">The area a robot drops in over, or null for one that stands at its position from the start.</param>
+public sealed record StageCombatant(string Template, string Path, Vector3 Position, Vector3 Rotation, bool Active, IReadOnlyList<StageField> Fields, StageDropIn? DropIn = null);

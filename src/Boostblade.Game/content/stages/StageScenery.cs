@@ -10,4 +10,20 @@ namespace Boostblade.Game.content.stages;
 /// <param name="Rotation">Euler angles in degrees, applied Z, then X, then Y.</param>
 /// <param name="Ground">Whether robots can stand on it.</param>
 /// <param name="Color">Its colour.</param>
-public sealed record StageScenery(StageShape Shape, Vector3 Position, Vector3 Size, Vector3 Rotation, bool Ground, Color Color);
+/// <param name="Pattern">Its surface pattern, or null for the stage look's.</param>
+/// <param name="PatternSize">World units of one repeat of its pattern, or null for the stage look's.</param>
+/// <param name="Solid">Whether it collides; a piece that does not is a prop, only seen.</param>
+/// <param name="RepeatCount">How many copies are placed (1: just this one).</param>
+/// <param name="RepeatStep">Offset of each copy from the one before, world units.</param>
+public sealed record StageScenery(
+    StageShape Shape,
+    Vector3 Position,
+    Vector3 Size,
+    Vector3 Rotation,
+    bool Ground,
+    Color Color,
+    string? Pattern = null,
+    float? PatternSize = null,
+    bool Solid = true,
+    int RepeatCount = 1,
+    Vector3 RepeatStep = default);

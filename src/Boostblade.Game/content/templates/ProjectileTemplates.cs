@@ -5,6 +5,7 @@ using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 using Boostblade.Game.combat;
 using Boostblade.Game.effects;
+using Boostblade.Game.match;
 
 namespace Boostblade.Game.content.templates;
 
@@ -146,6 +147,7 @@ public static class ProjectileTemplates
     private static GameObject Body(Scene scene, string name, float radius)
     {
         var root = scene.CreateGameObject(name);
+        root.Layer = ArenaBounds.PROJECTILE_LAYER;
         var sphere = root.AddComponent<SphereCollider>();
         sphere.Radius = radius;
         sphere.IsTrigger = true;
