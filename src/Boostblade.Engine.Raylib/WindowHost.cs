@@ -72,9 +72,18 @@ public static class WindowHost
                 return BadOptionsExitCode;
             }
         }
-        using (recorder)
+        try
         {
-            return Open(runtime, options, recorder);
+            using (recorder)
+            {
+                return Open(runtime, options, recorder);
+            }
+        }
+        catch (IOException e) when (recorder != null)
+        {
+            // The recording is the one file the window writes as it goes (a full disk, say); the window has closed.
+            Console.Error.WriteLine($"boostblade: cannot record to {options.RecordPath}: {e.Message}");
+            return BadOptionsExitCode;
         }
     }
 

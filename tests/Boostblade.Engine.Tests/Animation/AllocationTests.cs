@@ -7,6 +7,7 @@ using Boostblade.Engine.Particles;
 
 namespace Boostblade.Engine.Tests.Animation;
 
+[Collection(AllocationCheckGroup.Name)]
 public class AllocationTests
 {
     [Fact]
@@ -53,9 +54,11 @@ public class AllocationTests
         }
 
         Run(240);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AllocationCheck.NothingAllocated(() =>
+        {
+            Run(600);
+            return 600;
+        });
         Assert.True(ps.ParticleCount > 100);
     }
 }

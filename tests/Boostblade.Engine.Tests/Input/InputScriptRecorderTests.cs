@@ -117,13 +117,14 @@ public class InputScriptRecorderTests
             RunFrame(frame);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 50; frame < 200; frame++)
+        AllocationCheck.NothingAllocated(() =>
         {
-            RunFrame(frame);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var frame = 50; frame < 200; frame++)
+            {
+                RunFrame(frame);
+            }
+            return 150;
+        });
         Assert.NotEqual(0f, sink);
     }
 

@@ -4,6 +4,7 @@ using Boostblade.Engine.UI;
 
 namespace Boostblade.Engine.Tests.UI;
 
+[Collection(AllocationCheckGroup.Name)]
 public class UiAllocationTests
 {
     [Fact]
@@ -30,17 +31,18 @@ public class UiAllocationTests
             system.Layout();
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 100; frame++)
+        AllocationCheck.NothingAllocated(() =>
         {
-            input.BeginFrame();
-            input.AddPointer(held);
-            system.DispatchPointers(input);
-            system.Layout();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int frame = 0; frame < 100; frame++)
+            {
+                input.BeginFrame();
+                input.AddPointer(held);
+                system.DispatchPointers(input);
+                system.Layout();
+            }
+            return 100;
+        });
 
-        Assert.Equal(0, allocated);
         Assert.Equal(0.5f, input.JoystickOverride!.Value.X, 3);
     }
 
@@ -76,14 +78,15 @@ public class UiAllocationTests
         {
             RunFrame(frame);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 30; frame < 130; frame++)
+        AllocationCheck.NothingAllocated(() =>
         {
-            RunFrame(frame);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int frame = 30; frame < 130; frame++)
+            {
+                RunFrame(frame);
+            }
+            return 100;
+        });
 
-        Assert.Equal(0, allocated);
         Assert.NotNull(system.Focused);
     }
 }

@@ -122,6 +122,26 @@ public class RenderSmokeTest
         }
     }
 
+    [Fact]
+    public void A_recording_onto_a_full_disk_gives_one_line_and_exit_2()
+    {
+        string folder = Directory.CreateTempSubdirectory("bb-fullrecord-").FullName;
+        try
+        {
+            using var screen = StartScreen();
+
+            var run = Run("dotnet", [ExecutablePath(), "--scene", "Empty", "--frames", "30", "--record", "/dev/full"], folder, screen.Display);
+
+            Assert.True(run.Code == 2, $"exit {run.Code}: {run.Err}{run.Out}");
+            Assert.StartsWith("boostblade: cannot record to /dev/full: ", run.Err.Trim().Split('\n')[^1], StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", run.Err, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // Only the screen may be started again: a game that fails on a screen that came up has failed.
     private static VirtualScreen StartScreen(params string[] extraArguments)
     {

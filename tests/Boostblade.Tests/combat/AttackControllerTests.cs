@@ -251,7 +251,7 @@ public sealed class AttackControllerTests : IDisposable
         Assert.True(Blade.ActiveSelf, "the blade shows from the swing's start");
         Assert.False(BladeVolume.Enabled, "but cuts only in the swing itself");
         Assert.Equal(1, PlaysThisFrame(arena.SeManager.batto));
-        Assert.Equal(BoostEffectUnitManager.BOOST_RATE, robot.Effects!.boostUnit.li.RateOverTime);
+        Assert.Equal(10f, robot.Effects!.boostUnit.li.RateOverTime);
 
         int furu = 0;
         var (swings, frames) = RunAttack(st =>

@@ -21,12 +21,12 @@ public sealed class BoostEffectTests : IDisposable
 
     private static void AssertBurning(BoostEffectUnitManager unit, bool burning)
     {
-        float flame = burning ? BoostEffectUnitManager.BOOST_RATE : 0f;
+        float flame = burning ? 10f : 0f;
         Assert.Equal(flame, unit.li.RateOverTime);
         Assert.Equal(flame, unit.li2.RateOverTime);
         Assert.Equal(flame, unit.fl.RateOverTime);
         Assert.Equal(flame, unit.fl2.RateOverTime);
-        Assert.Equal(burning ? BoostEffectUnitManager.MAGIC_CIRCLE_RATE : 0f, unit.magicCircle.RateOverTime);
+        Assert.Equal(burning ? 0.25f : 0f, unit.magicCircle.RateOverTime);
     }
 
     [Fact]
@@ -54,8 +54,8 @@ public sealed class BoostEffectTests : IDisposable
         Effects.BoostDash();
         AssertBurning(Effects.boostUnit, true);
         AssertBurning(Effects.dashUnit, false);
-        Assert.Equal(BoostEffectUnitManager.BURST_COUNT, Effects.dashUnit.li.ParticleCount);
-        Assert.Equal(BoostEffectUnitManager.BURST_COUNT, Effects.dashUnit.fl2.ParticleCount);
+        Assert.Equal(10, Effects.dashUnit.li.ParticleCount);
+        Assert.Equal(10, Effects.dashUnit.fl2.ParticleCount);
         Assert.Equal(1, Effects.dashUnit.magicCircle.ParticleCount);
         Assert.Equal(ringsBefore + 1, Effects.boostUnit.magicCircle.ParticleCount);
     }

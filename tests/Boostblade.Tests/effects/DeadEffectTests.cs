@@ -54,7 +54,7 @@ public class DeadEffectTests
         Assert.InRange(TimeUntil(f, unit, DeadEffectUnit.ST.GET_WHITE, t0), 0.5f, 0.5f + Dt);
         Assert.InRange(TimeUntil(f, unit, DeadEffectUnit.ST.START_EXPLODE, t0), 1f, 1f + (2 * Dt));
         Assert.Equal(VictimAt + new Vector3(0f, 0.5f, 0f), f.Casualties.Transform.Position);
-        Assert.Equal(explosionBefore + DeadEffectManager.EXPLOSION_COUNT, explosion.ParticleCount);
+        Assert.Equal(explosionBefore + 5, explosion.ParticleCount);
         Assert.Contains(f.Match.SeManager.explode!, f.Match.SeManager.StartedThisFrame);
         Assert.False(Targeting(victim).canBeTargetted);
         // No longer choosable, but still aimed at by whoever aimed at it.

@@ -37,11 +37,9 @@ public sealed class SceneEffectTests : IDisposable
     {
         effects.HitEffect(First);
         Assert.Equal(First, Hit.Transform.Position);
-        Assert.Equal(HitEffectManager.CORE_COUNT, Hit.core.ParticleCount);
-        Assert.Equal(HitEffectManager.SPARK_COUNT, Hit.spark3.ParticleCount);
-        Assert.Equal(HitEffectManager.SPARK_COUNT, Hit.spark5.ParticleCount);
-        Assert.Equal(2, HitEffectManager.CORE_COUNT);
-        Assert.Equal(10, HitEffectManager.SPARK_COUNT);
+        Assert.Equal(2, Hit.core.ParticleCount);
+        Assert.Equal(10, Hit.spark3.ParticleCount);
+        Assert.Equal(10, Hit.spark5.ParticleCount);
     }
 
     [Fact]
@@ -66,9 +64,8 @@ public sealed class SceneEffectTests : IDisposable
         effects.YellowSphereParticleEffect(First);
         effects.YellowSphereParticleEffect(Second);
         Assert.Equal(Second, effects.yellowSphereParticleEffectManager.Transform.Position);
-        Assert.Equal(2 * YellowSphereParticleEffectManager.BURST_COUNT, Sphere.ParticleCount);
-        Assert.Equal(YellowSphereParticleEffectManager.BURST_COUNT, CountNear(Sphere, First));
-        Assert.Equal(10, YellowSphereParticleEffectManager.BURST_COUNT);
+        Assert.Equal(2 * 10, Sphere.ParticleCount);
+        Assert.Equal(10, CountNear(Sphere, First));
     }
 
     [Fact]
@@ -91,7 +88,7 @@ public sealed class SceneEffectTests : IDisposable
 
     public void Dispose() => runtime.Dispose();
 
-    private int PerHit(ParticleSystem ps) => ps == Hit.core ? HitEffectManager.CORE_COUNT : HitEffectManager.SPARK_COUNT;
+    private int PerHit(ParticleSystem ps) => ps == Hit.core ? 2 : 10;
 
     private static int CountNear(ParticleSystem ps, Vector3 point, float radius = 0.5f)
     {

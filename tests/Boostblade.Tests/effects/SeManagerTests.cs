@@ -17,7 +17,7 @@ public sealed class SeManagerTests : IDisposable
     [Fact]
     public void The_pool_starts_with_ten_children_and_an_eleventh_sound_in_a_frame_grows_it_by_one()
     {
-        Assert.Equal(SeManager.INITIAL_POOL_SIZE, Se.asList.Count);
+        Assert.Equal(10, Se.asList.Count);
         Assert.All(Se.asList, u => Assert.Same(Se.Transform, u.Transform.Parent));
         for (int i = 0; i < 11; i++)
         {

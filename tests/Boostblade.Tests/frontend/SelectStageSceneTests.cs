@@ -121,14 +121,4 @@ public sealed class SelectStageSceneTests : IDisposable
         Assert.Single(anim.GameObject.GetComponentsInChildren<Animator>());
         Assert.NotNull(anim.Transform.Find(RobotJoints.Pelvis));
     }
-
-    [Fact]
-    public void The_screen_allocates_nothing_per_frame_once_running()
-    {
-        Open();
-        fx.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        fx.Step(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

@@ -93,7 +93,7 @@ public sealed class HitReactionTests : IDisposable
         robot.Pilot.BoostHeld = true;
         arena.Step(3);
         Assert.Equal(CharacterMover.ST.BEFORE_FLY, robot.State);
-        Assert.Equal(BoostEffectUnitManager.BOOST_RATE, robot.Effects!.boostUnit.li.RateOverTime);
+        Assert.Equal(10f, robot.Effects!.boostUnit.li.RateOverTime);
 
         mover.Down(new Vector3(0f, 0f, 2f));
         Assert.Equal(CharacterMover.ST.DOWN_START, robot.State);

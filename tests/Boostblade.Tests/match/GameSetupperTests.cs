@@ -357,8 +357,11 @@ public class GameSetupperTests
         battle.Step();
         var fade = battle.Setupper.fadeInOutManager;
         Assert.Equal(FadeInOutManager.ST.FADE_IN, fade.state);
-        Assert.Same(battle.Setupper.GetComponent<Engine.Audio.AudioSource>(), battle.Setupper.bgmAudioSource);
-        Assert.True(battle.Setupper.bgmAudioSource.Loop);
+        var music = battle.Setupper.bgmAudioSource;
+        Assert.Same(battle.Setupper.GetComponent<Engine.Audio.AudioSource>(), music);
+        Assert.Same(Game.content.sounds.SoundBank.Shared.battleMusic, music.Clip);
+        Assert.True(music.IsPlaying, "the music plays from the set-up on");
+        Assert.True(music.Loop);
         Assert.IsType<Image>(fade.imgBlack);
     }
 }

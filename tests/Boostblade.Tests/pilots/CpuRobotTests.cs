@@ -2,6 +2,7 @@ using System.Numerics;
 using Boostblade.Engine.Audio;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
+using Boostblade.Engine.Tests;
 using Boostblade.Game.combat;
 using Boostblade.Game.content.templates;
 using Boostblade.Game.effects;
@@ -149,11 +150,8 @@ public class CpuRobotTests
             d.Fixture.StepUntil(dashing, 600);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        d.Fixture.StepUntil(flying, 600);
-        d.Fixture.StepUntil(dashing, 600);
+        AllocationCheck.NothingAllocated(() => d.Fixture.StepUntil(flying, 600) + d.Fixture.StepUntil(dashing, 600));
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(CpuAttacker.MODE.GO, d.Pilot.mode);
     }
 
