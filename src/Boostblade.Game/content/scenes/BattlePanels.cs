@@ -146,8 +146,12 @@ public static class BattlePanels
 
     private static ThanksMsgPanelManager BuildThanks(Scene scene, GameObject canvas, WebAddresses addresses)
     {
-        var panel = UiParts.Panel(scene, "ThanksMsgPanel", canvas, Center, Vector2.Zero, THANKS_PANEL_SIZE);
-        var thanks = panel.AddComponent<ThanksMsgPanelManager>();
+        // The panel opens over the result panel, which is dimmed behind it and takes no presses meanwhile.
+        var root = scene.CreateGameObject("ThanksMsgPanel", canvas.Transform);
+        root.AddComponent<RectTransform>().Stretch();
+        UiParts.FullScreenImage(scene, "dim", root, DimColor, catchesInput: true);
+        var panel = UiParts.Panel(scene, "panel", root, Center, Vector2.Zero, THANKS_PANEL_SIZE);
+        var thanks = root.AddComponent<ThanksMsgPanelManager>();
         thanks.webAddresses = addresses;
         thanks.txtMsg = UiParts.Label(scene, "message", panel, THANKS_MESSAGE, MESSAGE_SIZE, Color.White, Top, new Vector2(0f, 30f), new Vector2(800f, 220f));
         // The Japanese lines are wider than the panel at their size: they break inside it.
@@ -157,7 +161,7 @@ public static class BattlePanels
         var close = UiParts.Button(scene, "close", panel, "CLOSE", BUTTON_FONT_SIZE, BottomRight, new Vector2(-60f, -40f), PANEL_BUTTON_SIZE);
         close.IsCancel = true;
         close.Clicked += thanks.CloseThanksMsgPanel;
-        panel.SetActive(false);
+        root.SetActive(false);
         return thanks;
     }
 
