@@ -50,6 +50,9 @@ public static class WindowCommand
         }
         using var log = new Log();
         var settings = Settings.ForUser(log);
+        // The player of a window may never see the terminal: a problem with their saved data is shown on the first
+        // screen too, after a broken stage file's (which the terminal has as well).
+        notice ??= SettingsNoticeText(settings);
         using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Settings = settings });
         // A stage file played in the window is an extra stage: it must not stand in for stage 1 in the player's save.
         SceneCatalog.Register(runtime.Scenes, stage.CustomStage, notice, isExtraStage: true);
@@ -90,6 +93,20 @@ public static class WindowCommand
             settings.SetInt(GameSettings.FULLSCREEN_KEY, runtime.Display.Fullscreen ? 1 : 0);
         }
         return code;
+    }
+
+    // As a stage file's: the file on the first line, then the problem and what the game does about it.
+    private static string? SettingsNoticeText(Settings settings)
+    {
+        if (settings.Notice is not { } notice)
+        {
+            return null;
+        }
+        if (settings.FilePath is { } path)
+        {
+            notice = notice.Replace(path + " ", path + ":\n", StringComparison.Ordinal);
+        }
+        return notice.Replace("; ", ";\n", StringComparison.Ordinal);
     }
 
     // The file on one line and the place and problem on the next, so a long path does not push the problem off the banner.

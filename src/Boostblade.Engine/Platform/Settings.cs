@@ -38,8 +38,8 @@ public sealed class Settings
     // The bytes of a file that could not be read in full, until they are safe in the copy beside it.
     private byte[]? unreadContent;
 
-    // Why the file on disk must stay as it is; null while saving is allowed.
-    private string? neverWrite;
+    // The file on disk must stay as it is.
+    private bool neverWrite;
     private bool saveFailureLogged;
 
     /// <summary>
@@ -63,6 +63,13 @@ public sealed class Settings
     /// <summary>The full path of the settings file, or null for in-memory settings.</summary>
     public string? FilePath { get; }
 
+    /// <summary>
+    /// What the player should know about their saved data, found when the settings were opened (the file could
+    /// not be read in full, must be left alone, or there is no folder to save in), in the one line the log got;
+    /// null when all is well.
+    /// </summary>
+    public string? Notice { get; private set; }
+
     /// <summary>Creates settings that start empty and never touch the disk.</summary>
     public static Settings InMemory() => new();
 
@@ -80,8 +87,10 @@ public sealed class Settings
         {
             return new Settings(folder, log);
         }
-        log.Warn("no folder for settings (XDG_CONFIG_HOME is unset and HOME names no folder); nothing will be saved this run");
-        return InMemory();
+        var settings = InMemory();
+        settings.Notice = "no folder for settings (XDG_CONFIG_HOME is unset and HOME names no folder); nothing will be saved this run";
+        log.Warn(settings.Notice);
+        return settings;
     }
 
     /// <summary>
@@ -148,7 +157,7 @@ public sealed class Settings
         {
             return true;
         }
-        if (neverWrite is not null)
+        if (neverWrite)
         {
             return false;
         }
@@ -255,17 +264,19 @@ public sealed class Settings
         }
         if (read.Untouchable)
         {
-            neverWrite = read.Problem;
-            log?.Warn($"settings file {FilePath} {read.Problem}; it is left as it is and nothing will be saved this run");
+            neverWrite = true;
+            Notice = $"settings file {FilePath} {read.Problem}; it is left as it is and nothing will be saved this run";
+            log?.Warn(Notice);
             return;
         }
 
         unreadContent = read.Content;
-        log?.Warn(read.Content is null
+        Notice = read.Content is null
             ? $"settings file {FilePath} {read.Problem}; starting with empty settings"
             : string.Create(
                 CultureInfo.InvariantCulture,
-                $"settings file {FilePath} {read.Problem}; {values.Count} {(values.Count == 1 ? "entry" : "entries")} read, the whole file is kept as {FileName}{BadCopySuffix} at the next save"));
+                $"settings file {FilePath} {read.Problem}; {values.Count} {(values.Count == 1 ? "entry" : "entries")} read, the whole file is kept as {FileName}{BadCopySuffix} at the next save");
+        log?.Warn(Notice);
     }
 
     private static bool IsFileSystemFailure(Exception ex) =>

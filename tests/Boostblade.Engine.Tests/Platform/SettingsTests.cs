@@ -33,6 +33,7 @@ public class SettingsTests
         Assert.Equal(-5, reopened.GetInt("missing", -5));
         Assert.Equal([Settings.FileName], Directory.GetFiles(settingsFolder).Select(Path.GetFileName));
         Assert.Empty(log.Lines);
+        Assert.Null(reopened.Notice);
     }
 
     [Fact]
@@ -104,6 +105,7 @@ public class SettingsTests
         Assert.False(settings.HasKey("CLEAR_4"));
         var line = Assert.Single(log.Lines);
         Assert.Contains(path, line);
+        Assert.EndsWith(settings.Notice!, line, StringComparison.Ordinal);
         Assert.Equal(content, File.ReadAllBytes(path));
 
         settings.SetInt("CLEAR_5", 1);
@@ -172,9 +174,10 @@ public class SettingsTests
         var before = Snapshot(path);
         var log = Log.Capture();
 
+        Settings settings;
         using (Unprivileged.FileAccess())
         {
-            var settings = new Settings(folder.Path, log);
+            settings = new Settings(folder.Path, log);
             settings.SetInt("CLEAR_3", 1);
             settings.SetInt("CLEAR_4", 1);
 
@@ -184,6 +187,8 @@ public class SettingsTests
 
         var line = Assert.Single(log.Lines);
         Assert.Contains(path, line);
+        Assert.Contains("nothing will be saved", line, StringComparison.Ordinal);
+        Assert.EndsWith(settings.Notice!, line, StringComparison.Ordinal);
         Assert.Equal(before, Snapshot(path));
         Assert.Equal([Settings.FileName], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
     }
@@ -340,5 +345,6 @@ public class SettingsTests
         Assert.Null(settings.FilePath);
         Assert.Equal(1, settings.GetInt("CLEAR_1", 0));
         Assert.Contains("nothing will be saved", Assert.Single(log.Lines));
+        Assert.EndsWith(settings.Notice!, Assert.Single(log.Lines), StringComparison.Ordinal);
     }
 }

@@ -6,7 +6,8 @@ namespace Boostblade.Game.content.scenes;
 
 /// <summary>
 /// A message across the top of a screen, over everything else, with a button that puts it away: how the window
-/// tells the player that a stage could not be opened, on the screen they were sent back to.
+/// tells the player that a stage could not be opened, on the screen they were sent back to, or that their saved
+/// data has a problem.
 /// </summary>
 public static class NoticeBanner
 {
@@ -19,8 +20,11 @@ public static class NoticeBanner
     /// <summary>Font size of the button.</summary>
     public const int BUTTON_FONT_SIZE = 26;
 
-    /// <summary>Size of the banner.</summary>
-    public static readonly Vector2 SIZE = new(1160f, 150f);
+    /// <summary>Size of the banner: room for three lines of message above its button.</summary>
+    public static readonly Vector2 SIZE = new(1160f, 176f);
+
+    /// <summary>Height of the message: three lines of <see cref="MESSAGE_SIZE"/>.</summary>
+    public const float MESSAGE_HEIGHT = 96f;
 
     /// <summary>Size of its button.</summary>
     public static readonly Vector2 BUTTON_SIZE = new(160f, 56f);
@@ -33,7 +37,7 @@ public static class NoticeBanner
     {
         var canvas = UiParts.Canvas(scene, "NoticeCanvas", SORT_ORDER);
         var panel = UiParts.Panel(scene, "notice", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 20f), SIZE);
-        UiParts.Label(scene, "message", panel, message, MESSAGE_SIZE, MESSAGE_COLOR, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(SIZE.X - 40f, 70f));
+        UiParts.Label(scene, "message", panel, message, MESSAGE_SIZE, MESSAGE_COLOR, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(SIZE.X - 40f, MESSAGE_HEIGHT));
         var ok = UiParts.Button(scene, "ok", panel, "OK", BUTTON_FONT_SIZE, new Vector2(0.5f, 1f), new Vector2(0f, -12f), BUTTON_SIZE);
         ok.Clicked += () => canvas.SetActive(false);
         return canvas;
