@@ -222,7 +222,7 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
                 break;
             case ST.AFTER_SHOT:
                 AimAtTarget();
-                if (actionChangeTime < Clock.Time)
+                if (Clock.IsPast(actionChangeTime))
                 {
                     Enter(ST.HIDING_GUN);
                 }
@@ -278,7 +278,7 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
     private void ShotProcess()
     {
         AimAtTarget();
-        if (actionChangeTime < Clock.Time)
+        if (Clock.IsPast(actionChangeTime))
         {
             Enter(ST.AFTER_SHOT);
         }

@@ -47,12 +47,11 @@ public sealed class DeadEffectManager : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        float t = Clock.Time;
         // Backwards, so that removing an entry skips none.
         for (int i = deadList.Count - 1; i >= 0; i--)
         {
             var unit = deadList[i];
-            if (!(unit.destroyTime < t))
+            if (!Clock.IsPast(unit.destroyTime))
             {
                 continue;
             }

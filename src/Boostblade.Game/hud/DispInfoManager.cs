@@ -1,3 +1,4 @@
+using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.UI;
 using Boostblade.Game.combat;
@@ -43,6 +44,8 @@ public sealed class DispInfoManager : Component, IDispInfoManager
 
     private VsCameraManager? vsCameraManager;
     private readonly List<TargetManager> targetList = new();
+
+    private readonly LabelLayout layout = new();
 
     // The stock text is rebuilt only when the whole number it shows changes, so the frame step allocates nothing.
     private int shownShotCnt = -1;
@@ -143,6 +146,34 @@ public sealed class DispInfoManager : Component, IDispInfoManager
     {
         RefreshShotCntRemain();
         RefreshMagana();
+    }
+
+    /// <inheritdoc/>
+    protected override void LateUpdate()
+    {
+        if (vsCameraManager == null)
+        {
+            return;
+        }
+        foreach (var unit in characterList.Values)
+        {
+            if (unit.Exists() && unit.GameObject.ActiveInHierarchy && unit.IsShown)
+            {
+                layout.Add(unit.Rect, unit.Depth);
+            }
+        }
+        layout.Arrange(Runtime.ScreenSize, GaugesRect());
+    }
+
+    // The hit points, magana and shot gauges together: no label covers them.
+    private ScreenRect GaugesRect()
+    {
+        var a = txtHp.GetComponent<RectTransform>()!.GetScreenRect();
+        var b = sldShootRemain.GetComponent<RectTransform>()!.GetScreenRect();
+        var c = sldMagana.GetComponent<RectTransform>()!.GetScreenRect();
+        var min = Vector2.Min(a.Min, Vector2.Min(b.Min, c.Min));
+        var max = Vector2.Max(a.Max, Vector2.Max(b.Max, c.Max));
+        return new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private void RefreshMagana()

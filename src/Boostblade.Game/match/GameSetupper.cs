@@ -97,6 +97,9 @@ public sealed class GameSetupper : Component
     /// <summary>The HUD.</summary>
     public DispInfoManager dispInfoManager = null!;
 
+    /// <summary>The arrows towards combatants off the screen; none in a bare scene.</summary>
+    public OffScreenArrows? offScreenArrows;
+
     /// <summary>The screen fade on this object, found at creation.</summary>
     public FadeInOutManager fadeInOutManager = null!;
 
@@ -186,6 +189,10 @@ public sealed class GameSetupper : Component
         spawnManager.SetSpawnPos(PLAYER_SPAWN_X, PLAYER_SPAWN_Z);
 
         dispInfoManager.InitProcess(playerInputManager, vsCameraManager);
+        if (offScreenArrows != null)
+        {
+            offScreenArrows.player = player.GetComponent<TargetManager>();
+        }
 
         playerCharacterMover = player.GetComponent<CharacterMover>()
             ?? throw new InvalidOperationException($"player template '{playerPrefab.Name}' builds no CharacterMover");
@@ -288,7 +295,7 @@ public sealed class GameSetupper : Component
         colorReady = colorReady.WithAlpha(ReadyAlpha(t));
         txtReadyGo.Color = colorReady;
 
-        if (playerCharacterMover.state == CharacterMover.ST.AFTER_FLY_KOUCHOKU && timePermitGo != 0f && timePermitGo < t)
+        if (playerCharacterMover.state == CharacterMover.ST.AFTER_FLY_KOUCHOKU && timePermitGo != 0f && Clock.IsPast(timePermitGo))
         {
             Enter(ST.GO);
         }

@@ -287,7 +287,7 @@ public sealed class SimpleTankManager : VsCharacterBase
         rb.AngularVelocity = Vector3.Zero;
         Transform.LocalEulerAngles = new Vector3(0f, Transform.LocalEulerAngles.Y, 0f);
 
-        if (bulletStartTime < t && HasTargetPoint())
+        if (Clock.IsPast(bulletStartTime) && HasTargetPoint())
         {
             Fire(t);
         }
@@ -298,7 +298,7 @@ public sealed class SimpleTankManager : VsCharacterBase
     {
         rb.Velocity = Transform.Forward * (speed * along);
         TargetPlayer();
-        if (t > actionChangeTime)
+        if (Clock.IsPast(actionChangeTime))
         {
             Enter(next);
         }
@@ -356,7 +356,7 @@ public sealed class SimpleTankManager : VsCharacterBase
                 }
                 break;
             case ST.READY_TO_ACT:
-                if (t > actionChangeTime)
+                if (Clock.IsPast(actionChangeTime))
                 {
                     Enter(ST.GO_FORWARD);
                 }
@@ -387,7 +387,7 @@ public sealed class SimpleTankManager : VsCharacterBase
                 // The fall itself is left to physics: only the pose is held upright.
                 rb.AngularVelocity = Vector3.Zero;
                 Transform.LocalEulerAngles = rotOnDamaged;
-                if (Transform.Position.Y <= posOnDamaged.Y + LANDING_TOLERANCE || t > actionChangeTime)
+                if (Transform.Position.Y <= posOnDamaged.Y + LANDING_TOLERANCE || Clock.IsPast(actionChangeTime))
                 {
                     Enter(ST.READY_TO_ACT);
                 }
@@ -400,7 +400,7 @@ public sealed class SimpleTankManager : VsCharacterBase
     {
         rb.Velocity = new Vector3(0f, speedY, 0f);
         rb.AngularVelocity = damageReactAxis;
-        if (t > actionChangeTime)
+        if (Clock.IsPast(actionChangeTime))
         {
             Enter(next);
         }
