@@ -109,7 +109,15 @@ internal sealed class UiDrawer
         if (image.Texture is { } texture)
         {
             var gpu = cache.Texture(texture);
-            DrawTexturePro(gpu.Handle, new Rectangle(0f, 0f, gpu.Width, gpu.Height), Rect(rect), Vector2.Zero, 0f, c);
+            if (image.Rotation == 0f)
+            {
+                DrawTexturePro(gpu.Handle, new Rectangle(0f, 0f, gpu.Width, gpu.Height), Rect(rect), Vector2.Zero, 0f, c);
+                return;
+            }
+            // Turned about its centre: the destination is placed by its centre, which the origin then holds still.
+            var half = new Vector2(rect.Width * 0.5f, rect.Height * 0.5f);
+            var centred = new Rectangle(rect.X + half.X, rect.Y + half.Y, rect.Width, rect.Height);
+            DrawTexturePro(gpu.Handle, new Rectangle(0f, 0f, gpu.Width, gpu.Height), centred, half, image.Rotation, c);
             return;
         }
         float shorter = MathF.Min(rect.Width, rect.Height);

@@ -17,4 +17,7 @@ public sealed class Image : Widget
 
     /// <summary>Radius of rounded corners, reference pixels (half the shorter side gives a pill or a disc).</summary>
     public float CornerRadius { get; set; }
+
+    /// <summary>Turn of a textured image about its centre, degrees clockwise on the screen.</summary>
+    public float Rotation { get; set; }
 }

@@ -33,6 +33,12 @@ public sealed class DispCharacterInfoUnit : Component
     /// <summary>The labelled combatant.</summary>
     internal TargetManager LabelledTarget => targetManager;
 
+    /// <summary>The label's rectangle.</summary>
+    internal RectTransform Rect => rectTransform;
+
+    /// <summary>How far its combatant's shot point is from the camera, world units.</summary>
+    internal float Depth => Vector3.Distance(viewPosTr.Position, vsCameraManager.Transform.Position);
+
     /// <summary>Whether the label was placed on the screen in its last frame step (not parked off it).</summary>
     internal bool IsShown { get; private set; }
 

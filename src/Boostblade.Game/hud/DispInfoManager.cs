@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.UI;
 using Boostblade.Game.combat;
@@ -17,9 +17,6 @@ public sealed class DispInfoManager : Component, IDispInfoManager
 {
     /// <summary>The shot stock gauge's maximum: the gun's cap on its stock.</summary>
     public const float MAX_SHOT_CNT_REMAIN = 8f;
-
-    /// <summary>Whole-number format of the gauges' numbers; it rounds halves away from zero.</summary>
-    public const string NUMBER_FORMAT = "0";
 
     private PlayerInputManager? playerInputManager;
     private VsParamHolder? vsParamHolder;
@@ -48,8 +45,13 @@ public sealed class DispInfoManager : Component, IDispInfoManager
     private VsCameraManager? vsCameraManager;
     private readonly List<TargetManager> targetList = new();
 
+    private readonly LabelLayout layout = new();
+
     // The stock text is rebuilt only when the whole number it shows changes, so the frame step allocates nothing.
     private int shownShotCnt = -1;
+
+    // Every number a gauge can show, from 0 to the player's full hit points, made when the gauges are bound.
+    private NumberTexts numberTexts = new(0);
 
     /// <summary>The label of <paramref name="targetManager"/>, if it has one.</summary>
     internal DispCharacterInfoUnit? LabelOf(TargetManager targetManager) =>
@@ -68,6 +70,7 @@ public sealed class DispInfoManager : Component, IDispInfoManager
         var body = playerInputManager.GetComponent<VsCharacterBase>()
             ?? throw new InvalidOperationException($"player '{playerInputManager.Name}' has no VsCharacterBase");
         vsParamHolder.SetHitPoint(body.hitPoint);
+        numberTexts = new NumberTexts(Math.Max(Whole(body.hitPoint), (int)MAX_SHOT_CNT_REMAIN));
         RefreshHp();
 
         movingShotWeaponManager = playerInputManager.GetMovingShotWeaponManager();
@@ -108,6 +111,9 @@ public sealed class DispInfoManager : Component, IDispInfoManager
         Scene.Destroy(unit.GameObject);
     }
 
+    // The number the gauge format shows: the nearest whole number, halves away from zero.
+    private static int Whole(float value) => (int)MathF.Round(value, MidpointRounding.AwayFromZero);
+
     /// <summary>Shows the player's hit points, rounded to the nearest whole number.</summary>
     public void RefreshHp()
     {
@@ -115,7 +121,7 @@ public sealed class DispInfoManager : Component, IDispInfoManager
         {
             return;
         }
-        txtHp.Content = vsParamHolder.GetHitPoint().ToString(NUMBER_FORMAT, CultureInfo.InvariantCulture);
+        txtHp.Content = numberTexts.Of(Whole(vsParamHolder.GetHitPoint()));
     }
 
     /// <summary>Shows the gun's stock: the shots that can be fired now, and a gauge that fills while one refills.</summary>
@@ -130,7 +136,7 @@ public sealed class DispInfoManager : Component, IDispInfoManager
         if (whole != shownShotCnt)
         {
             shownShotCnt = whole;
-            txtShootRemain.Content = whole.ToString(NUMBER_FORMAT, CultureInfo.InvariantCulture);
+            txtShootRemain.Content = numberTexts.Of(whole);
         }
         sldShootRemain.Value = c;
     }
@@ -140,6 +146,34 @@ public sealed class DispInfoManager : Component, IDispInfoManager
     {
         RefreshShotCntRemain();
         RefreshMagana();
+    }
+
+    /// <inheritdoc/>
+    protected override void LateUpdate()
+    {
+        if (vsCameraManager == null)
+        {
+            return;
+        }
+        foreach (var unit in characterList.Values)
+        {
+            if (unit.Exists() && unit.GameObject.ActiveInHierarchy && unit.IsShown)
+            {
+                layout.Add(unit.Rect, unit.Depth);
+            }
+        }
+        layout.Arrange(Runtime.ScreenSize, GaugesRect());
+    }
+
+    // The hit points, magana and shot gauges together: no label covers them.
+    private ScreenRect GaugesRect()
+    {
+        var a = txtHp.GetComponent<RectTransform>()!.GetScreenRect();
+        var b = sldShootRemain.GetComponent<RectTransform>()!.GetScreenRect();
+        var c = sldMagana.GetComponent<RectTransform>()!.GetScreenRect();
+        var min = Vector2.Min(a.Min, Vector2.Min(b.Min, c.Min));
+        var max = Vector2.Max(a.Max, Vector2.Max(b.Max, c.Max));
+        return new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private void RefreshMagana()

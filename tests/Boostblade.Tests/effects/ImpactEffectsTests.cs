@@ -13,6 +13,7 @@ using Boostblade.Game.pilots;
 
 namespace Boostblade.Tests.effects;
 
+[Collection("GeneralParam")]
 public sealed class ImpactEffectsTests
 {
     // Two weak scouts close by: the autopilot lands hits, knocks down and kills within the run.
@@ -30,6 +31,8 @@ public sealed class ImpactEffectsTests
 
     private static Run Battle(bool effects)
     {
+        // The file takes the place of stage 1.
+        GeneralParam.stageNum = GeneralParam.FIRST_STAGE_NUM;
         var stage = StageFileLoader.Parse("close.json", Encoding.UTF8.GetBytes(Close));
         using var runtime = new Runtime(new RuntimeOptions { Seed = 3, Settings = Settings.InMemory(), Log = Log.Capture() });
         runtime.Scenes.Register(Util.STAGE_SCENE_NAME, s => StageScene.Build(s, stage));

@@ -125,7 +125,8 @@ public class DispInfoManagerTests
         // Parked far off any screen.
         Assert.True(label.GetComponent<Engine.UI.RectTransform>()!.ScreenPosition.X > 1e30f);
 
-        behind.Transform.Position = new Vector3(4f, 0f, 12f);
+        // Well clear of the other label, so the label layout leaves it where its combatant is.
+        behind.Transform.Position = new Vector3(-30f, 0f, 12f);
         battle.Step();
         var camera = battle.Scene.Rendering.MainCamera!;
         var expected = camera.WorldToScreenPoint(behind.GetTargetShotPosTr().Position);
