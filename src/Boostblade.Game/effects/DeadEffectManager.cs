@@ -13,6 +13,8 @@ namespace Boostblade.Game.effects;
 /// </summary>
 public sealed class DeadEffectManager : Component
 {
+    private const int DEAD_LIST_CAPACITY = 64;
+
     /// <summary>Particles of one explosion.</summary>
     public const int EXPLOSION_COUNT = 5;
 
@@ -37,6 +39,8 @@ public sealed class DeadEffectManager : Component
     /// <inheritdoc/>
     protected override void Start()
     {
+        // Room for a whole battle's casualties, so that a destruction in the fight does not grow the list.
+        deadList.Capacity = Math.Max(deadList.Capacity, DEAD_LIST_CAPACITY);
         seManager = SeManager.FindSeManager(Scene);
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.UI;
@@ -18,9 +17,6 @@ public sealed class DispInfoManager : Component, IDispInfoManager
 {
     /// <summary>The shot stock gauge's maximum: the gun's cap on its stock.</summary>
     public const float MAX_SHOT_CNT_REMAIN = 8f;
-
-    /// <summary>Whole-number format of the gauges' numbers; it rounds halves away from zero.</summary>
-    public const string NUMBER_FORMAT = "0";
 
     /// <summary>Room kept between a label and the screen's edge, reference units.</summary>
     public const float LABEL_EDGE_MARGIN = 6f;
@@ -73,6 +69,9 @@ public sealed class DispInfoManager : Component, IDispInfoManager
     // The stock text is rebuilt only when the whole number it shows changes, so the frame step allocates nothing.
     private int shownShotCnt = -1;
 
+    // Every number a gauge can show, from 0 to the player's full hit points, made when the gauges are bound.
+    private NumberTexts numberTexts = new(0);
+
     /// <summary>The label of <paramref name="targetManager"/>, if it has one.</summary>
     internal DispCharacterInfoUnit? LabelOf(TargetManager targetManager) =>
         characterList.TryGetValue(targetManager, out var unit) ? unit : null;
@@ -90,6 +89,7 @@ public sealed class DispInfoManager : Component, IDispInfoManager
         var body = playerInputManager.GetComponent<VsCharacterBase>()
             ?? throw new InvalidOperationException($"player '{playerInputManager.Name}' has no VsCharacterBase");
         vsParamHolder.SetHitPoint(body.hitPoint);
+        numberTexts = new NumberTexts(Math.Max(Whole(body.hitPoint), (int)MAX_SHOT_CNT_REMAIN));
         RefreshHp();
 
         movingShotWeaponManager = playerInputManager.GetMovingShotWeaponManager();
@@ -130,6 +130,9 @@ public sealed class DispInfoManager : Component, IDispInfoManager
         Scene.Destroy(unit.GameObject);
     }
 
+    // The number the gauge format shows: the nearest whole number, halves away from zero.
+    private static int Whole(float value) => (int)MathF.Round(value, MidpointRounding.AwayFromZero);
+
     /// <summary>Shows the player's hit points, rounded to the nearest whole number.</summary>
     public void RefreshHp()
     {
@@ -137,7 +140,7 @@ public sealed class DispInfoManager : Component, IDispInfoManager
         {
             return;
         }
-        txtHp.Content = vsParamHolder.GetHitPoint().ToString(NUMBER_FORMAT, CultureInfo.InvariantCulture);
+        txtHp.Content = numberTexts.Of(Whole(vsParamHolder.GetHitPoint()));
     }
 
     /// <summary>Shows the gun's stock: the shots that can be fired now, and a gauge that fills while one refills.</summary>
@@ -152,7 +155,7 @@ public sealed class DispInfoManager : Component, IDispInfoManager
         if (whole != shownShotCnt)
         {
             shownShotCnt = whole;
-            txtShootRemain.Content = whole.ToString(NUMBER_FORMAT, CultureInfo.InvariantCulture);
+            txtShootRemain.Content = numberTexts.Of(whole);
         }
         sldShootRemain.Value = c;
     }

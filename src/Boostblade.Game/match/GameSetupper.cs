@@ -159,6 +159,7 @@ public sealed class GameSetupper : Component
 
     // The counter text is rebuilt only when the count it shows changes, so the game proper allocates nothing.
     private int shownEnemyDeadCnt = -1;
+    private string[] counterTexts = [];
 
     private readonly List<TargetManager> stageTargets = new();
 
@@ -341,8 +342,18 @@ public sealed class GameSetupper : Component
             return;
         }
         shownEnemyDeadCnt = enemyDeadCnt;
-        txtReachToGoalInfo.Content = string.Create(
-            CultureInfo.InvariantCulture,
-            $"{enemyDeadCnt}{COUNTER_SEPARATOR}{deadEnemyCntToClear}");
+        if (counterTexts.Length != deadEnemyCntToClear + 1)
+        {
+            // Every count the battle can reach, made once, so that a destruction in the fight builds no string.
+            counterTexts = new string[Math.Max(deadEnemyCntToClear, 0) + 1];
+            for (int i = 0; i < counterTexts.Length; i++)
+            {
+                counterTexts[i] = CounterText(i);
+            }
+        }
+        txtReachToGoalInfo.Content = (uint)enemyDeadCnt < (uint)counterTexts.Length ? counterTexts[enemyDeadCnt] : CounterText(enemyDeadCnt);
     }
+
+    private string CounterText(int enemyDeadCnt) =>
+        string.Create(CultureInfo.InvariantCulture, $"{enemyDeadCnt}{COUNTER_SEPARATOR}{deadEnemyCntToClear}");
 }

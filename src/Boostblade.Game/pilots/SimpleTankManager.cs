@@ -151,6 +151,10 @@ public sealed class SimpleTankManager : VsCharacterBase
             ?? throw new InvalidOperationException($"tank '{Name}' has no Rigidbody on its object");
         actionChangeTime = Clock.Time + Random.Range(FIRST_RUN_MIN, FIRST_RUN_MAX);
         bulletStartTime = Clock.Time + GetShotTimeSpan();
+        if (bulletPrefab != null)
+        {
+            Scene.Prewarm(bulletPrefab, SHELLS_IN_FLIGHT);
+        }
     }
 
     /// <inheritdoc/>
@@ -176,6 +180,9 @@ public sealed class SimpleTankManager : VsCharacterBase
     public bool IsActingFreely() => state is ST.GO_FORWARD or ST.BEFORE_BACKWARD or ST.GO_BACKWARD or ST.BEFORE_FORWARD;
 
     /// <summary>A random spacing of shells, seconds.</summary>
+    // The most shells one tank can have out at once: one per shortest shot interval over a shell's life.
+    private static readonly int SHELLS_IN_FLIGHT = (int)MathF.Ceiling(SimpleBulletController.LIFE_TIME / SHOT_SPAN_MIN) + 1;
+
     public float GetShotTimeSpan() => Random.Range(SHOT_SPAN_MIN, SHOT_SPAN_MAX);
 
     /// <summary>
