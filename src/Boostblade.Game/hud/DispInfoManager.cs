@@ -18,6 +18,24 @@ public sealed class DispInfoManager : Component, IDispInfoManager
     /// <summary>The shot stock gauge's maximum: the gun's cap on its stock.</summary>
     public const float MAX_SHOT_CNT_REMAIN = 8f;
 
+    /// <summary>Room kept between a label and the screen's edge, reference units.</summary>
+    public const float LABEL_EDGE_MARGIN = 6f;
+
+    /// <summary>Room between two stacked labels, reference units.</summary>
+    public const float LABEL_GAP = 4f;
+
+    /// <summary>Room kept around the player's gauges, which no label or pointer may cover, reference units.</summary>
+    public const float GAUGE_CLEARANCE = 8f;
+
+    /// <summary>Distance from the camera up to which a label shows at full strength.</summary>
+    public const float LABEL_FADE_NEAR = 60f;
+
+    /// <summary>Distance from the camera from which a label shows at <see cref="LABEL_FAR_ALPHA"/>.</summary>
+    public const float LABEL_FADE_FAR = 140f;
+
+    /// <summary>Opacity of the labels of far combatants: they read as far, and the near ones stand out.</summary>
+    public const float LABEL_FAR_ALPHA = 0.5f;
+
     private PlayerInputManager? playerInputManager;
     private VsParamHolder? vsParamHolder;
     private IShotStock? movingShotWeaponManager;
@@ -45,7 +63,8 @@ public sealed class DispInfoManager : Component, IDispInfoManager
     private VsCameraManager? vsCameraManager;
     private readonly List<TargetManager> targetList = new();
 
-    private readonly LabelLayout layout = new();
+    private readonly CharacterLabelLayout labelLayout = new();
+    private readonly List<DispCharacterInfoUnit> laidOut = new();
 
     // The stock text is rebuilt only when the whole number it shows changes, so the frame step allocates nothing.
     private int shownShotCnt = -1;
@@ -149,31 +168,70 @@ public sealed class DispInfoManager : Component, IDispInfoManager
     }
 
     /// <inheritdoc/>
-    protected override void LateUpdate()
+    protected override void LateUpdate() => LayOutLabels();
+
+    /// <summary>
+    /// Where the player's gauges are on the screen, with room around them, window pixels: nothing floating over the
+    /// battle may cover them.
+    /// </summary>
+    public ScreenRect GaugeBlock()
     {
-        if (vsCameraManager == null)
+        var a = txtHp.RectTransform.GetScreenRect();
+        var b = sldMagana.RectTransform.GetScreenRect();
+        var c = txtShootRemain.RectTransform.GetScreenRect();
+        var d = sldShootRemain.RectTransform.GetScreenRect();
+        var min = Vector2.Min(Vector2.Min(a.Min, b.Min), Vector2.Min(c.Min, d.Min));
+        var max = Vector2.Max(Vector2.Max(a.Max, b.Max), Vector2.Max(c.Max, d.Max));
+        float room = GAUGE_CLEARANCE * Canvas.ScaleFor(Runtime.ScreenSize);
+        return new ScreenRect(min.X - room, min.Y - room, max.X - min.X + (2f * room), max.Y - min.Y + (2f * room));
+    }
+
+    /// <summary>After every label has followed its combatant: the labels on the screen are settled together, nearest first.</summary>
+    internal void LayOutLabels()
+    {
+        if (vsCameraManager == null || Scene.Rendering.MainCamera is not { } camera)
         {
             return;
         }
-        foreach (var unit in characterList.Values)
+        var screen = Runtime.ScreenSize;
+        var window = new ScreenRect(0f, 0f, screen.X, screen.Y);
+        float scale = Canvas.ScaleFor(screen);
+        labelLayout.Clear();
+        laidOut.Clear();
+        foreach (var pair in characterList)
         {
-            if (unit.Exists() && unit.GameObject.ActiveInHierarchy && unit.IsShown)
+            var unit = pair.Value;
+            if (!unit.Exists() || !unit.GameObject.ActiveInHierarchy || !unit.IsShown)
             {
-                layout.Add(unit.Rect, unit.Depth);
+                continue;
+            }
+            // A combatant off the screen has its pointer at the edge instead; its label would only crowd that edge.
+            if (!window.Contains(unit.Anchor))
+            {
+                unit.Hide();
+                continue;
+            }
+            float distance = Vector3.Distance(camera.Transform.Position, unit.ViewPoint);
+            laidOut.Add(unit);
+            labelLayout.Add(unit.ScreenRect, distance);
+            float far = Math.Clamp((distance - LABEL_FADE_NEAR) / (LABEL_FADE_FAR - LABEL_FADE_NEAR), 0f, 1f);
+            unit.FadeTo(1f + ((LABEL_FAR_ALPHA - 1f) * far));
+        }
+        float margin = LABEL_EDGE_MARGIN * scale;
+        var bounds = new ScreenRect(margin, margin, screen.X - (2f * margin), screen.Y - (2f * margin));
+        labelLayout.Solve(bounds, GaugeBlock(), LABEL_GAP * scale);
+        for (int i = 0; i < laidOut.Count; i++)
+        {
+            var unit = laidOut[i];
+            if (labelLayout.TryGetPlaced(i, out var rect))
+            {
+                unit.MoveTo(unit.ScreenRect, rect);
+            }
+            else
+            {
+                unit.Hide();
             }
         }
-        layout.Arrange(Runtime.ScreenSize, GaugesRect());
-    }
-
-    // The hit points, magana and shot gauges together: no label covers them.
-    private ScreenRect GaugesRect()
-    {
-        var a = txtHp.GetComponent<RectTransform>()!.GetScreenRect();
-        var b = sldShootRemain.GetComponent<RectTransform>()!.GetScreenRect();
-        var c = sldMagana.GetComponent<RectTransform>()!.GetScreenRect();
-        var min = Vector2.Min(a.Min, Vector2.Min(b.Min, c.Min));
-        var max = Vector2.Max(a.Max, Vector2.Max(b.Max, c.Max));
-        return new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private void RefreshMagana()

@@ -97,9 +97,6 @@ public sealed class GameSetupper : Component
     /// <summary>The HUD.</summary>
     public DispInfoManager dispInfoManager = null!;
 
-    /// <summary>The arrows towards combatants off the screen; none in a bare scene.</summary>
-    public OffScreenArrows? offScreenArrows;
-
     /// <summary>The screen fade on this object, found at creation.</summary>
     public FadeInOutManager fadeInOutManager = null!;
 
@@ -189,10 +186,6 @@ public sealed class GameSetupper : Component
         spawnManager.SetSpawnPos(PLAYER_SPAWN_X, PLAYER_SPAWN_Z);
 
         dispInfoManager.InitProcess(playerInputManager, vsCameraManager);
-        if (offScreenArrows != null)
-        {
-            offScreenArrows.player = player.GetComponent<TargetManager>();
-        }
 
         playerCharacterMover = player.GetComponent<CharacterMover>()
             ?? throw new InvalidOperationException($"player template '{playerPrefab.Name}' builds no CharacterMover");
