@@ -109,6 +109,8 @@ public static class CommandLine
         }
         OptionRules.NoOutputOverInput(simulate, [trace], common.InputFiles, SimulateCommand.StandardOutput);
         SeriesRules(simulate, common, runs, trace, bench);
+        // Only a battle has a player's robot to hand over.
+        OptionRules.OneOf(simulate, autopilot, common.Scene);
         simulate.SetAction(r => SimulateCommand.Run(
             new SimulateOptions
             {

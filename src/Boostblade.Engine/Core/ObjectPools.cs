@@ -8,10 +8,12 @@ namespace Boostblade.Engine.Core;
 /// </summary>
 internal sealed class ObjectPools
 {
+    private const int RecycleCapacity = 64;
     private readonly Scene scene;
     private readonly Dictionary<Template, Stack<GameObject>> idle = new();
-    private readonly List<GameObject> recycles = new();
-    private readonly List<IReusable> reusables = new();
+    // Sized for a busy frame from the start, as the scene's destroy queues are.
+    private readonly List<GameObject> recycles = new(RecycleCapacity);
+    private readonly List<IReusable> reusables = new(RecycleCapacity);
 
     internal ObjectPools(Scene scene)
     {
@@ -44,6 +46,15 @@ internal sealed class ObjectPools
         });
     }
 
+    /// <summary>Build <paramref name="count"/> more idle copies now, so that spawning them later builds nothing.</summary>
+    internal void Prewarm(Template template, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Retire(Build(template, null, null, null));
+        }
+    }
+
     internal void Queue(GameObject o)
     {
         o.PendingRecycle = true;
@@ -58,26 +69,30 @@ internal sealed class ObjectPools
         {
             var o = recycles[i];
             o.PendingRecycle = false;
-            if (o.PendingDestroy || o.IsDestroyed)
+            if (!o.PendingDestroy && !o.IsDestroyed)
             {
-                continue;
+                Retire(o);
             }
-            if (o.Transform.Parent != null)
-            {
-                // Idle copies hang under nothing, so no parent's destroy takes them along.
-                o.Transform.SetParent(null, worldPositionStays: false);
-            }
-            o.SetActive(false);
-            SetIdle(o, true);
-            scene.Retired();
-            if (!idle.TryGetValue(o.Origin!, out var stack))
-            {
-                stack = new Stack<GameObject>();
-                idle.Add(o.Origin!, stack);
-            }
-            stack.Push(o);
         }
         recycles.Clear();
+    }
+
+    private void Retire(GameObject o)
+    {
+        if (o.Transform.Parent != null)
+        {
+            // Idle copies hang under nothing, so no parent's destroy takes them along.
+            o.Transform.SetParent(null, worldPositionStays: false);
+        }
+        o.SetActive(false);
+        SetIdle(o, true);
+        scene.Retired();
+        if (!idle.TryGetValue(o.Origin!, out var stack))
+        {
+            stack = new Stack<GameObject>();
+            idle.Add(o.Origin!, stack);
+        }
+        stack.Push(o);
     }
 
     private static void Place(GameObject o, Vector3? position, Quaternion? rotation)

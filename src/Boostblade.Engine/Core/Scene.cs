@@ -11,14 +11,19 @@ public sealed class Scene : IDisposable
     private readonly List<GameObject> objects = new();
     private readonly List<Component> updaters = new();
     private readonly List<Component> lateUpdaters = new();
-    private readonly List<Component> pendingStarts = new();
-    private readonly List<Component> deferredStarts = new();
-    private readonly List<Component> pendingAwake = new();
-    private readonly List<GameObject> destroyQueue = new();
-    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<Component> pendingStarts = new(QueueCapacity);
+    private readonly List<Component> deferredStarts = new(QueueCapacity);
+    private readonly List<Component> pendingAwake = new(QueueCapacity);
+    // Queues sized for a busy frame from the start: the first destroy or spawn of a fight should not grow them.
+    private readonly List<GameObject> destroyQueue = new(QueueCapacity);
+    private readonly List<Component> componentDestroyQueue = new(QueueCapacity);
     // Hooks run while a component list is walked may switch or destroy other objects, which walk theirs in turn,
     // so each walk takes a snapshot of its own from this pool.
     private readonly Stack<List<Component>> snapshots = new();
+    private const int QueueCapacity = 256;
+
+    // Components of the busiest object, so that a snapshot taken in play does not grow.
+    private const int SnapshotCapacity = 64;
     private readonly ObjectPools pools;
     private long nextCreationIndex;
     private int constructionDepth;
@@ -106,6 +111,13 @@ public sealed class Scene : IDisposable
     /// </summary>
     public GameObject Spawn(Template template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null) =>
         pools.Spawn(template, parent, position, rotation);
+
+    /// <summary>
+    /// Build <paramref name="count"/> idle copies of <paramref name="template"/> into its pool now (an owner that
+    /// knows how many it can have out at once asks for them at its creation step), so that no later
+    /// <see cref="Spawn"/> has to build one in the middle of play.
+    /// </summary>
+    public void Prewarm(Template template, int count) => pools.Prewarm(template, count);
 
     /// <summary>
     /// End a spawned object at the end of this frame, as <see cref="Destroy(GameObject?)"/> would, but keep it idle
@@ -415,7 +427,7 @@ public sealed class Scene : IDisposable
 
     private List<Component> TakeSnapshot(GameObject o)
     {
-        var list = snapshots.Count > 0 ? snapshots.Pop() : new List<Component>();
+        var list = snapshots.Count > 0 ? snapshots.Pop() : new List<Component>(SnapshotCapacity);
         list.AddRange(o.Components);
         return list;
     }

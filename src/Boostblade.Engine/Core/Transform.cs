@@ -33,6 +33,12 @@ public sealed class Transform
     /// <summary>The parent, or null at the root of the scene.</summary>
     public Transform? Parent => parent;
 
+    /// <summary>
+    /// Make room for <paramref name="count"/> direct children, so that a parent which takes pooled children in
+    /// play (a sound manager's players) does not grow its list then.
+    /// </summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+
     /// <summary>Number of direct children.</summary>
     public int ChildCount => children.Count;
 

@@ -18,8 +18,8 @@ public sealed class ParticleSystem : Component, IReusable
     /// <summary>The pool size unless set.</summary>
     public const int DefaultMaxParticles = 1000;
 
-    // The pool is made at the first emission, at its final size: templates set the size after adding the
-    // component, and an emitter made per projectile should not pay for a default-sized pool it throws away.
+    // The pool is made at Awake, which for a template's emitter comes after the template has set the size, so
+    // that no emission in play allocates; an emitter sized after Awake makes its pool again once.
     private Particle[] pool = [];
     private int maxParticles = DefaultMaxParticles;
     private int count;
@@ -156,7 +156,8 @@ public sealed class ParticleSystem : Component, IReusable
     /// <inheritdoc/>
     protected internal override void Awake()
     {
-        // A template's Awake runs once the whole tree is built, so these are the designer's rates.
+        // A template's Awake runs once the whole tree is built, so these are the designer's rates and size.
+        pool = new Particle[maxParticles];
         builtRateOverTime = RateOverTime;
         builtRateOverDistance = RateOverDistance;
     }

@@ -124,14 +124,20 @@ public abstract class Collider : Component
     /// <summary>The primitive placed off its body's origin, kept as <see cref="ShapeFor"/> keeps the primitive.</summary>
     internal ColliderTransformedShape CarriedShapeFor(RigidBodyShape primitive, Vector3 offset, Quaternion rotation)
     {
-        if (carriedShape == null || carriedShape.OriginalShape != primitive || carriedShape.RigidBody != null
-            || carriedOffset != offset || carriedRotation != rotation)
+        var translation = PhysicsConvert.ToJitter(offset);
+        var orientation = JMatrix.CreateFromQuaternion(PhysicsConvert.ToJitter(rotation));
+        if (carriedShape == null || carriedShape.OriginalShape != primitive || carriedShape.RigidBody != null)
         {
-            carriedShape = new ColliderTransformedShape(
-                this, primitive, PhysicsConvert.ToJitter(offset), JMatrix.CreateFromQuaternion(PhysicsConvert.ToJitter(rotation)));
-            carriedOffset = offset;
-            carriedRotation = rotation;
+            carriedShape = new ColliderTransformedShape(this, primitive, translation, orientation);
         }
+        else if (carriedOffset != offset || carriedRotation != rotation)
+        {
+            // Off its body, so it may be moved: a child that moved on its body is carried anew without a new shape.
+            carriedShape.Translation = translation;
+            carriedShape.Transformation = orientation;
+        }
+        carriedOffset = offset;
+        carriedRotation = rotation;
         return carriedShape;
     }
 
@@ -143,6 +149,10 @@ public abstract class Collider : Component
 
     /// <summary>The shape's centre in the world.</summary>
     internal Vector3 WorldCenter => Transform.TransformPoint(center);
+
+    /// <inheritdoc/>
+    /// <remarks>The shape is built here, with the object's scale, so that the collider's first entry into the world builds nothing.</remarks>
+    protected internal override void Awake() => ShapeFor(Vector3.Abs(Transform.LossyScale));
 
     /// <inheritdoc/>
     protected internal override void OnEnable() => Scene.Physics.Add(this);

@@ -23,25 +23,31 @@ public sealed class PhysicsWorld : IDisposable
     // A frame delta a rounding error above a whole number of sub-steps does not earn one more.
     private const float SubStepSlack = 1e-3f;
 
+    private const int ListCapacity = 1024;
+
+    // Part of a body's half-size it may move in one step without being swept.
+    private const float CcdTravelFraction = 0.1f;
+
     // Poses closer than this count as unchanged when deciding whether a carried shape has to be rebuilt.
     private const float PoseTolerance = 1e-5f;
 
     private readonly World world;
     private readonly LayerMatrix layers = new();
-    private readonly List<Rigidbody> bodies = new();
-    private readonly List<Collider> ownBodies = new();
-    private readonly List<Collider> carriedChildren = new();
-    private readonly List<Collider> triggers = new();
-    private readonly List<Collider> sweepOrder = new();
-    private readonly List<Collider> pending = new();
-    private readonly List<Collider> rebuilds = new();
-    private readonly List<Collider> scratchColliders = new();
-    private readonly List<TriggerContact> enters = new();
-    private readonly List<Component> receivers = new();
+    // Lists and sets start at the size of a crowded battle, so that the fight's busiest moment does not grow them.
+    private readonly List<Rigidbody> bodies = new(ListCapacity);
+    private readonly List<Collider> ownBodies = new(ListCapacity);
+    private readonly List<Collider> carriedChildren = new(ListCapacity);
+    private readonly List<Collider> triggers = new(ListCapacity);
+    private readonly List<Collider> sweepOrder = new(ListCapacity);
+    private readonly List<Collider> pending = new(ListCapacity);
+    private readonly List<Collider> rebuilds = new(ListCapacity);
+    private readonly List<Collider> scratchColliders = new(ListCapacity);
+    private readonly List<TriggerContact> enters = new(ListCapacity);
+    private readonly List<Component> receivers = new(ListCapacity);
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
-    private HashSet<long> previousPairs = new();
-    private HashSet<long> currentPairs = new();
+    private HashSet<long> previousPairs = new(ListCapacity);
+    private HashSet<long> currentPairs = new(ListCapacity);
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextColliderId = 1;
     private int rayMask;
@@ -76,13 +82,22 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Bytes the physics library itself allocated since the world was made, in its steps and as shapes join and
+    /// leave the bodies of the play: its island and contact bookkeeping grows now and then as new groups of
+    /// bodies meet, and cannot be sized in advance from outside. Allocation checks tell it apart from what the
+    /// engine and the game allocate.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
     /// <summary>How many sub-steps the last frame's step took (0 when the clock stood still).</summary>
     public int LastSubStepCount { get; private set; }
 
     /// <summary>
     /// The first collider hit by a ray from <paramref name="origin"/> along <paramref name="direction"/> within
     /// <paramref name="maxDistance"/>, ignoring triggers, colliders on layers outside <paramref name="layerMask"/>,
-    /// and any collider the ray starts in. Poses are those of the last step.
+    /// and any collider the ray starts in. Poses are those of the last step, and so are the colliders: one switched
+    /// on since then is met from the next step on. A ray changes nothing in the world.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = ~0)
     {
@@ -92,15 +107,42 @@ public sealed class PhysicsWorld : IDisposable
         {
             return false;
         }
-        Flush();
         var dir = direction / length;
         rayMask = layerMask;
-        if (!world.DynamicTree.RayCast(PhysicsConvert.ToJitter(origin), PhysicsConvert.ToJitter(dir), MathF.Min(maxDistance, float.MaxValue),
-                rayPre, rayPost, out var proxy, out var normal, out float lambda))
+        var from = PhysicsConvert.ToJitter(origin);
+        var along = PhysicsConvert.ToJitter(dir);
+        float best = MathF.Min(maxDistance, float.MaxValue);
+        Collider? struck = null;
+        JVector struckNormal = JVector.Zero;
+        if (world.DynamicTree.RayCast(from, along, best, rayPre, rayPost, out var proxy, out var normal, out float lambda))
+        {
+            best = lambda;
+            struck = ((IColliderShape)proxy!).Collider;
+            struckNormal = normal;
+        }
+        // Colliders switched on since the last step are met where they stand, without being put into the world.
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            if (c.IsTrigger || !InRayMask(c))
+            {
+                continue;
+            }
+            var shape = c.ShapeFor(Vector3.Abs(c.Transform.LossyScale));
+            var orientation = PhysicsConvert.ToJitter(c.Transform.Rotation);
+            var position = PhysicsConvert.ToJitter(c.WorldCenter);
+            if (NarrowPhase.RayCast(in shape, in orientation, in position, in from, in along, out float l, out var n) && l > 0f && l < best)
+            {
+                best = l;
+                struck = c;
+                struckNormal = n;
+            }
+        }
+        if (struck == null)
         {
             return false;
         }
-        hit = new RaycastHit(origin + dir * lambda, PhysicsConvert.ToNumerics(normal), lambda, ((IColliderShape)proxy!).Collider);
+        hit = new RaycastHit(origin + dir * best, PhysicsConvert.ToNumerics(struckNormal), best, struck);
         return true;
     }
 
@@ -158,7 +200,10 @@ public sealed class PhysicsWorld : IDisposable
             Scene.RunStarts();
             Flush();
             PushTransforms();
+            SweepFastBodies(h);
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             world.Step(h, multiThread: false);
+            CountLibrary(allocatedBefore);
             PullTransforms();
             FindTriggerContacts();
             RaiseEnters();
@@ -256,7 +301,7 @@ public sealed class PhysicsWorld : IDisposable
         // be pending when the body is woken again, and would win.
         var body = rb.Body;
         body.EnableCcd = false;
-        body.MotionType = MotionType.Kinematic;
+        body.AffectedByGravity = false;
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         rb.ParkedBody = body;
@@ -274,6 +319,9 @@ public sealed class PhysicsWorld : IDisposable
         }
         rb.ParkedBody = null;
     }
+
+    /// <summary>Book what this thread allocated since <paramref name="mark"/> to the library: the call in between was the library's.</summary>
+    internal void CountLibrary(long mark) => LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
 
     /// <summary>Give the body the library's per-step damping that matches its per-second drags at the current sub-step.</summary>
     internal void ApplyDamping(Rigidbody rb)
@@ -382,8 +430,10 @@ public sealed class PhysicsWorld : IDisposable
         var shape = SamePose(offset, rotation, Vector3.Zero, Quaternion.Identity)
             ? primitive
             : c.CarriedShapeFor(primitive, offset, rotation);
+        long mark = GC.GetAllocatedBytesForCurrentThread();
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.SetMassInertia(owner.Mass);
+        CountLibrary(mark);
         c.Shape = shape;
         c.HostBody = body;
         c.OwnsHostBody = false;
@@ -419,8 +469,10 @@ public sealed class PhysicsWorld : IDisposable
         }
         else if (owner != null)
         {
+            long mark = GC.GetAllocatedBytesForCurrentThread();
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             body.SetMassInertia(owner.Mass);
+            CountLibrary(mark);
             carriedChildren.Remove(c);
             owner.SolidShapeCount--;
             owner.RefreshContinuousCollision();
@@ -440,8 +492,10 @@ public sealed class PhysicsWorld : IDisposable
             if (t.HasChanged)
             {
                 var body = rb.Body!;
+                long mark = GC.GetAllocatedBytesForCurrentThread();
                 body.Position = PhysicsConvert.ToJitter(t.Position);
                 body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
+                CountLibrary(mark);
                 t.HasChanged = false;
             }
         }
@@ -458,8 +512,10 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
             var body = c.HostBody!;
+            long mark = GC.GetAllocatedBytesForCurrentThread();
             body.Position = PhysicsConvert.ToJitter(c.WorldCenter);
             body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
+            CountLibrary(mark);
         }
         foreach (var c in triggers)
         {
@@ -499,6 +555,56 @@ public sealed class PhysicsWorld : IDisposable
             }
             rebuilds.Clear();
         }
+    }
+
+    /// <summary>
+    /// The library's continuous collision only for the bodies that would move more than a tenth of their
+    /// half-size in this step, and only while scenery they do not touch yet lies in their path: a slow body
+    /// cannot pass anything, and bodies that meet each other are pushed apart by their contacts. Sweeping every
+    /// body, against every body, costs more than the rest of the step at a crowd's size.
+    /// </summary>
+    private void SweepFastBodies(float h)
+    {
+        foreach (var rb in bodies)
+        {
+            if (!rb.CcdAllowed)
+            {
+                continue;
+            }
+            var body = rb.Body!;
+            float travel = (body.Velocity.Length() + (body.AngularVelocity.Length() * rb.CcdReach)) * h;
+            bool sweep = travel > rb.CcdSize * CcdTravelFraction && SceneryInPath(rb, body, travel);
+            if (body.EnableCcd != sweep)
+            {
+                long mark = GC.GetAllocatedBytesForCurrentThread();
+                body.EnableCcd = sweep;
+                CountLibrary(mark);
+            }
+        }
+    }
+
+    private bool SceneryInPath(Rigidbody rb, RigidBody body, float travel)
+    {
+        var position = body.Position;
+        var orientation = body.Orientation;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.IsTrigger || c.Shape == null)
+            {
+                continue;
+            }
+            c.Shape.CalculateBoundingBox(in orientation, in position, out var current);
+            // Grown by the whole travel on every side: a spin sweeps the shape round as well as along.
+            var reach = new JVector(travel);
+            var path = new JBoundingBox(current.Min - reach, current.Max + reach);
+            var probe = new SceneryProbe(layers, rb, c.GameObject.Layer, current);
+            world.DynamicTree.Query(ref probe, in path);
+            if (probe.Found)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>After a step every awake body's transform follows it.</summary>
@@ -728,8 +834,9 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     // Triggers are not in the library's tree, so rays never meet them.
-    private bool RayAccepts(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape s && ((rayMask >> (s.Collider.GameObject.Layer & (LayerMatrix.LayerCount - 1))) & 1) != 0;
+    private bool RayAccepts(IDynamicTreeProxy proxy) => proxy is IColliderShape s && InRayMask(s.Collider);
+
+    private bool InRayMask(Collider c) => ((rayMask >> (c.GameObject.Layer & (LayerMatrix.LayerCount - 1))) & 1) != 0;
 
     private static bool RayHitAccepts(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 }

@@ -16,6 +16,9 @@ public sealed class Rigidbody : Component, IReusable
     /// <summary>Default loss of angular velocity, per second.</summary>
     public const float DefaultAngularDrag = 0.05f;
 
+    // Room for the colliders of a usual body, so that the first one to join it does not grow the list in play.
+    private const int ColliderCapacity = 8;
+
     private Vector3 velocity;
     private Vector3 angularVelocity;
     private float maxAngularVelocity = DefaultMaxAngularVelocity;
@@ -37,7 +40,10 @@ public sealed class Rigidbody : Component, IReusable
             velocity = value;
             if (Body != null)
             {
+                // Waking a body can grow the library's island lists: that is the library's, not the caller's.
+                long mark = GC.GetAllocatedBytesForCurrentThread();
                 Body.Velocity = PhysicsConvert.ToJitter(value);
+                Scene.Physics.CountLibrary(mark);
             }
         }
     }
@@ -55,7 +61,9 @@ public sealed class Rigidbody : Component, IReusable
             angularVelocity = Restrict(value);
             if (Body != null)
             {
+                long mark = GC.GetAllocatedBytesForCurrentThread();
                 Body.AngularVelocity = PhysicsConvert.ToJitter(angularVelocity);
+                Scene.Physics.CountLibrary(mark);
             }
         }
     }
@@ -105,8 +113,10 @@ public sealed class Rigidbody : Component, IReusable
     }
 
     /// <summary>
-    /// Sweep the body's solid shapes against others each step so that it stops at a wall instead of sinking in
-    /// by up to one step of travel (default on; it matters for the few fast, velocity-driven bodies).
+    /// Sweep the body's solid shapes against others in the steps in which it moves fast for its size (a dash, a
+    /// knock-back, a tumble), so that it stops at a wall instead of passing into or through it (default on). A
+    /// slower body is not swept: a step then sinks it by less than a tenth of its half-size, which its contacts
+    /// push straight back out.
     /// </summary>
     public bool ContinuousCollision
     {
@@ -183,7 +193,7 @@ public sealed class Rigidbody : Component, IReusable
     internal RigidBody? ParkedBody { get; set; }
 
     /// <summary>The colliders that belong to this body (its own and those below it, triggers included).</summary>
-    internal List<Collider> Colliders { get; } = new();
+    internal List<Collider> Colliders { get; } = new(ColliderCapacity);
 
     /// <summary>Number of solid (non-trigger) shapes on the body.</summary>
     internal int SolidShapeCount { get; set; }
@@ -211,11 +221,35 @@ public sealed class Rigidbody : Component, IReusable
         angularVelocity = Vector3.Zero;
     }
 
+    /// <summary>Whether the body may be swept at all; the world sweeps it only in steps in which it moves fast for its size.</summary>
+    internal bool CcdAllowed => continuousCollision && !isKinematic && SolidShapeCount > 0;
+
+    /// <summary>Half the smallest extent of the body's solid shapes: how far a step may carry it unswept.</summary>
+    internal float CcdSize { get; private set; }
+
+    /// <summary>How far the body's solid shapes reach from its origin, which a spin swings round.</summary>
+    internal float CcdReach { get; private set; }
+
     internal void RefreshContinuousCollision()
     {
-        if (Body != null)
+        float size = float.PositiveInfinity;
+        float reach = 0f;
+        var origin = Transform.Position;
+        foreach (var c in Colliders)
         {
-            Body.EnableCcd = continuousCollision && !isKinematic && SolidShapeCount > 0;
+            if (c.IsTrigger || c.Shape == null)
+            {
+                continue;
+            }
+            size = MathF.Min(size, c.SweepThreshold);
+            var bounds = c.Bounds;
+            reach = MathF.Max(reach, Vector3.Distance(bounds.Center, origin) + bounds.Extents.Length());
+        }
+        CcdSize = size;
+        CcdReach = reach;
+        if (Body != null && !CcdAllowed)
+        {
+            Body.EnableCcd = false;
         }
     }
 

@@ -18,6 +18,9 @@ public sealed class Image : Widget
     /// <summary>Radius of rounded corners, reference pixels (half the shorter side gives a pill or a disc).</summary>
     public float CornerRadius { get; set; }
 
-    /// <summary>Turn of a textured image about its centre, degrees clockwise on the screen.</summary>
+    /// <summary>
+    /// Turn of a textured image about its rectangle's centre when drawn, degrees clockwise on the screen (a pointer
+    /// that aims somewhere). Only the picture turns: layout and pointer input keep the upright rectangle.
+    /// </summary>
     public float Rotation { get; set; }
 }

@@ -104,7 +104,7 @@ public sealed class BulletController : BulletControllerBase, IReusable
         switch (state)
         {
             case ST.STOP:
-                if (actionChangeTime < Clock.Time)
+                if (Clock.IsPast(actionChangeTime))
                 {
                     Scene.Recycle(GameObject);
                 }
@@ -134,7 +134,7 @@ public sealed class BulletController : BulletControllerBase, IReusable
 
     private void LifetimeProcess()
     {
-        if (bulletEndTime < Clock.Time)
+        if (Clock.IsPast(bulletEndTime))
         {
             Vanish();
         }

@@ -17,11 +17,14 @@ public sealed class DamageSender : Component, IReusable
     /// <summary>Length of the push a struck combatant receives.</summary>
     public const float PUSH_LENGTH = 2f;
 
+    // Objects one strike can reach before its counts grow.
+    private const int HIT_COUNT_CAPACITY = 16;
+
     private EffectManager? effectManager;
     private ImpactEffects? impactEffects;
     private Transform? usingCharacterTr;
     private TargetManager? targetManager;
-    private VsDamageInfo vsDamageInfo = null!;
+    private VsDamageInfo? vsDamageInfo;
     private BulletControllerBase? bulletControllerBase;
     private GameSetupper? gameSetupper;
 
@@ -42,20 +45,22 @@ public sealed class DamageSender : Component, IReusable
     // Whether a wielder has started a strike; the hit counts are kept from strike to strike and only cleared.
     private bool striking;
 
+    /// <inheritdoc/>
+    /// <remarks>The hit counts are made here, big enough for a crowd, so that no strike in play allocates them.</remarks>
+    protected override void Awake()
+    {
+        hitDictionary ??= new Dictionary<Transform, int>(HIT_COUNT_CAPACITY);
+        vsDamageInfo = new VsDamageInfo(damage, magana, downPoint, hosei);
+    }
+
     /// <summary>Start a new strike wielded by <paramref name="tr"/>, with empty hit counts.</summary>
     public void InitDamageSender(Transform tr)
     {
         usingCharacterTr = tr;
         targetManager = tr.GameObject.GetComponent<TargetManager>();
         // Cleared rather than replaced: a strike's counts are private to it, and a swing allocates nothing.
-        if (hitDictionary == null)
-        {
-            hitDictionary = new Dictionary<Transform, int>();
-        }
-        else
-        {
-            hitDictionary.Clear();
-        }
+        hitDictionary ??= new Dictionary<Transform, int>(HIT_COUNT_CAPACITY);
+        hitDictionary.Clear();
         striking = true;
     }
 
@@ -80,8 +85,13 @@ public sealed class DamageSender : Component, IReusable
         effectManager = registry?.GetComponent<EffectManager>();
         impactEffects = registry?.GetComponent<ImpactEffects>();
         gameSetupper = registry?.GetComponent<VsManager>()?.gameSetupper;
-        // A pooled projectile's creation step runs again at every launch; its hit record is the same every time.
-        vsDamageInfo ??= new VsDamageInfo(damage, magana, downPoint, hosei);
+        // Made at Awake; remade only for a source whose numbers were set after it. A pooled projectile's creation
+        // step runs again at every launch, and its hit record is the same every time.
+        if (vsDamageInfo == null || vsDamageInfo.damage != damage || vsDamageInfo.magana != magana
+            || vsDamageInfo.downPoint != downPoint || vsDamageInfo.hosei != hosei)
+        {
+            vsDamageInfo = new VsDamageInfo(damage, magana, downPoint, hosei);
+        }
         bulletControllerBase = GetComponent<BulletControllerBase>();
         seManager = SeManager.FindSeManager(Scene);
         if (maxHitCnt == 0)
@@ -141,7 +151,7 @@ public sealed class DamageSender : Component, IReusable
         {
             bool isMikataAttack = targetManager != null && struckTeam != null && targetManager.teamIdx == struckTeam.teamIdx;
             float hitPointBefore = holder.GetHitPoint();
-            holder.Damage(vsDamageInfo, isMikataAttack);
+            holder.Damage(vsDamageInfo!, isMikataAttack);
             dealt = hitPointBefore - holder.GetHitPoint();
             gameSetupper.battleStats.CountHit(targetManager, struckTeam, dealt);
             seManager?.DamageSe(damageSeKind, p);

@@ -87,6 +87,11 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
     private const float HIDDEN_BELOW_SCALE = 0.01f;
     private const float REFILL_SECONDS = 3f;
 
+    // The most shots one gun can have out at once: a shot lasts its flight and its fade, and in that time the gun
+    // fires at most its full stock and what refills meanwhile. The pool holds that many from the start.
+    private static readonly int SHOTS_IN_FLIGHT =
+        (int)MathF.Ceiling(MAX_SHOT_CNT_REMAIN + ((BulletController.FLY_TIME + BulletController.FADE_TIME) / REFILL_SECONDS));
+
     private static readonly Vector3 HiddenScale = new(HIDE_GUN_SCALE, HIDE_GUN_SCALE, HIDE_GUN_SCALE);
 
     /// <summary>The current phase.</summary>
@@ -136,6 +141,10 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
         if (shotAvoidTr != null)
         {
             return;
+        }
+        if (bullet != null)
+        {
+            Scene.Prewarm(bullet, SHOTS_IN_FLIGHT);
         }
         var owner = Transform.Parent
             ?? throw new InvalidOperationException($"gun '{Name}' is not a child of a robot");
@@ -213,7 +222,7 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
                 break;
             case ST.AFTER_SHOT:
                 AimAtTarget();
-                if (actionChangeTime < Clock.Time)
+                if (Clock.IsPast(actionChangeTime))
                 {
                     Enter(ST.HIDING_GUN);
                 }
@@ -269,7 +278,7 @@ public sealed class MovingShotWeaponManager : Component, IShotStock
     private void ShotProcess()
     {
         AimAtTarget();
-        if (actionChangeTime < Clock.Time)
+        if (Clock.IsPast(actionChangeTime))
         {
             Enter(ST.AFTER_SHOT);
         }

@@ -25,7 +25,7 @@ public sealed class SimpleBulletController : BulletControllerBase, IReusable
     /// <inheritdoc/>
     protected override void MyUpdate()
     {
-        if (vanishTime < Clock.Time)
+        if (Clock.IsPast(vanishTime))
         {
             Vanish();
         }

@@ -56,7 +56,7 @@ public sealed class VsParamHolder : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (state == ST.WAIT_RESET_HOSEI_TIME && resetHoseiTime < Clock.Time)
+        if (state == ST.WAIT_RESET_HOSEI_TIME && Clock.IsPast(resetHoseiTime))
         {
             downPoint = 0f;
             hosei = 0f;

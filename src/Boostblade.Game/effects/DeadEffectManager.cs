@@ -13,6 +13,8 @@ namespace Boostblade.Game.effects;
 /// </summary>
 public sealed class DeadEffectManager : Component
 {
+    private const int DEAD_LIST_CAPACITY = 64;
+
     /// <summary>Particles of one explosion.</summary>
     public const int EXPLOSION_COUNT = 5;
 
@@ -37,18 +39,19 @@ public sealed class DeadEffectManager : Component
     /// <inheritdoc/>
     protected override void Start()
     {
+        // Room for a whole battle's casualties, so that a destruction in the fight does not grow the list.
+        deadList.Capacity = Math.Max(deadList.Capacity, DEAD_LIST_CAPACITY);
         seManager = SeManager.FindSeManager(Scene);
     }
 
     /// <inheritdoc/>
     protected override void Update()
     {
-        float t = Clock.Time;
         // Backwards, so that removing an entry skips none.
         for (int i = deadList.Count - 1; i >= 0; i--)
         {
             var unit = deadList[i];
-            if (!(unit.destroyTime < t))
+            if (!Clock.IsPast(unit.destroyTime))
             {
                 continue;
             }

@@ -120,7 +120,7 @@ public sealed class DeadEffectUnit : Component
         {
             case ST.GET_ORANGE:
                 GlowProcess(orange);
-                if (t > actionChangeTime)
+                if (Clock.IsPast(actionChangeTime))
                 {
                     state = ST.GET_WHITE;
                     actionChangeTime = t + GLOW_TIME;
@@ -128,7 +128,7 @@ public sealed class DeadEffectUnit : Component
                 break;
             case ST.GET_WHITE:
                 GlowProcess(White);
-                if (t > actionChangeTime)
+                if (Clock.IsPast(actionChangeTime))
                 {
                     state = ST.START_EXPLODE;
                     deadEffectManager?.ExplodeEffect(Transform.Position + new Vector3(0f, deadExplodeY, 0f));
@@ -140,7 +140,7 @@ public sealed class DeadEffectUnit : Component
                 }
                 break;
             case ST.START_EXPLODE:
-                if (t > actionChangeTime)
+                if (Clock.IsPast(actionChangeTime))
                 {
                     GameObject.SetActive(false);
                     state = ST.DEAD;

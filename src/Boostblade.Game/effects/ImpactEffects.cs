@@ -159,14 +159,25 @@ public sealed class ImpactEffects : Component
 
     private void AddShake(float amount) => shake = MathF.Min(1f, MathF.Max(shake, amount));
 
+    /// <summary>
+    /// Collect the parts of a combatant that joins the battle, so that its first flash in the fight builds nothing.
+    /// </summary>
+    public void Prepare(GameObject combatant) => RenderersOf(combatant);
+
+    // Once per combatant: its parts stay the same all battle.
+    private MeshRenderer[] RenderersOf(GameObject combatant)
+    {
+        if (!renderersOf.TryGetValue(combatant, out var renderers))
+        {
+            renderers = combatant.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray();
+            renderersOf.Add(combatant, renderers);
+        }
+        return renderers;
+    }
+
     private void Flash(GameObject struck)
     {
-        if (!renderersOf.TryGetValue(struck, out var renderers))
-        {
-            // Once per combatant: its parts stay the same all battle.
-            renderers = struck.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray();
-            renderersOf.Add(struck, renderers);
-        }
+        var renderers = RenderersOf(struck);
         int slot = Array.IndexOf(flashing, renderers);
         if (slot < 0)
         {

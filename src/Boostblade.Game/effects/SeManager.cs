@@ -24,6 +24,8 @@ public sealed class SeManager : Component
     /// <summary>Units made in advance so that ordinary play creates none.</summary>
     public const int INITIAL_POOL_SIZE = 10;
 
+    private const int STARTED_CLIPS_CAPACITY = 64;
+
     /// <summary>Template of one pooled player.</summary>
     public Template seUnitPrefab = null!;
 
@@ -57,7 +59,8 @@ public sealed class SeManager : Component
 
     private static readonly AudioClip[] NoClips = [];
 
-    private readonly List<AudioClip> startedClips = new();
+    // Room for every sound a crowded frame starts, so that noting them never grows the list in a fight.
+    private readonly List<AudioClip> startedClips = new(STARTED_CLIPS_CAPACITY);
     private long startedFrame = -1;
 
     /// <summary>The manager on the object tagged "SeManager" in <paramref name="scene"/>, or null in a scene without one.</summary>
@@ -77,6 +80,12 @@ public sealed class SeManager : Component
         {
             throw new InvalidOperationException($"SeManager on '{Name}' has no seUnitPrefab set");
         }
+        // The pool still grows one unit at a time when all are busy, but the units up to the engine's voice limit
+        // (no more sounds than that are ever heard at once) are built now, so that growing in the middle of a
+        // fight only takes one that is ready.
+        asList.Capacity = Math.Max(asList.Capacity, AudioWorld.MaxVoices);
+        Transform.EnsureChildCapacity(Transform.ChildCount + AudioWorld.MaxVoices);
+        Scene.Prewarm(seUnitPrefab, AudioWorld.MaxVoices);
         for (int i = 0; i < INITIAL_POOL_SIZE; i++)
         {
             AddUnit();
@@ -136,7 +145,7 @@ public sealed class SeManager : Component
 
     private SeUnit AddUnit()
     {
-        var o = Scene.Instantiate(seUnitPrefab, Transform);
+        var o = Scene.Spawn(seUnitPrefab, Transform);
         var unit = o.GetComponent<SeUnit>()
             ?? throw new InvalidOperationException($"seUnitPrefab '{seUnitPrefab.Name}' builds no SeUnit");
         asList.Add(unit);

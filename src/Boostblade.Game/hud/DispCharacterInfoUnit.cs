@@ -30,23 +30,40 @@ public sealed class DispCharacterInfoUnit : Component
     private VsCameraManager vsCameraManager = null!;
     private VsCharacterBase? vsCharacterBase;
 
+    // The designed colours, which a fade scales the opacity of.
+    private Color nameColor;
+    private Color nameOutlineColor;
+    private Color hpFillColor;
+    private Color hpBackgroundColor;
+    private float alpha = 1f;
+
     /// <summary>The labelled combatant.</summary>
     internal TargetManager LabelledTarget => targetManager;
 
-    /// <summary>The label's rectangle.</summary>
-    internal RectTransform Rect => rectTransform;
-
-    /// <summary>How far its combatant's shot point is from the camera, world units.</summary>
-    internal float Depth => Vector3.Distance(viewPosTr.Position, vsCameraManager.Transform.Position);
-
     /// <summary>Whether the label was placed on the screen in its last frame step (not parked off it).</summary>
     internal bool IsShown { get; private set; }
+
+    /// <summary>The point the label belongs to, in the world.</summary>
+    internal Vector3 ViewPoint => viewPosTr.Position;
+
+    /// <summary>The point the label belongs to on the screen, as its frame step placed it.</summary>
+    internal Vector2 Anchor => rectTransform.ScreenPosition;
+
+    /// <summary>The label's rectangle on the screen, window pixels.</summary>
+    internal ScreenRect ScreenRect => rectTransform.GetScreenRect();
+
+    /// <summary>The label's opacity, 1 as designed.</summary>
+    internal float Alpha => alpha;
 
     /// <summary>Binds the label to the combatant of <paramref name="tm"/>, with a full bar.</summary>
     public void InitProcess(TargetManager tm, VsCameraManager vcm)
     {
         rectTransform = GetComponent<RectTransform>()
             ?? throw new InvalidOperationException($"label '{Name}' has no RectTransform");
+        nameColor = txtName.Color;
+        nameOutlineColor = txtName.OutlineColor;
+        hpFillColor = sldHp.FillColor;
+        hpBackgroundColor = sldHp.BackgroundColor;
         vsCameraManager = vcm;
         targetManager = tm;
         vsParamHolder = tm.GetComponent<VsParamHolder>();
@@ -82,6 +99,30 @@ public sealed class DispCharacterInfoUnit : Component
             rectTransform.ScreenPosition = HIDDEN_POSITION;
             IsShown = false;
         }
+    }
+
+    /// <summary>Move the label, as its frame step placed it at <paramref name="from"/>, to <paramref name="to"/>.</summary>
+    internal void MoveTo(ScreenRect from, ScreenRect to) => rectTransform.ScreenPosition += to.Min - from.Min;
+
+    /// <summary>Park the label off the screen for this frame: there is no room for it.</summary>
+    internal void Hide()
+    {
+        rectTransform.ScreenPosition = HIDDEN_POSITION;
+        IsShown = false;
+    }
+
+    /// <summary>Draw the label at <paramref name="opacity"/> times its designed colours' opacity.</summary>
+    internal void FadeTo(float opacity)
+    {
+        if (opacity == alpha)
+        {
+            return;
+        }
+        alpha = opacity;
+        txtName.Color = nameColor with { A = nameColor.A * opacity };
+        txtName.OutlineColor = nameOutlineColor with { A = nameOutlineColor.A * opacity };
+        sldHp.FillColor = hpFillColor with { A = hpFillColor.A * opacity };
+        sldHp.BackgroundColor = hpBackgroundColor with { A = hpBackgroundColor.A * opacity };
     }
 
     private bool IsInFrontOfCamera()

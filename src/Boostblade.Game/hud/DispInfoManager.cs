@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.UI;
@@ -19,8 +18,23 @@ public sealed class DispInfoManager : Component, IDispInfoManager
     /// <summary>The shot stock gauge's maximum: the gun's cap on its stock.</summary>
     public const float MAX_SHOT_CNT_REMAIN = 8f;
 
-    /// <summary>Whole-number format of the gauges' numbers; it rounds halves away from zero.</summary>
-    public const string NUMBER_FORMAT = "0";
+    /// <summary>Room kept between a label and the screen's edge, reference units.</summary>
+    public const float LABEL_EDGE_MARGIN = 6f;
+
+    /// <summary>Room between two stacked labels, reference units.</summary>
+    public const float LABEL_GAP = 4f;
+
+    /// <summary>Room kept around the player's gauges, which no label or pointer may cover, reference units.</summary>
+    public const float GAUGE_CLEARANCE = 8f;
+
+    /// <summary>Distance from the camera up to which a label shows at full strength.</summary>
+    public const float LABEL_FADE_NEAR = 60f;
+
+    /// <summary>Distance from the camera from which a label shows at <see cref="LABEL_FAR_ALPHA"/>.</summary>
+    public const float LABEL_FADE_FAR = 140f;
+
+    /// <summary>Opacity of the labels of far combatants: they read as far, and the near ones stand out.</summary>
+    public const float LABEL_FAR_ALPHA = 0.5f;
 
     private PlayerInputManager? playerInputManager;
     private VsParamHolder? vsParamHolder;
@@ -49,10 +63,14 @@ public sealed class DispInfoManager : Component, IDispInfoManager
     private VsCameraManager? vsCameraManager;
     private readonly List<TargetManager> targetList = new();
 
-    private readonly LabelLayout layout = new();
+    private readonly CharacterLabelLayout labelLayout = new();
+    private readonly List<DispCharacterInfoUnit> laidOut = new();
 
     // The stock text is rebuilt only when the whole number it shows changes, so the frame step allocates nothing.
     private int shownShotCnt = -1;
+
+    // Every number a gauge can show, from 0 to the player's full hit points, made when the gauges are bound.
+    private NumberTexts numberTexts = new(0);
 
     /// <summary>The label of <paramref name="targetManager"/>, if it has one.</summary>
     internal DispCharacterInfoUnit? LabelOf(TargetManager targetManager) =>
@@ -71,6 +89,7 @@ public sealed class DispInfoManager : Component, IDispInfoManager
         var body = playerInputManager.GetComponent<VsCharacterBase>()
             ?? throw new InvalidOperationException($"player '{playerInputManager.Name}' has no VsCharacterBase");
         vsParamHolder.SetHitPoint(body.hitPoint);
+        numberTexts = new NumberTexts(Math.Max(Whole(body.hitPoint), (int)MAX_SHOT_CNT_REMAIN));
         RefreshHp();
 
         movingShotWeaponManager = playerInputManager.GetMovingShotWeaponManager();
@@ -111,6 +130,9 @@ public sealed class DispInfoManager : Component, IDispInfoManager
         Scene.Destroy(unit.GameObject);
     }
 
+    // The number the gauge format shows: the nearest whole number, halves away from zero.
+    private static int Whole(float value) => (int)MathF.Round(value, MidpointRounding.AwayFromZero);
+
     /// <summary>Shows the player's hit points, rounded to the nearest whole number.</summary>
     public void RefreshHp()
     {
@@ -118,7 +140,7 @@ public sealed class DispInfoManager : Component, IDispInfoManager
         {
             return;
         }
-        txtHp.Content = vsParamHolder.GetHitPoint().ToString(NUMBER_FORMAT, CultureInfo.InvariantCulture);
+        txtHp.Content = numberTexts.Of(Whole(vsParamHolder.GetHitPoint()));
     }
 
     /// <summary>Shows the gun's stock: the shots that can be fired now, and a gauge that fills while one refills.</summary>
@@ -133,7 +155,7 @@ public sealed class DispInfoManager : Component, IDispInfoManager
         if (whole != shownShotCnt)
         {
             shownShotCnt = whole;
-            txtShootRemain.Content = whole.ToString(NUMBER_FORMAT, CultureInfo.InvariantCulture);
+            txtShootRemain.Content = numberTexts.Of(whole);
         }
         sldShootRemain.Value = c;
     }
@@ -146,31 +168,70 @@ public sealed class DispInfoManager : Component, IDispInfoManager
     }
 
     /// <inheritdoc/>
-    protected override void LateUpdate()
+    protected override void LateUpdate() => LayOutLabels();
+
+    /// <summary>
+    /// Where the player's gauges are on the screen, with room around them, window pixels: nothing floating over the
+    /// battle may cover them.
+    /// </summary>
+    public ScreenRect GaugeBlock()
     {
-        if (vsCameraManager == null)
+        var a = txtHp.RectTransform.GetScreenRect();
+        var b = sldMagana.RectTransform.GetScreenRect();
+        var c = txtShootRemain.RectTransform.GetScreenRect();
+        var d = sldShootRemain.RectTransform.GetScreenRect();
+        var min = Vector2.Min(Vector2.Min(a.Min, b.Min), Vector2.Min(c.Min, d.Min));
+        var max = Vector2.Max(Vector2.Max(a.Max, b.Max), Vector2.Max(c.Max, d.Max));
+        float room = GAUGE_CLEARANCE * Canvas.ScaleFor(Runtime.ScreenSize);
+        return new ScreenRect(min.X - room, min.Y - room, max.X - min.X + (2f * room), max.Y - min.Y + (2f * room));
+    }
+
+    /// <summary>After every label has followed its combatant: the labels on the screen are settled together, nearest first.</summary>
+    internal void LayOutLabels()
+    {
+        if (vsCameraManager == null || Scene.Rendering.MainCamera is not { } camera)
         {
             return;
         }
-        foreach (var unit in characterList.Values)
+        var screen = Runtime.ScreenSize;
+        var window = new ScreenRect(0f, 0f, screen.X, screen.Y);
+        float scale = Canvas.ScaleFor(screen);
+        labelLayout.Clear();
+        laidOut.Clear();
+        foreach (var pair in characterList)
         {
-            if (unit.Exists() && unit.GameObject.ActiveInHierarchy && unit.IsShown)
+            var unit = pair.Value;
+            if (!unit.Exists() || !unit.GameObject.ActiveInHierarchy || !unit.IsShown)
             {
-                layout.Add(unit.Rect, unit.Depth);
+                continue;
+            }
+            // A combatant off the screen has its pointer at the edge instead; its label would only crowd that edge.
+            if (!window.Contains(unit.Anchor))
+            {
+                unit.Hide();
+                continue;
+            }
+            float distance = Vector3.Distance(camera.Transform.Position, unit.ViewPoint);
+            laidOut.Add(unit);
+            labelLayout.Add(unit.ScreenRect, distance);
+            float far = Math.Clamp((distance - LABEL_FADE_NEAR) / (LABEL_FADE_FAR - LABEL_FADE_NEAR), 0f, 1f);
+            unit.FadeTo(1f + ((LABEL_FAR_ALPHA - 1f) * far));
+        }
+        float margin = LABEL_EDGE_MARGIN * scale;
+        var bounds = new ScreenRect(margin, margin, screen.X - (2f * margin), screen.Y - (2f * margin));
+        labelLayout.Solve(bounds, GaugeBlock(), LABEL_GAP * scale);
+        for (int i = 0; i < laidOut.Count; i++)
+        {
+            var unit = laidOut[i];
+            if (labelLayout.TryGetPlaced(i, out var rect))
+            {
+                unit.MoveTo(unit.ScreenRect, rect);
+            }
+            else
+            {
+                unit.Hide();
             }
         }
-        layout.Arrange(Runtime.ScreenSize, GaugesRect());
-    }
-
-    // The hit points, magana and shot gauges together: no label covers them.
-    private ScreenRect GaugesRect()
-    {
-        var a = txtHp.GetComponent<RectTransform>()!.GetScreenRect();
-        var b = sldShootRemain.GetComponent<RectTransform>()!.GetScreenRect();
-        var c = sldMagana.GetComponent<RectTransform>()!.GetScreenRect();
-        var min = Vector2.Min(a.Min, Vector2.Min(b.Min, c.Min));
-        var max = Vector2.Max(a.Max, Vector2.Max(b.Max, c.Max));
-        return new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private void RefreshMagana()

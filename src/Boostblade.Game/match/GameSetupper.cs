@@ -97,9 +97,6 @@ public sealed class GameSetupper : Component
     /// <summary>The HUD.</summary>
     public DispInfoManager dispInfoManager = null!;
 
-    /// <summary>The arrows towards combatants off the screen; none in a bare scene.</summary>
-    public OffScreenArrows? offScreenArrows;
-
     /// <summary>The screen fade on this object, found at creation.</summary>
     public FadeInOutManager fadeInOutManager = null!;
 
@@ -162,6 +159,7 @@ public sealed class GameSetupper : Component
 
     // The counter text is rebuilt only when the count it shows changes, so the game proper allocates nothing.
     private int shownEnemyDeadCnt = -1;
+    private string[] counterTexts = [];
 
     private readonly List<TargetManager> stageTargets = new();
 
@@ -188,10 +186,6 @@ public sealed class GameSetupper : Component
         spawnManager.SetSpawnPos(PLAYER_SPAWN_X, PLAYER_SPAWN_Z);
 
         dispInfoManager.InitProcess(playerInputManager, vsCameraManager);
-        if (offScreenArrows != null)
-        {
-            offScreenArrows.player = player.GetComponent<TargetManager>();
-        }
 
         playerCharacterMover = player.GetComponent<CharacterMover>()
             ?? throw new InvalidOperationException($"player template '{playerPrefab.Name}' builds no CharacterMover");
@@ -294,7 +288,7 @@ public sealed class GameSetupper : Component
         colorReady = colorReady.WithAlpha(ReadyAlpha(t));
         txtReadyGo.Color = colorReady;
 
-        if (playerCharacterMover.state == CharacterMover.ST.AFTER_FLY_KOUCHOKU && timePermitGo != 0f && timePermitGo < t)
+        if (playerCharacterMover.state == CharacterMover.ST.AFTER_FLY_KOUCHOKU && timePermitGo != 0f && Clock.IsPast(timePermitGo))
         {
             Enter(ST.GO);
         }
@@ -348,8 +342,18 @@ public sealed class GameSetupper : Component
             return;
         }
         shownEnemyDeadCnt = enemyDeadCnt;
-        txtReachToGoalInfo.Content = string.Create(
-            CultureInfo.InvariantCulture,
-            $"{enemyDeadCnt}{COUNTER_SEPARATOR}{deadEnemyCntToClear}");
+        if (counterTexts.Length != deadEnemyCntToClear + 1)
+        {
+            // Every count the battle can reach, made once, so that a destruction in the fight builds no string.
+            counterTexts = new string[Math.Max(deadEnemyCntToClear, 0) + 1];
+            for (int i = 0; i < counterTexts.Length; i++)
+            {
+                counterTexts[i] = CounterText(i);
+            }
+        }
+        txtReachToGoalInfo.Content = (uint)enemyDeadCnt < (uint)counterTexts.Length ? counterTexts[enemyDeadCnt] : CounterText(enemyDeadCnt);
     }
+
+    private string CounterText(int enemyDeadCnt) =>
+        string.Create(CultureInfo.InvariantCulture, $"{enemyDeadCnt}{COUNTER_SEPARATOR}{deadEnemyCntToClear}");
 }

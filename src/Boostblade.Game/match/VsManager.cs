@@ -1,4 +1,5 @@
 using Boostblade.Engine.Core;
+using Boostblade.Game.effects;
 using Boostblade.Game.pilots;
 using Boostblade.Game.targeting;
 
@@ -27,6 +28,7 @@ public sealed class VsManager : Component
     {
         targetList.Add(targetMng);
         dispInfoManager?.AddCharacter(targetMng);
+        GetComponent<ImpactEffects>()?.Prepare(targetMng.GameObject);
         // ChangeTarget only reads the list, so indexing it while the walk runs sees every entry once.
         for (int i = 0; i < targetList.Count; i++)
         {

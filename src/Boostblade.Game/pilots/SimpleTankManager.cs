@@ -151,6 +151,10 @@ public sealed class SimpleTankManager : VsCharacterBase
             ?? throw new InvalidOperationException($"tank '{Name}' has no Rigidbody on its object");
         actionChangeTime = Clock.Time + Random.Range(FIRST_RUN_MIN, FIRST_RUN_MAX);
         bulletStartTime = Clock.Time + GetShotTimeSpan();
+        if (bulletPrefab != null)
+        {
+            Scene.Prewarm(bulletPrefab, SHELLS_IN_FLIGHT);
+        }
     }
 
     /// <inheritdoc/>
@@ -176,6 +180,9 @@ public sealed class SimpleTankManager : VsCharacterBase
     public bool IsActingFreely() => state is ST.GO_FORWARD or ST.BEFORE_BACKWARD or ST.GO_BACKWARD or ST.BEFORE_FORWARD;
 
     /// <summary>A random spacing of shells, seconds.</summary>
+    // The most shells one tank can have out at once: one per shortest shot interval over a shell's life.
+    private static readonly int SHELLS_IN_FLIGHT = (int)MathF.Ceiling(SimpleBulletController.LIFE_TIME / SHOT_SPAN_MIN) + 1;
+
     public float GetShotTimeSpan() => Random.Range(SHOT_SPAN_MIN, SHOT_SPAN_MAX);
 
     /// <summary>
@@ -280,7 +287,7 @@ public sealed class SimpleTankManager : VsCharacterBase
         rb.AngularVelocity = Vector3.Zero;
         Transform.LocalEulerAngles = new Vector3(0f, Transform.LocalEulerAngles.Y, 0f);
 
-        if (bulletStartTime < t && HasTargetPoint())
+        if (Clock.IsPast(bulletStartTime) && HasTargetPoint())
         {
             Fire(t);
         }
@@ -291,7 +298,7 @@ public sealed class SimpleTankManager : VsCharacterBase
     {
         rb.Velocity = Transform.Forward * (speed * along);
         TargetPlayer();
-        if (t > actionChangeTime)
+        if (Clock.IsPast(actionChangeTime))
         {
             Enter(next);
         }
@@ -349,7 +356,7 @@ public sealed class SimpleTankManager : VsCharacterBase
                 }
                 break;
             case ST.READY_TO_ACT:
-                if (t > actionChangeTime)
+                if (Clock.IsPast(actionChangeTime))
                 {
                     Enter(ST.GO_FORWARD);
                 }
@@ -380,7 +387,7 @@ public sealed class SimpleTankManager : VsCharacterBase
                 // The fall itself is left to physics: only the pose is held upright.
                 rb.AngularVelocity = Vector3.Zero;
                 Transform.LocalEulerAngles = rotOnDamaged;
-                if (Transform.Position.Y <= posOnDamaged.Y + LANDING_TOLERANCE || t > actionChangeTime)
+                if (Transform.Position.Y <= posOnDamaged.Y + LANDING_TOLERANCE || Clock.IsPast(actionChangeTime))
                 {
                     Enter(ST.READY_TO_ACT);
                 }
@@ -393,7 +400,7 @@ public sealed class SimpleTankManager : VsCharacterBase
     {
         rb.Velocity = new Vector3(0f, speedY, 0f);
         rb.AngularVelocity = damageReactAxis;
-        if (t > actionChangeTime)
+        if (Clock.IsPast(actionChangeTime))
         {
             Enter(next);
         }

@@ -4,6 +4,8 @@ using Boostblade.Engine.Platform;
 
 namespace Boostblade.Engine.Tests.Input;
 
+// In the allocation group: one of its tests counts the bytes recording and replaying allocate.
+[Collection(AllocationCheckGroup.Name)]
 public class InputScriptRecorderTests
 {
     private const int Frames = 600;

@@ -73,6 +73,7 @@ public class AutopilotTests
     [InlineData("--runs", "2", "--trace", "-")]
     [InlineData("--runs", "2", "--bench")]
     [InlineData("--autopilot")]
+    [InlineData("--autopilot", "--frames", "10", "--scene", "Empty")]
     public void Runs_refuse_what_makes_no_sense_for_a_series_and_one_run_still_needs_its_frames(params string[] rest)
     {
         var (code, _, err) = Cli.Run(["simulate", .. rest]);

@@ -51,6 +51,25 @@ public sealed class ResultFiguresTests
         Assert.Equal(["50", "120", "1"], lines[1..]);
     }
 
+    [Fact]
+    public void Every_hit_point_the_enemies_take_from_the_player_counts_as_damage_taken()
+    {
+        const string Ring = """
+            { "name": "ring", "scenery": [ { "shape": "box", "position": [0,-0.5,0], "size": [100,1,100], "ground": true } ],
+              "combatants": [
+                { "template": "enemyRobot", "position": [-4,0,-34] }, { "template": "enemyRobot", "position": [4,0,-34] },
+                { "template": "enemyRobot", "position": [0,0,-30] } ] }
+            """;
+        using var f = new MatchFixture(Ring);
+        f.StepToGame();
+        var player = f.Setupper.player.GetComponent<VsParamHolder>()!;
+        Assert.True(f.StepUntil(() => player.GetHitPoint() < 600f, maxFrames: 3000), "the enemies never hit the player");
+        var stats = f.Setupper.battleStats;
+        Assert.Equal(1000f - player.GetHitPoint(), stats.damageTaken, 2);
+        Assert.Equal(0, stats.hitsLanded);
+        Assert.Equal(0f, stats.damageDealt);
+    }
+
     [Theory]
     [InlineData(true, new[] { "next", "retry", "select" })]
     [InlineData(false, new[] { "retry", "select" })]

@@ -125,8 +125,8 @@ public class DispInfoManagerTests
         // Parked far off any screen.
         Assert.True(label.GetComponent<Engine.UI.RectTransform>()!.ScreenPosition.X > 1e30f);
 
-        // Well clear of the other label, so the label layout leaves it where its combatant is.
-        behind.Transform.Position = new Vector3(-30f, 0f, 12f);
+        // Well to the side of the other label, so the two have no need to make room for each other.
+        behind.Transform.Position = new Vector3(25f, 0f, 12f);
         battle.Step();
         var camera = battle.Scene.Rendering.MainCamera!;
         var expected = camera.WorldToScreenPoint(behind.GetTargetShotPosTr().Position);

@@ -13,6 +13,8 @@ using Boostblade.Tests.Fixtures;
 namespace Boostblade.Tests.pilots;
 
 /// <summary>The enemy robot template, CPU pilot and all, against a robot of the player's team.</summary>
+// In the allocation group: one of its tests counts the bytes a whole approach allocates.
+[Collection(AllocationCheckGroup.Name)]
 public class CpuRobotTests
 {
     // A tenth of a second of silence.

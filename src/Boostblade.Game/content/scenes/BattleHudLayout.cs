@@ -52,10 +52,6 @@ public static class BattleHudLayout
     /// <summary>Side of the target mark at the centre of the view.</summary>
     public const float MARK_SIZE = 84f;
 
-    /// <summary>Off-screen arrows the HUD keeps, and their side, reference units.</summary>
-    public const int ARROW_COUNT = 16;
-    public const float ARROW_SIZE = 46f;
-
     /// <summary>Side of the target mark's ring texture, pixels.</summary>
     public const int MARK_TEXTURE_SIZE = 64;
 
@@ -111,8 +107,6 @@ public static class BattleHudLayout
         mark.GameObject.SetActive(false);
         camera.imgTargetMark = mark;
 
-        BuildArrows(scene, canvas, vsManager, setupper);
-
         setupper.txtReachToGoalInfo = UiParts.Label(scene, "reachToGoalInfo", canvas, string.Empty, COUNTER_SIZE, COUNTER_COLOR, Top, new Vector2(0f, 12f), new Vector2(300f, 60f));
 
         var readyGo = UiParts.Group(scene, "parentReadyGo", canvas, Center, new Vector2(0f, -120f), new Vector2(720f, 160f));
@@ -136,6 +130,10 @@ public static class BattleHudLayout
         hud.txtShootRemain = UiParts.Label(scene, "txtShootRemain", playerUi, string.Empty, SHOT_SIZE, SHOT_COLOR, TopLeft, new Vector2(110f, 124f), new Vector2(80f, 48f), TextAlignment.Left);
         hud.sldShootRemain = UiParts.Gauge(scene, "sldShootRemain", playerUi, TopLeft, new Vector2(28f, 172f), new Vector2(GAUGE_WIDTH, GAUGE_HEIGHT), DispInfoManager.MAX_SHOT_CNT_REMAIN, SHOT_COLOR);
         hud.sldShootRemain.Value = 0f;
+
+        OffScreenArrowLayout.Build(scene, playerUi, vsManager, hud);
+
+        OffScreenArrowLayout.Build(scene, playerUi, vsManager, hud);
 
         var touchControls = UiParts.Group(scene, "touchControls", playerUi, TopLeft, Vector2.Zero, Vector2.Zero);
         touchControls.GetComponent<RectTransform>()!.Stretch();
@@ -161,62 +159,6 @@ public static class BattleHudLayout
         var view = hint.GameObject.AddComponent<KeyHintView>();
         view.txtHint = hint;
         view.gameSetupper = setupper;
-    }
-
-    // Off-screen arrows under the gauges; the set-up hands them the player once it has built the robot.
-    private static void BuildArrows(Scene scene, GameObject canvas, VsManager vsManager, GameSetupper setupper)
-    {
-        var host = UiParts.Group(scene, "offScreenArrows", canvas, TopLeft, Vector2.Zero, Vector2.Zero);
-        host.GetComponent<RectTransform>()!.Stretch();
-        var view = host.AddComponent<OffScreenArrows>();
-        view.vsManager = vsManager;
-        view.arrows = new Image[ARROW_COUNT];
-        var texture = ArrowTexture();
-        var ring = UiParts.Group(scene, "targetRing", host, TopLeft, Vector2.Zero, new Vector2(ARROW_SIZE * 1.9f, ARROW_SIZE * 1.9f)).AddComponent<Image>();
-        ring.GetComponent<RectTransform>()!.Pivot = Center;
-        ring.Texture = MarkTexture();
-        ring.Color = OffScreenArrows.TARGET_RING_COLOR;
-        ring.RaycastTarget = false;
-        ring.GameObject.SetActive(false);
-        view.targetRing = ring;
-        for (int i = 0; i < ARROW_COUNT; i++)
-        {
-            var arrow = UiParts.Group(scene, "arrow", host, TopLeft, Vector2.Zero, new Vector2(ARROW_SIZE, ARROW_SIZE)).AddComponent<Image>();
-            // Placed by its centre, which is also what it turns about.
-            arrow.GetComponent<RectTransform>()!.Pivot = Center;
-            arrow.Texture = texture;
-            arrow.RaycastTarget = false;
-            arrow.GameObject.SetActive(false);
-            view.arrows[i] = arrow;
-        }
-        setupper.offScreenArrows = view;
-    }
-
-    // A broad arrowhead pointing up, white with a dark rim so it reads over sky and ground alike.
-    private static Texture2D ArrowTexture()
-    {
-        const int size = MARK_TEXTURE_SIZE;
-        var texture = new Texture2D(size, size, Color.Clear);
-        var rim = new Color(0.05f, 0.05f, 0.08f, 0.9f);
-        for (int y = 0; y < size; y++)
-        {
-            float v = (y + 0.5f) / size;
-            // Tip at the top, base at 85 % down, the base notched so it reads as a pointer, not a triangle.
-            float halfWidth = v * 0.5f;
-            float notch = MathF.Max(0f, (v - 0.6f) * 1.2f);
-            for (int x = 0; x < size; x++)
-            {
-                float u = MathF.Abs(((x + 0.5f) / size) - 0.5f);
-                if (v > 0.9f || u > halfWidth || u < notch)
-                {
-                    continue;
-                }
-                bool edge = u > halfWidth - 0.07f || u < notch + 0.05f || v < 0.1f || v > 0.84f;
-                texture.SetPixel(x, y, edge ? rim : Color.White);
-            }
-        }
-        texture.Apply();
-        return texture;
     }
 
     private static Texture2D MarkTexture()

@@ -6,7 +6,7 @@ using Boostblade.Tests.Fixtures;
 namespace Boostblade.Tests.hud;
 
 [Collection("GeneralParam")]
-public class LabelLayoutTests
+public class LabelCrowdTests
 {
     // Three robots shoulder to shoulder ahead of the camera, one near the left edge of the view, one far behind.
     private const string Crowd = """
@@ -26,7 +26,7 @@ public class LabelLayoutTests
         {
             if (battle.Hud.LabelOf(target) is { IsShown: true } label)
             {
-                rects.Add(label.Rect.GetScreenRect());
+                rects.Add(label.ScreenRect);
             }
         }
         return rects;

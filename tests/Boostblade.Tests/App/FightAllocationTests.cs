@@ -1,0 +1,101 @@
+using Boostblade.Engine.Core;
+using Boostblade.Engine.Headless;
+using Boostblade.Engine.Platform;
+using Boostblade.Engine.Tests;
+using Boostblade.Game.combat;
+using Boostblade.Game.frontend;
+using Boostblade.Game.match;
+using Boostblade.Game.pilots;
+
+namespace Boostblade.Tests.App;
+
+/// <summary>
+/// A whole fight on every built-in stage, the player's robot flown by the CPU pilot among the CPU robots and
+/// tanks, allocates nothing per frame once the pools and lists have grown: shots, shells, sparks, explosions
+/// and the removal of the destroyed included.
+/// </summary>
+[Collection(AllocationCheckGroup.Name)]
+public class FightAllocationTests
+{
+    private const float Dt = 1f / 60f;
+
+    // Long enough for every pool to reach the number of shots a fight keeps in the air, and for the first
+    // explosion; the measured stretch then holds more shooting, hits, downs and destructions, until the fight
+    // is won or the frames run out.
+    private const int WarmUpFrames = 2400;
+    private const int MaxMeasuredFrames = 3600;
+    private const int MinMeasuredFrames = 600;
+    private const long MaxLibraryBytesPerFrame = 2;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_fight_allocates_nothing_per_frame_once_warmed_up(int stage)
+    {
+        using var log = new Log();
+        using var runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = log, Settings = Settings.InMemory() });
+        SceneCatalog.Register(runtime.Scenes);
+        int previousStage = GeneralParam.stageNum;
+        GeneralParam.stageNum = stage;
+        try
+        {
+            runtime.LoadScene(SceneCatalog.Stage);
+            SimulateCommand.EngageAutopilot(runtime);
+            // The match set-up brings the player's robot in at its creation step.
+            HeadlessRunner.Step(runtime, Dt);
+            var player = runtime.Scene.FindObjectOfType<PlayerInputManager>()!.GetComponent<VsParamHolder>()!;
+            float fullHitPoint = player.hitPoint;
+            var match = runtime.Scene.FindObjectOfType<GameSetupper>()!;
+            var everyone = new List<VsParamHolder>();
+            foreach (var o in runtime.Scene.Objects)
+            {
+                if (o.GetComponent<VsParamHolder>() is { } holder)
+                {
+                    everyone.Add(holder);
+                }
+            }
+
+            var physics = runtime.Scene.Physics;
+            var allocating = new List<string>();
+            int measured = 0;
+            long libraryTotal = 0;
+            for (int i = 0; i < WarmUpFrames + MaxMeasuredFrames && (i < WarmUpFrames || match.state == GameSetupper.ST.GAME); i++)
+            {
+                // Everyone is kept alive through the warm-up, so that the pools meet the fullest fight; then only the
+                // player, so that the fight goes on with its destructions. Hits and reactions all still happen.
+                foreach (var holder in i < WarmUpFrames ? everyone : [player])
+                {
+                    holder.hitPoint = fullHitPoint;
+                }
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long libraryBefore = physics.LibraryAllocatedBytes;
+                HeadlessRunner.Step(runtime, Dt);
+                long library = physics.LibraryAllocatedBytes - libraryBefore;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before - library;
+                // The frame that ends the fight shows the result panel: that is no longer the fight.
+                if (i >= WarmUpFrames && match.state == GameSetupper.ST.GAME)
+                {
+                    measured++;
+                    libraryTotal += library;
+                    if (bytes != 0)
+                    {
+                        allocating.Add($"frame {i}: {bytes} B");
+                    }
+                }
+            }
+
+            Assert.True(allocating.Count == 0, $"stage {stage}: {allocating.Count} of {measured} frames allocated, first {string.Join(", ", allocating.Take(10))}");
+            Assert.True(measured >= MinMeasuredFrames, $"stage {stage}: the fight ended {measured} frames after the warm-up");
+            // The physics library's own bookkeeping, apart: now and then a few hundred bytes as new groups meet.
+            Assert.True(libraryTotal <= MaxLibraryBytesPerFrame * measured, $"stage {stage}: the physics library allocated {libraryTotal} B in {measured} frames");
+        }
+        finally
+        {
+            GeneralParam.stageNum = previousStage;
+        }
+    }
+}
