@@ -94,7 +94,12 @@ public static class CommandLine
             SimulateCommand.StandardOutput);
         var traceEvery = OptionRules.WholeNumber("--trace-every", "Trace every this many frames", 1, int.MaxValue, 1);
         var settings = OptionRules.Path("--settings-dir", "Use the settings in this folder (default: in memory, saved clears untouched)");
-        var bench = new Option<bool>("--bench") { Description = "Add frames per second and allocated bytes per frame to the summary" };
+        var bench = new Option<bool>("--bench") { Description = "Add frames per second, allocated bytes per frame and the median and 99th-percentile frame time to the summary, measured after a warm-up" };
+        var benchWarmUp = OptionRules.OptionalWholeNumber(
+            "--bench-warmup",
+            "Frames --bench leaves out before measuring (default: until the frame cost settles)",
+            0,
+            int.MaxValue);
         var autopilot = new Option<bool>("--autopilot") { Description = "Fly the player's robot with the CPU pilot" };
         var runs = OptionRules.OptionalWholeNumber(
             "--runs",
@@ -103,7 +108,7 @@ public static class CommandLine
             MaxRuns);
         var simulate = new Command("simulate", "Run a battle headless (stage 1 unless told otherwise) and print a one-line summary");
         common.AddTo(simulate);
-        foreach (var o in new Option[] { dt, trace, traceEvery, settings, bench, autopilot, runs })
+        foreach (var o in new Option[] { dt, trace, traceEvery, settings, bench, benchWarmUp, autopilot, runs })
         {
             simulate.Options.Add(o);
         }
@@ -126,6 +131,7 @@ public static class CommandLine
                 TraceEvery = r.GetValue(traceEvery),
                 SettingsDir = r.GetValue(settings),
                 Bench = r.GetValue(bench),
+                BenchWarmUp = r.GetValue(benchWarmUp),
                 Autopilot = r.GetValue(autopilot),
                 Runs = r.GetValue(runs),
             },

@@ -17,12 +17,6 @@ public static class SimulateCommand
     /// <summary>The trace path that means standard output.</summary>
     public const string StandardOutput = "-";
 
-    /// <summary>
-    /// Frames left out of the benchmark's figures at the start: the set-up, the drop-in and the start signal
-    /// allocate once (the scene, the labels, the "GO!" text) and are not the steady state being measured.
-    /// </summary>
-    public const int BenchWarmupFrames = 300;
-
     /// <summary>Run the simulation; returns the exit code.</summary>
     public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
     {
@@ -136,24 +130,15 @@ public static class SimulateCommand
 
     private static BenchFigures RunFrames(Runtime runtime, SimulateOptions options, Action<Runtime>? afterFrame)
     {
-        int warmup = options.Bench ? Math.Min(BenchWarmupFrames, options.Frames / 2) : options.Frames;
-        long bytesBefore = 0;
-        var clock = new Stopwatch();
+        var meter = options.Bench ? new BenchMeter(options.Frames, options.BenchWarmUp) : null;
         for (int i = 0; i < options.Frames && !runtime.Display.QuitRequested; i++)
         {
-            if (i == warmup)
-            {
-                bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-                clock.Start();
-            }
+            meter?.Begin();
             HeadlessRunner.Step(runtime, options.Delta);
+            meter?.End();
             afterFrame?.Invoke(runtime);
         }
-        clock.Stop();
-        int measured = options.Frames - warmup;
-        return options.Bench && measured > 0
-            ? new BenchFigures(measured, clock.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - bytesBefore)
-            : default;
+        return meter?.Result() ?? default;
     }
 
     private static string Summary(Runtime runtime, SimulateOptions options, StageChoice? stage, BenchFigures bench)
@@ -172,6 +157,9 @@ public static class SimulateCommand
             line += string.Create(
                 CultureInfo.InvariantCulture,
                 $", {bench.Frames / bench.Seconds:0} frames/s, {(double)bench.Bytes / bench.Frames:0.0} B/frame over the last {bench.Frames} frames");
+            line += string.Create(
+                CultureInfo.InvariantCulture,
+                $"; frame time median {bench.Median:0.0} us, 99th percentile {bench.P99:0.0} us; each frame timed on its own after a warm-up of {bench.WarmUpFrames} frames ({bench.HowWarmedUp})");
         }
         return line;
     }

@@ -44,4 +44,7 @@ public sealed class SimulateOptions
 
     /// <summary>Measure frames per second and allocated bytes per frame.</summary>
     public bool Bench { get; init; }
+
+    /// <summary>Frames the benchmark leaves out first; null: until the frame cost settles.</summary>
+    public int? BenchWarmUp { get; init; }
 }

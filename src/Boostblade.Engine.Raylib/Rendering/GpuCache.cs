@@ -11,7 +11,6 @@ internal sealed class GpuCache : IDisposable
 {
     private const long SweepEveryFrames = 300;
     private const long KeepUnusedFrames = 600;
-    private const int MaxAnisotropy = 8;
 
     private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture2D, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
@@ -86,9 +85,8 @@ internal sealed class GpuCache : IDisposable
         {
             int levels = 1;
             Rlgl.GenTextureMipmaps(gpu.Id, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, &levels);
+            // Trilinear, without anisotropic filtering: a software GL spends a hundredfold on that at grazing angles.
             Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_MIP_LINEAR);
-            // Floors are mostly seen at a grazing angle, where plain mip-mapping alone would blur them flat.
-            Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_FILTER_ANISOTROPIC, MaxAnisotropy);
         }
         else
         {

@@ -559,8 +559,9 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>
     /// The library's continuous collision only for the bodies that would move more than a tenth of their
-    /// half-size in this step: sweeping every body costs more than the rest of the step at a crowd's size, and a
-    /// slow body cannot pass anything.
+    /// half-size in this step, and only while scenery they do not touch yet lies in their path: a slow body
+    /// cannot pass anything, and bodies that meet each other are pushed apart by their contacts. Sweeping every
+    /// body, against every body, costs more than the rest of the step at a crowd's size.
     /// </summary>
     private void SweepFastBodies(float h)
     {
@@ -572,12 +573,38 @@ public sealed class PhysicsWorld : IDisposable
             }
             var body = rb.Body!;
             float travel = (body.Velocity.Length() + (body.AngularVelocity.Length() * rb.CcdReach)) * h;
-            bool fast = travel > rb.CcdSize * CcdTravelFraction;
-            if (body.EnableCcd != fast)
+            bool sweep = travel > rb.CcdSize * CcdTravelFraction && SceneryInPath(rb, body, travel);
+            if (body.EnableCcd != sweep)
             {
-                body.EnableCcd = fast;
+                long mark = GC.GetAllocatedBytesForCurrentThread();
+                body.EnableCcd = sweep;
+                CountLibrary(mark);
             }
         }
+    }
+
+    private bool SceneryInPath(Rigidbody rb, RigidBody body, float travel)
+    {
+        var position = body.Position;
+        var orientation = body.Orientation;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.IsTrigger || c.Shape == null)
+            {
+                continue;
+            }
+            c.Shape.CalculateBoundingBox(in orientation, in position, out var current);
+            // Grown by the whole travel on every side: a spin sweeps the shape round as well as along.
+            var reach = new JVector(travel);
+            var path = new JBoundingBox(current.Min - reach, current.Max + reach);
+            var probe = new SceneryProbe(layers, rb, c.GameObject.Layer, current);
+            world.DynamicTree.Query(ref probe, in path);
+            if (probe.Found)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>After a step every awake body's transform follows it.</summary>

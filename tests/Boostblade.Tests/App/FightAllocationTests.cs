@@ -1,6 +1,7 @@
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Headless;
 using Boostblade.Engine.Platform;
+using Boostblade.Engine.Tests;
 using Boostblade.Game.combat;
 using Boostblade.Game.frontend;
 using Boostblade.Game.match;
@@ -13,7 +14,7 @@ namespace Boostblade.Tests.App;
 /// tanks, allocates nothing per frame once the pools and lists have grown: shots, shells, sparks, explosions
 /// and the removal of the destroyed included.
 /// </summary>
-[Collection(FightAllocationCollection.Name)]
+[Collection(AllocationCheckGroup.Name)]
 public class FightAllocationTests
 {
     private const float Dt = 1f / 60f;

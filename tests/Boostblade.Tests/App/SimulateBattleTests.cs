@@ -28,6 +28,20 @@ public class SimulateBattleTests
         Assert.Matches(@"\d+ frames/s, \d+\.\d B/frame over the last 60 frames", line);
     }
 
+    [Fact]
+    public void Bench_with_a_stated_warm_up_measures_the_frames_after_it_and_reports_median_and_99th_percentile()
+    {
+        var (code, output, _) = Cli.Run("simulate", "--stage", "2", "--frames", "120", "--bench", "--bench-warmup", "30");
+        Assert.Equal(0, code);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("over the last 90 frames", line);
+        Assert.Contains("after a warm-up of 30 frames (the warm-up asked for)", line);
+        var times = System.Text.RegularExpressions.Regex.Match(line, @"median (\d+\.\d) us, 99th percentile (\d+\.\d) us");
+        Assert.True(times.Success, line);
+        Assert.True(double.Parse(times.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)
+            >= double.Parse(times.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), line);
+    }
+
     [Theory]
     [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ ", "line ")]
     [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ { \"template\": \"dragon\", \"position\": [0,0,0] } ] }", "combatants[0].template: unknown template 'dragon'")]
