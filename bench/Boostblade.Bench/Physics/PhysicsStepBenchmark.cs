@@ -14,9 +14,9 @@ namespace Boostblade.Bench.Physics;
 /// <summary>
 /// One physics frame of the arena: velocities written, the step, 50 ground rays. The engine's step (sub-steps,
 /// transform sync, trigger tests and sweeps, ray filters) against the bare library stepping the same bodies,
-/// with a filter that only keeps the shots from colliding, as triggers do not collide. A second bare world
-/// moves the shots as bodies without shapes, which is the library's share of the engine's step (the engine
-/// keeps triggers out of the library's pair list): the gap between it and the engine is the engine layer.
+/// with a filter that tests every pair with a shot in it for overlap and counts it, as the engine's triggers do,
+/// without ever making it a contact. A second bare world moves the shots as bodies without shapes: the library's
+/// stepping alone, with no hit detection at all.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
