@@ -17,7 +17,7 @@ public static class WindowCommand
     /// </summary>
     public const string FrameRateVariable = "BOOSTBLADE_FPS";
 
-    private const string FirstScene = SceneCatalog.SelectStage;
+    private const string FirstScene = SceneCatalog.Title;
 
     /// <summary>Run the game in a window; returns the exit code.</summary>
     public static int Run(WindowCommandOptions options)

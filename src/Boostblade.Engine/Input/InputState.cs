@@ -36,6 +36,40 @@ public sealed class InputState
     private readonly List<PointerSample> pointers = new(ExpectedPointersPerFrame);
     private readonly List<string> uiClicks = new(ExpectedButtonEventsPerFrame);
 
+    // Whether a key or a pad button went down this frame: a screen that waits for any press asks once, not per key.
+    private bool keyWentDown;
+    private bool padButtonWentDown;
+
+    /// <summary>
+    /// Whether anything was pressed this frame: a key, a pad button, a mouse button or a touch, or an on-screen
+    /// button of a script (a screen that any press moves on from).
+    /// </summary>
+    public bool AnyPressed
+    {
+        get
+        {
+            if (keyWentDown || padButtonWentDown)
+            {
+                return true;
+            }
+            for (int i = 0; i < pointers.Count; i++)
+            {
+                if (pointers[i].Pressed)
+                {
+                    return true;
+                }
+            }
+            for (int i = 0; i < buttonEvents.Count; i++)
+            {
+                if (buttonEvents[i].Down)
+                {
+                    return true;
+                }
+            }
+            return uiClicks.Count > 0;
+        }
+    }
+
     /// <summary>The mouse movement of this frame, in pixels; positive Y is upward.</summary>
     public Vector2 MouseDelta { get; private set; }
 
@@ -117,6 +151,8 @@ public sealed class InputState
         Array.Clear(released);
         Array.Clear(padPressed);
         Array.Clear(padReleased);
+        keyWentDown = false;
+        padButtonWentDown = false;
         MouseDelta = Vector2.Zero;
         buttonEvents.Clear();
         pointers.Clear();
@@ -131,6 +167,7 @@ public sealed class InputState
     {
         if (Toggle(held, pressed, released, (int)key, down))
         {
+            keyWentDown = true;
             LastDevice = InputDeviceKind.Keyboard;
         }
     }
@@ -143,6 +180,7 @@ public sealed class InputState
     {
         if (Toggle(padHeld, padPressed, padReleased, (int)button, down))
         {
+            padButtonWentDown = true;
             LastDevice = InputDeviceKind.Pad;
         }
     }

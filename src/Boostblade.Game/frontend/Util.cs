@@ -28,6 +28,9 @@ public static class Util
     /// <summary>Name of the stage-select scene.</summary>
     public const string SELECT_STAGE_SCENE_NAME = "SelectStage";
 
+    /// <summary>The title screen's scene, the game's first.</summary>
+    public const string TITLE_SCENE_NAME = "Title";
+
     /// <summary>
     /// The registry on the object tagged "VsManager" in <paramref name="scene"/>, or null in a scene without
     /// one. Not cached: a registry belongs to one battle scene.

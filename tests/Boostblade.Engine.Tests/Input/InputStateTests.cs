@@ -119,4 +119,35 @@ public class InputStateTests
         input.BeginFrame();
         Assert.Equal(new Vector2(-0.5f, -1f), input.JoystickOverride);
     }
+
+    public static TheoryData<string, Action<InputState>, bool> Presses => new()
+    {
+        { "key down", s => s.SetKey(Key.A, true), true },
+        { "pad button down", s => s.SetPadButton(PadButton.South, true), true },
+        { "mouse or touch down", s => s.AddPointer(new PointerSample(0, new Vector2(5f, 5f), true, true, false)), true },
+        { "scripted on-screen button down", s => s.AddButtonEvent("boost", true), true },
+        { "scripted click", s => s.AddUiClick("stage1"), true },
+        { "pointer only held", s => s.AddPointer(new PointerSample(0, new Vector2(5f, 5f), false, true, false)), false },
+        { "scripted button up", s => s.AddButtonEvent("boost", false), false },
+        { "mouse moved", s => s.AddMouseDelta(3f, 1f), false },
+        { "stick pushed", s => s.SetPadStick(1f, 0f), false },
+        { "nothing", _ => { }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void Any_press_counts_the_frame_something_went_down_only(string what, Action<InputState> act, bool pressed)
+    {
+        var input = new InputState();
+        input.BeginFrame();
+        act(input);
+        Assert.True(pressed == input.AnyPressed, what);
+
+        // A key still held next frame, or let go, is no new press.
+        input.BeginFrame();
+        input.SetKey(Key.A, input.GetKey(Key.A));
+        Assert.False(input.AnyPressed);
+        input.SetKey(Key.A, false);
+        Assert.False(input.AnyPressed);
+    }
 }

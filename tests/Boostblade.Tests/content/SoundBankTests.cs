@@ -77,6 +77,27 @@ public sealed class SoundBankTests
         float bar = BattleMusic.BeatsPerBar * 60f / BattleMusic.Bpm;
         Assert.InRange(BattleMusic.Bars, 8, 16);
         Assert.Equal(BattleMusic.Bars * bar, music.Length, 0.01f);
+        AssertStereoLoopWithoutSeam(music);
+    }
+
+    [Fact]
+    public void The_title_music_is_a_stereo_loop_of_its_own_with_no_seam()
+    {
+        var music = Bank.titleMusic;
+        Assert.Equal(2, music.Channels);
+        float bar = TitleMusic.BeatsPerBar * 60f / TitleMusic.Bpm;
+        Assert.Equal(TitleMusic.Bars * bar, music.Length, 0.01f);
+        Assert.NotEqual(Bank.battleMusic.Length, music.Length, 0.5f);
+        AssertStereoLoopWithoutSeam(music);
+        // It sounds all through: no stretch of a second is near silence.
+        for (float t = 0f; t + 1f <= music.Length; t += 1f)
+        {
+            Assert.True(Rms(music, t / music.Length, (t + 1f) / music.Length) > 500f, $"quiet at {t} s");
+        }
+    }
+
+    private static void AssertStereoLoopWithoutSeam(AudioClip music)
+    {
         Assert.InRange(Peak(music), short.MaxValue / 4, ClipCeiling);
         // Across the loop point the wave moves no further than it does anywhere inside the loop.
         var s = music.Samples;
@@ -102,6 +123,7 @@ public sealed class SoundBankTests
             Assert.True(Bank.Effects[i].Samples.AsSpan().SequenceEqual(again.Effects[i].Samples), Bank.Effects[i].Name);
         }
         Assert.True(Bank.battleMusic.Samples.AsSpan().SequenceEqual(again.battleMusic.Samples));
+        Assert.True(Bank.titleMusic.Samples.AsSpan().SequenceEqual(again.titleMusic.Samples));
     }
 
     [Fact]

@@ -33,6 +33,9 @@ public static class RobotAnimation
     public const string GetUp = "getUp";
     public const string Attack = AttackController.ANIM_ATTACK;
 
+    /// <summary>The title screen's pose; no transition leads into or out of it, so it holds once played.</summary>
+    public const string Ready = "ready";
+
     // "Move" is set to its walking value or to 0: halfway tells them apart.
     private const float MoveThreshold = CharacterMover.MOVE_WALK * 0.5f;
 
@@ -71,6 +74,7 @@ public static class RobotAnimation
         var down = layer.AddState(Down, RobotPoses.Down());
         var getUp = layer.AddState(GetUp, RobotPoses.GetUp());
         var attack = layer.AddState(Attack, RobotPoses.Attack());
+        layer.AddState(Ready, RobotPoses.Ready());
 
         // Between the locomotion states, whichever "FlyState" and "Move" select, straight away.
         var locomotion = new[] { stand, walk, beforeFly, climb, fall, dash, afterDash };

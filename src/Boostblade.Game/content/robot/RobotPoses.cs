@@ -33,6 +33,21 @@ public static class RobotPoses
         (0.5f, Idle().Pelvis(0.94f).Set(J.Chest, 5f).Both(J.UpperArmL, 6f, 0f, -12f)),
         (1f, Idle()));
 
+    /// <summary>
+    /// The title's pose: feet planted wide, chest out and chin up, the left fist drawn in by the hip and the right
+    /// arm swept out and down, breathing slowly.
+    /// </summary>
+    public static AnimationClip Ready()
+    {
+        static RobotPose Stance(float breath) => new RobotPose()
+            .Pelvis(0.92f - (breath * 0.01f)).Set(J.Pelvis, 0f, -12f).Set(J.Chest, -6f - breath, 14f).Set(J.Head, -8f, -6f)
+            .Set(J.UpperArmL, 24f, 0f, -26f - breath).Set(J.LowerArmL, -96f)
+            .Set(J.UpperArmR, -14f, 0f, 38f + breath).Set(J.LowerArmR, -16f)
+            .Set(J.UpperLegL, -16f, 0f, -14f).Set(J.LowerLegL, 22f).Set(J.FootL, -6f, 0f, 14f)
+            .Set(J.UpperLegR, 6f, 0f, 16f).Set(J.LowerLegR, 14f).Set(J.FootR, -20f, 0f, -16f);
+        return RobotPose.Clip("ready", 3.2f, true, (0f, Stance(0f)), (0.5f, Stance(3f)), (1f, Stance(0f)));
+    }
+
     public static AnimationClip Walk()
     {
         // One stride: the left foot forward at 0, the right at 0.5; the swinging leg folds its knee mid-swing.

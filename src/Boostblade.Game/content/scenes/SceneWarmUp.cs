@@ -34,6 +34,9 @@ public static class SceneWarmUp
         }
     }
 
+    /// <summary>What the title is built from: the shared pieces alone.</summary>
+    public static void Title() => Shared();
+
     private static void Shared()
     {
         CodeWarmUp.CompileEngine();

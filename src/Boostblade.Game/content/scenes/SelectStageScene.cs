@@ -88,11 +88,7 @@ public static class SelectStageScene
         settingsButton.Clicked += settings.OpenPanelSettings;
         optionSettingsButton.Clicked += settings.OpenPanelSettings;
 
-        var fade = scene.CreateGameObject("fade", canvas.Transform);
-        fade.AddComponent<RectTransform>().Stretch();
-        var fadeManager = fade.AddComponent<FadeInOutManager>();
-        fadeManager.imgBlack = fade.AddComponent<Image>();
-        fadeManager.imgBlack.Color = Color.Black;
+        var fadeManager = UiParts.ScreenFade(scene, canvas);
         manager.fadeInOutManager = fadeManager;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.UI;
+using Boostblade.Game.frontend;
 
 namespace Boostblade.Game.content.scenes;
 
@@ -48,6 +49,17 @@ public static class UiParts
         image.Color = color;
         image.RaycastTarget = catchesInput;
         return image;
+    }
+
+    /// <summary>The screen fade of a menu screen: a black image over the whole canvas, drawn over what comes before it.</summary>
+    public static FadeInOutManager ScreenFade(Scene scene, GameObject canvas)
+    {
+        var fade = scene.CreateGameObject("fade", canvas.Transform);
+        fade.AddComponent<RectTransform>().Stretch();
+        var manager = fade.AddComponent<FadeInOutManager>();
+        manager.imgBlack = fade.AddComponent<Image>();
+        manager.imgBlack.Color = Color.Black;
+        return manager;
     }
 
     /// <summary>A rounded panel of the panel colour.</summary>

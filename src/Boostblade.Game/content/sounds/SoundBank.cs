@@ -4,7 +4,7 @@ using Boostblade.Game.effects;
 namespace Boostblade.Game.content.sounds;
 
 /// <summary>
-/// The game's sound effects by their field names and the battle music, all synthesized from code. Synthesis
+/// The game's sound effects by their field names and the battle and title music, all synthesized from code. Synthesis
 /// runs once per process (<see cref="Shared"/>), spread over the machine's cores; every sound is seeded, so it
 /// is the same on every run.
 /// </summary>
@@ -13,7 +13,11 @@ public sealed class SoundBank
     /// <summary>The name the battle loop's clip carries.</summary>
     public const string BattleMusicName = "battle_music";
 
+    /// <summary>The name the title loop's clip carries.</summary>
+    public const string TitleMusicName = "title_music";
+
     private const uint MusicSeed = 1000;
+    private const uint TitleMusicSeed = 2000;
 
     // The sound effects in the sound manager's declared order, each with the code that makes it.
     private static readonly (string Name, Func<string, uint, AudioClip> Make)[] Recipes =
@@ -70,7 +74,10 @@ public sealed class SoundBank
     /// <summary>The looping battle track.</summary>
     public readonly AudioClip battleMusic;
 
-    private SoundBank(AudioClip[] effects, AudioClip music)
+    /// <summary>The looping title track.</summary>
+    public readonly AudioClip titleMusic;
+
+    private SoundBank(AudioClip[] effects, AudioClip music, AudioClip title)
     {
         this.effects = effects;
         int i = 0;
@@ -96,6 +103,7 @@ public sealed class SoundBank
         negative_general = effects[i++];
         target = effects[i];
         battleMusic = music;
+        titleMusic = title;
     }
 
     /// <summary>The bank of this process, synthesized on first use.</summary>
@@ -135,17 +143,24 @@ public sealed class SoundBank
     {
         var effects = new AudioClip[Recipes.Length];
         var music = BattleMusic.CreateJobs(MusicSeed);
+        var title = TitleMusic.CreateJobs(TitleMusicSeed);
+        const int MusicJobs = BattleMusic.JobCount + TitleMusic.JobCount;
         // The longest jobs (the music's) go first, so they do not start last and hold up the whole bank.
-        Parallel.For(0, BattleMusic.JobCount + Recipes.Length, job =>
+        Parallel.For(0, MusicJobs + Recipes.Length, job =>
         {
             if (job < BattleMusic.JobCount)
             {
                 BattleMusic.RenderJob(job, music[job]);
                 return;
             }
-            int e = job - BattleMusic.JobCount;
+            if (job < MusicJobs)
+            {
+                TitleMusic.RenderJob(job - BattleMusic.JobCount, title[job - BattleMusic.JobCount]);
+                return;
+            }
+            int e = job - MusicJobs;
             effects[e] = Recipes[e].Make(Recipes[e].Name, (uint)(e + 1));
         });
-        return new SoundBank(effects, BattleMusic.Mix(BattleMusicName, music));
+        return new SoundBank(effects, BattleMusic.Mix(BattleMusicName, music), TitleMusic.Mix(TitleMusicName, title));
     }
 }
