@@ -7,6 +7,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Boostblade.Bench.Replay;
 using static Boostblade.Bench.Physics.PhysicsArena;
 
 namespace Boostblade.Bench.Physics;
@@ -51,7 +52,7 @@ public class PhysicsStepBenchmark
         runtime.LoadScene("arena", BuildEngine);
         bare = BuildBare(bareCharacters, bareShots, shotShapes: true);
         lean = BuildBare(leanCharacters, leanShots, shotShapes: false);
-        barePre = static proxy => proxy is RigidBodyShape s && s.RigidBody.Tag != ShotFilter.Shot;
+        barePre = static proxy => proxy is RigidBodyShape s && s.RigidBody.Tag != TriggerOverlapFilter.Trigger;
         barePost = static result => result.Lambda > 0f;
         for (int i = 0; i < WarmUpFrames; i++)
         {
@@ -158,7 +159,7 @@ public class PhysicsStepBenchmark
 
     private World BuildBare(List<RigidBody> walkers, List<RigidBody> flyers, bool shotShapes)
     {
-        var world = new World { SolveMode = SolveMode.Deterministic, BroadPhaseFilter = new ShotFilter() };
+        var world = new World { SolveMode = SolveMode.Deterministic, BroadPhaseFilter = new TriggerOverlapFilter() };
         StaticBoxes((center, size) =>
         {
             var body = world.CreateRigidBody();
@@ -186,7 +187,7 @@ public class PhysicsStepBenchmark
             }
             body.AffectedByGravity = false;
             body.DeactivationTime = TimeSpan.FromDays(365);
-            body.Tag = ShotFilter.Shot;
+            body.Tag = TriggerOverlapFilter.Trigger;
             flyers.Add(body);
         }
         return world;

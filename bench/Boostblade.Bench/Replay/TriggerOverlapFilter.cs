@@ -4,8 +4,9 @@ using Jitter2.Collision.Shapes;
 namespace Boostblade.Bench.Replay;
 
 /// <summary>
-/// The bare world's triggers, built the way the library suggests: a pair with a trigger body in it is tested
-/// for overlap and counted, and never becomes a contact. Shots and blades so do their hit detection.
+/// A bare world's triggers, built the way the library suggests: a pair with a trigger body in it is tested for
+/// overlap and counted, and never becomes a contact. Shots and blades so do their hit detection, as the
+/// engine's triggers do.
 /// </summary>
 internal sealed class TriggerOverlapFilter : IBroadPhaseFilter
 {
