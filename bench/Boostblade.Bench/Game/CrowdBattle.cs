@@ -13,9 +13,10 @@ using Boostblade.Game.pilots;
 namespace Boostblade.Bench.Game;
 
 /// <summary>
-/// A real battle scene with a crowd of CPU robots and tanks (two robots to each tank) against the player's
-/// robot flown by the CPU pilot, on a wide floor: the scene the scaling benchmarks step. The player is kept
-/// alive and the enemies unhurt, so that the fight never ends and its size stays what was asked.
+/// A real battle scene, a built-in stage or a crowd of CPU robots and tanks (two robots to each tank) on a wide
+/// floor, against the player's robot flown by the CPU pilot: the scene the battle benchmarks step. Everyone's
+/// hit points are topped up every frame, so that the fight never ends and its size stays what was asked; hits,
+/// knock-downs and all the rest still happen.
 /// </summary>
 public sealed class CrowdBattle : IDisposable
 {
@@ -31,8 +32,13 @@ public sealed class CrowdBattle : IDisposable
 
     /// <summary>Build the battle with <paramref name="enemies"/> enemies and run it for <paramref name="warmUpFrames"/> frames.</summary>
     public CrowdBattle(int enemies, int warmUpFrames)
+        : this(StageFileLoader.Parse("crowd", Encoding.UTF8.GetBytes(StageJson(enemies))), warmUpFrames)
     {
-        var stage = StageFileLoader.Parse("crowd", Encoding.UTF8.GetBytes(StageJson(enemies)));
+    }
+
+    /// <summary>Build the battle on <paramref name="stage"/> and run it for <paramref name="warmUpFrames"/> frames.</summary>
+    public CrowdBattle(StageFile stage, int warmUpFrames)
+    {
         Runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = new Log(), Settings = Settings.InMemory() });
         Runtime.Scenes.Register(StageScene.NAME, s => StageScene.Build(s, stage));
         GeneralParam.stageNum = GeneralParam.FIRST_STAGE_NUM;

@@ -7,6 +7,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Boostblade.Bench.Replay;
 using static Boostblade.Bench.Physics.PhysicsArena;
 
 namespace Boostblade.Bench.Physics;
@@ -14,9 +15,9 @@ namespace Boostblade.Bench.Physics;
 /// <summary>
 /// One physics frame of the arena: velocities written, the step, 50 ground rays. The engine's step (sub-steps,
 /// transform sync, trigger tests and sweeps, ray filters) against the bare library stepping the same bodies,
-/// with a filter that only keeps the shots from colliding, as triggers do not collide. A second bare world
-/// moves the shots as bodies without shapes, which is the library's share of the engine's step (the engine
-/// keeps triggers out of the library's pair list): the gap between it and the engine is the engine layer.
+/// with a filter that tests every pair with a shot in it for overlap and counts it, as the engine's triggers do,
+/// without ever making it a contact. A second bare world moves the shots as bodies without shapes: the library's
+/// stepping alone, with no hit detection at all.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -51,7 +52,7 @@ public class PhysicsStepBenchmark
         runtime.LoadScene("arena", BuildEngine);
         bare = BuildBare(bareCharacters, bareShots, shotShapes: true);
         lean = BuildBare(leanCharacters, leanShots, shotShapes: false);
-        barePre = static proxy => proxy is RigidBodyShape s && s.RigidBody.Tag != ShotFilter.Shot;
+        barePre = static proxy => proxy is RigidBodyShape s && s.RigidBody.Tag != TriggerOverlapFilter.Trigger;
         barePost = static result => result.Lambda > 0f;
         for (int i = 0; i < WarmUpFrames; i++)
         {
@@ -158,7 +159,7 @@ public class PhysicsStepBenchmark
 
     private World BuildBare(List<RigidBody> walkers, List<RigidBody> flyers, bool shotShapes)
     {
-        var world = new World { SolveMode = SolveMode.Deterministic, BroadPhaseFilter = new ShotFilter() };
+        var world = new World { SolveMode = SolveMode.Deterministic, BroadPhaseFilter = new TriggerOverlapFilter() };
         StaticBoxes((center, size) =>
         {
             var body = world.CreateRigidBody();
@@ -186,7 +187,7 @@ public class PhysicsStepBenchmark
             }
             body.AffectedByGravity = false;
             body.DeactivationTime = TimeSpan.FromDays(365);
-            body.Tag = ShotFilter.Shot;
+            body.Tag = TriggerOverlapFilter.Trigger;
             flyers.Add(body);
         }
         return world;

@@ -88,6 +88,9 @@ public abstract class Collider : Component
     /// <summary>Travel per sub-step below which a plain overlap test cannot miss anything (half the smallest extent).</summary>
     internal float SweepThreshold { get; set; }
 
+    /// <summary>Whether the trigger sweep took the collider in as a trigger.</summary>
+    internal bool SweptAsTrigger { get; set; }
+
     /// <summary>Where the shape stood after the last sub-step, for trigger tests.</summary>
     internal JVector SweepPosition { get; set; }
 

@@ -12,8 +12,8 @@ namespace Boostblade.Engine.Physics;
 /// The scene's rigid-body world. Each frame it is stepped by the scaled delta in equal sub-steps of at most
 /// 1/60 s; after each sub-step transforms follow their bodies and trigger enters are raised in a fixed order.
 /// Solid colliders are shapes in the physics library; triggers stay out of it (they must neither push nor be
-/// pushed, and fast ones would flood its pair list) and are tested here after each sub-step, against
-/// everything, swept along their travel.
+/// pushed, and fast ones would flood its pair list) and are tested after each sub-step by the
+/// <see cref="TriggerSweep"/>, against everything, swept along their travel.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -38,16 +38,12 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> ownBodies = new(ListCapacity);
     private readonly List<Collider> carriedChildren = new(ListCapacity);
     private readonly List<Collider> triggers = new(ListCapacity);
-    private readonly List<Collider> sweepOrder = new(ListCapacity);
     private readonly List<Collider> pending = new(ListCapacity);
     private readonly List<Collider> rebuilds = new(ListCapacity);
     private readonly List<Collider> scratchColliders = new(ListCapacity);
-    private readonly List<TriggerContact> enters = new(ListCapacity);
-    private readonly List<Component> receivers = new(ListCapacity);
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
-    private HashSet<long> previousPairs = new(ListCapacity);
-    private HashSet<long> currentPairs = new(ListCapacity);
+    private readonly TriggerSweep sweep;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextColliderId = 1;
     private int rayMask;
@@ -63,6 +59,7 @@ public sealed class PhysicsWorld : IDisposable
             Gravity = PhysicsConvert.ToJitter(gravity),
             BroadPhaseFilter = new ContactFilter(layers),
         };
+        sweep = new TriggerSweep(world, layers);
         rayPre = RayAccepts;
         rayPost = RayHitAccepts;
     }
@@ -205,8 +202,8 @@ public sealed class PhysicsWorld : IDisposable
             world.Step(h, multiThread: false);
             CountLibrary(allocatedBefore);
             PullTransforms();
-            FindTriggerContacts();
-            RaiseEnters();
+            sweep.FindContacts(h);
+            sweep.RaiseEnters();
         }
     }
 
@@ -394,7 +391,11 @@ public sealed class PhysicsWorld : IDisposable
         c.Owner = owner;
         c.BuiltScale = scale;
         c.SweepThreshold = c.SmallestHalfExtent(scale);
-        sweepOrder.Add(c);
+        if (c.IsTrigger || owner != null)
+        {
+            // Scenery is found by the triggers that reach it; only what moves or triggers is swept.
+            sweep.Add(c);
+        }
         if (c.IsTrigger)
         {
             // Placed from its own transform at every test; the owner only lends its velocity for the sweep.
@@ -455,7 +456,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         var owner = c.Owner;
         var body = c.HostBody;
-        sweepOrder.Remove(c);
+        sweep.Remove(c);
         if (body == null)
         {
             triggers.Remove(c);
@@ -627,209 +628,6 @@ public sealed class PhysicsWorld : IDisposable
             t.Position = PhysicsConvert.ToNumerics(body.Position);
             t.Rotation = PhysicsConvert.ToNumerics(body.Orientation);
             t.HasChanged = false;
-        }
-    }
-
-    /// <summary>
-    /// Every trigger pair that touches after this sub-step, or touched during it when they moved fast. Each
-    /// collider's box is swept back along its travel in the sub-step; the boxes are kept sorted along X from
-    /// step to step (nearly sorted already, so the insertion sort is cheap and its order is fixed by ids), and
-    /// only boxes that meet on all three axes are tested exactly.
-    /// </summary>
-    private void FindTriggerContacts()
-    {
-        (previousPairs, currentPairs) = (currentPairs, previousPairs);
-        currentPairs.Clear();
-        enters.Clear();
-        if (triggers.Count == 0)
-        {
-            return;
-        }
-        foreach (var c in sweepOrder)
-        {
-            PlaceForSweep(c);
-        }
-        SortSweepOrder();
-        int n = sweepOrder.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var a = sweepOrder[i];
-            var maxA = a.SweptMax;
-            var minA = a.SweptMin;
-            for (int j = i + 1; j < n; j++)
-            {
-                var b = sweepOrder[j];
-                var minB = b.SweptMin;
-                if (minB.X > maxA.X)
-                {
-                    break;
-                }
-                if (!a.IsTrigger && !b.IsTrigger)
-                {
-                    continue;
-                }
-                var maxB = b.SweptMax;
-                if (minB.Y <= maxA.Y && minA.Y <= maxB.Y && minB.Z <= maxA.Z && minA.Z <= maxB.Z)
-                {
-                    ConsiderTriggerPair(a, b);
-                }
-            }
-        }
-    }
-
-    /// <summary>The collider's pose, travel in this sub-step, and world box swept back along that travel.</summary>
-    private void PlaceForSweep(Collider c)
-    {
-        var shape = c.Shape!;
-        JVector position;
-        JQuaternion orientation;
-        JVector travel;
-        JBoundingBox box;
-        var body = c.HostBody;
-        if (body != null)
-        {
-            position = body.Position;
-            orientation = body.Orientation;
-            travel = body.Velocity * subStep;
-            box = shape.WorldBoundingBox;
-        }
-        else
-        {
-            position = PhysicsConvert.ToJitter(c.WorldCenter);
-            orientation = PhysicsConvert.ToJitter(c.Transform.Rotation);
-            var ownerBody = c.Owner?.Body;
-            travel = ownerBody != null ? ownerBody.Velocity * subStep : JVector.Zero;
-            shape.CalculateBoundingBox(in orientation, in position, out box);
-        }
-        c.SweepPosition = position;
-        c.SweepOrientation = orientation;
-        c.SweepTravel = travel;
-        var back = -travel;
-        c.SweptMin = JVector.Min(box.Min, box.Min + back);
-        c.SweptMax = JVector.Max(box.Max, box.Max + back);
-    }
-
-    private void SortSweepOrder()
-    {
-        for (int i = 1; i < sweepOrder.Count; i++)
-        {
-            var c = sweepOrder[i];
-            float key = c.SweptMin.X;
-            int j = i - 1;
-            while (j >= 0 && SortsAfter(sweepOrder[j], key, c.PhysicsId))
-            {
-                sweepOrder[j + 1] = sweepOrder[j];
-                j--;
-            }
-            sweepOrder[j + 1] = c;
-        }
-    }
-
-    private static bool SortsAfter(Collider c, float key, int id)
-    {
-        float k = c.SweptMin.X;
-        return k > key || (k == key && c.PhysicsId > id);
-    }
-
-    private void ConsiderTriggerPair(Collider a, Collider b)
-    {
-        if ((a.Owner != null && a.Owner == b.Owner) || !layers.Meet(a.GameObject.Layer, b.GameObject.Layer))
-        {
-            return;
-        }
-        long key = TriggerContact.KeyOf(a.PhysicsId, b.PhysicsId);
-        if (currentPairs.Contains(key) || !Touching(a, b))
-        {
-            return;
-        }
-        currentPairs.Add(key);
-        if (!previousPairs.Contains(key))
-        {
-            enters.Add(a.PhysicsId < b.PhysicsId ? new TriggerContact(key, a, b) : new TriggerContact(key, b, a));
-        }
-    }
-
-    /// <summary>
-    /// Whether two shapes touch now, or, when they moved fast relative to each other, at any moment of the
-    /// sub-step: then the first one's path relative to the second is tested as one stretched shape.
-    /// </summary>
-    private static bool Touching(Collider a, Collider b)
-    {
-        var sa = a.Shape!;
-        var sb = b.Shape!;
-        var posA = a.SweepPosition;
-        var posB = b.SweepPosition;
-        var oriA = a.SweepOrientation;
-        var oriB = b.SweepOrientation;
-        var relative = a.SweepTravel - b.SweepTravel;
-        if (sa is SphereShape ballA && sb is SphereShape ballB)
-        {
-            return SpheresMeet(posA - posB, relative, ballA.Radius + ballB.Radius);
-        }
-        float threshold = MathF.Min(a.SweepThreshold, b.SweepThreshold);
-        if (relative.LengthSquared() <= threshold * threshold)
-        {
-            return NarrowPhase.Overlap(in sa, in sb, in oriA, in oriB, in posA, in posB);
-        }
-        var path = new SweptShape(sa, JVector.ConjugatedTransform(relative, oriA));
-        var start = posA - relative;
-        return NarrowPhase.Overlap(in path, in sb, in oriA, in oriB, in start, in posB);
-    }
-
-    /// <summary>
-    /// Two spheres, the first ending at <paramref name="offset"/> from the second after sliding by
-    /// <paramref name="relative"/>: whether their centres came within <paramref name="reach"/> on the way.
-    /// Shots meet shots often enough for this to pay.
-    /// </summary>
-    private static bool SpheresMeet(JVector offset, JVector relative, float reach)
-    {
-        var start = offset - relative;
-        float lengthSq = relative.LengthSquared();
-        float t = lengthSq > 0f ? Math.Clamp(-JVector.Dot(start, relative) / lengthSq, 0f, 1f) : 0f;
-        return (start + relative * t).LengthSquared() <= reach * reach;
-    }
-
-    /// <summary>Raise this sub-step's enters in id order, skipping colliders an earlier handler switched off.</summary>
-    private void RaiseEnters()
-    {
-        if (enters.Count == 0)
-        {
-            return;
-        }
-        enters.Sort();
-        foreach (var e in enters)
-        {
-            if (e.First.IsTrigger && StillIn(e.First, e.FirstId) && StillIn(e.Second, e.SecondId))
-            {
-                Notify(e.First, e.Second);
-            }
-            if (e.Second.IsTrigger && StillIn(e.First, e.FirstId) && StillIn(e.Second, e.SecondId))
-            {
-                Notify(e.Second, e.First);
-            }
-        }
-        enters.Clear();
-    }
-
-    private static bool StillIn(Collider c, int id) => c.Shape != null && c.PhysicsId == id;
-
-    private void Notify(Collider trigger, Collider other)
-    {
-        receivers.Clear();
-        var components = trigger.GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i].Hooks.Has(HookSet.TriggerEnter))
-            {
-                receivers.Add(components[i]);
-            }
-        }
-        foreach (var r in receivers)
-        {
-            if (r.IsActiveAndEnabled)
-            {
-                r.OnTriggerEnter(other);
-            }
         }
     }
 

@@ -1,0 +1,16 @@
+using Jitter2.Collision;
+using Jitter2.DataStructures;
+
+namespace Boostblade.Engine.Physics;
+
+/// <summary>Hands the scenery a trigger's path box meets in the library's tree to the trigger sweep.</summary>
+internal readonly struct SceneryTriggerProbe(TriggerSweep sweep, Collider trigger) : ISink<IDynamicTreeProxy>
+{
+    public void Add(in IDynamicTreeProxy item)
+    {
+        if (item is IColliderShape { Collider: { OwnsHostBody: true } scenery })
+        {
+            sweep.ConsiderScenery(trigger, scenery);
+        }
+    }
+}

@@ -1,0 +1,277 @@
+using Boostblade.Engine.Core;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Boostblade.Engine.Physics;
+
+/// <summary>
+/// Finds the colliders that touch a trigger after each sub-step (or touched it during the sub-step, when they
+/// moved fast) and raises their enters in a fixed order. Triggers and the colliders that move with a body are
+/// swept and sorted here; the scenery, which never moves, is found through the library's tree by the triggers
+/// whose path reaches it, so a stage's many static shapes cost nothing while no trigger is near them.
+/// </summary>
+internal sealed class TriggerSweep
+{
+    // Sized for a crowded battle, so that its busiest moment grows nothing.
+    private const int Capacity = 1024;
+
+    private readonly DynamicTree tree;
+    private readonly LayerMatrix layers;
+    private readonly List<Collider> movers = new(Capacity);
+    private readonly List<TriggerContact> enters = new(Capacity);
+    private readonly List<Component> receivers = new(Capacity);
+    private HashSet<long> previousPairs = new(Capacity);
+    private HashSet<long> currentPairs = new(Capacity);
+    private int triggerCount;
+
+    internal TriggerSweep(World world, LayerMatrix layers)
+    {
+        tree = world.DynamicTree;
+        this.layers = layers;
+    }
+
+    /// <summary>A trigger, or a solid collider carried by a body, entered the world.</summary>
+    public void Add(Collider c)
+    {
+        movers.Add(c);
+        c.SweptAsTrigger = c.IsTrigger;
+        if (c.SweptAsTrigger)
+        {
+            triggerCount++;
+        }
+    }
+
+    /// <summary>A collider left the world (scenery, which was never added, is ignored).</summary>
+    public void Remove(Collider c)
+    {
+        // Counted by what it was when it came in: a collider turned into a trigger leaves as what it was.
+        if (movers.Remove(c) && c.SweptAsTrigger)
+        {
+            triggerCount--;
+        }
+    }
+
+    /// <summary>
+    /// Every trigger pair that touches after this sub-step, or touched during it when they moved fast. Each
+    /// collider's box is swept back along its travel in the sub-step; the boxes are kept sorted along X from
+    /// step to step (nearly sorted already, so the insertion sort is cheap and its order is fixed by ids), and
+    /// only boxes that meet on all three axes are tested exactly.
+    /// </summary>
+    public void FindContacts(float subStep)
+    {
+        (previousPairs, currentPairs) = (currentPairs, previousPairs);
+        currentPairs.Clear();
+        enters.Clear();
+        if (triggerCount == 0)
+        {
+            return;
+        }
+        foreach (var c in movers)
+        {
+            PlaceForSweep(c, subStep);
+        }
+        SortSweepOrder();
+        int n = movers.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = movers[i];
+            var maxA = a.SweptMax;
+            var minA = a.SweptMin;
+            for (int j = i + 1; j < n; j++)
+            {
+                var b = movers[j];
+                var minB = b.SweptMin;
+                if (minB.X > maxA.X)
+                {
+                    break;
+                }
+                if (!a.IsTrigger && !b.IsTrigger)
+                {
+                    continue;
+                }
+                var maxB = b.SweptMax;
+                if (minB.Y <= maxA.Y && minA.Y <= maxB.Y && minB.Z <= maxA.Z && minA.Z <= maxB.Z)
+                {
+                    ConsiderTriggerPair(a, b);
+                }
+            }
+        }
+        foreach (var c in movers)
+        {
+            if (c.IsTrigger)
+            {
+                var probe = new SceneryTriggerProbe(this, c);
+                var box = new JBoundingBox(c.SweptMin, c.SweptMax);
+                tree.Query(ref probe, in box);
+            }
+        }
+    }
+
+    /// <summary>The collider's pose, travel in this sub-step, and world box swept back along that travel.</summary>
+    private static void PlaceForSweep(Collider c, float subStep)
+    {
+        var shape = c.Shape!;
+        JVector position;
+        JQuaternion orientation;
+        JVector travel;
+        JBoundingBox box;
+        var body = c.HostBody;
+        if (body != null)
+        {
+            position = body.Position;
+            orientation = body.Orientation;
+            travel = body.Velocity * subStep;
+            box = shape.WorldBoundingBox;
+        }
+        else
+        {
+            position = PhysicsConvert.ToJitter(c.WorldCenter);
+            orientation = PhysicsConvert.ToJitter(c.Transform.Rotation);
+            var ownerBody = c.Owner?.Body;
+            travel = ownerBody != null ? ownerBody.Velocity * subStep : JVector.Zero;
+            shape.CalculateBoundingBox(in orientation, in position, out box);
+        }
+        c.SweepPosition = position;
+        c.SweepOrientation = orientation;
+        c.SweepTravel = travel;
+        var back = -travel;
+        c.SweptMin = JVector.Min(box.Min, box.Min + back);
+        c.SweptMax = JVector.Max(box.Max, box.Max + back);
+    }
+
+    private void SortSweepOrder()
+    {
+        for (int i = 1; i < movers.Count; i++)
+        {
+            var c = movers[i];
+            float key = c.SweptMin.X;
+            int j = i - 1;
+            while (j >= 0 && SortsAfter(movers[j], key, c.PhysicsId))
+            {
+                movers[j + 1] = movers[j];
+                j--;
+            }
+            movers[j + 1] = c;
+        }
+    }
+
+    private static bool SortsAfter(Collider c, float key, int id)
+    {
+        float k = c.SweptMin.X;
+        return k > key || (k == key && c.PhysicsId > id);
+    }
+
+    /// <summary>A trigger's path box met a piece of scenery: it stands still, where its body holds it.</summary>
+    internal void ConsiderScenery(Collider trigger, Collider scenery)
+    {
+        var body = scenery.HostBody!;
+        scenery.SweepPosition = body.Position;
+        scenery.SweepOrientation = body.Orientation;
+        scenery.SweepTravel = JVector.Zero;
+        ConsiderTriggerPair(trigger, scenery);
+    }
+
+    private void ConsiderTriggerPair(Collider a, Collider b)
+    {
+        if ((a.Owner != null && a.Owner == b.Owner) || !layers.Meet(a.GameObject.Layer, b.GameObject.Layer))
+        {
+            return;
+        }
+        long key = TriggerContact.KeyOf(a.PhysicsId, b.PhysicsId);
+        if (currentPairs.Contains(key) || !Touching(a, b))
+        {
+            return;
+        }
+        currentPairs.Add(key);
+        if (!previousPairs.Contains(key))
+        {
+            enters.Add(a.PhysicsId < b.PhysicsId ? new TriggerContact(key, a, b) : new TriggerContact(key, b, a));
+        }
+    }
+
+    /// <summary>
+    /// Whether two shapes touch now, or, when they moved fast relative to each other, at any moment of the
+    /// sub-step: then the first one's path relative to the second is tested as one stretched shape.
+    /// </summary>
+    private static bool Touching(Collider a, Collider b)
+    {
+        var sa = a.Shape!;
+        var sb = b.Shape!;
+        var posA = a.SweepPosition;
+        var posB = b.SweepPosition;
+        var oriA = a.SweepOrientation;
+        var oriB = b.SweepOrientation;
+        var relative = a.SweepTravel - b.SweepTravel;
+        if (sa is SphereShape ballA && sb is SphereShape ballB)
+        {
+            return SpheresMeet(posA - posB, relative, ballA.Radius + ballB.Radius);
+        }
+        float threshold = MathF.Min(a.SweepThreshold, b.SweepThreshold);
+        if (relative.LengthSquared() <= threshold * threshold)
+        {
+            return NarrowPhase.Overlap(in sa, in sb, in oriA, in oriB, in posA, in posB);
+        }
+        var path = new SweptShape(sa, JVector.ConjugatedTransform(relative, oriA));
+        var start = posA - relative;
+        return NarrowPhase.Overlap(in path, in sb, in oriA, in oriB, in start, in posB);
+    }
+
+    /// <summary>
+    /// Two spheres, the first ending at <paramref name="offset"/> from the second after sliding by
+    /// <paramref name="relative"/>: whether their centres came within <paramref name="reach"/> on the way.
+    /// Shots meet shots often enough for this to pay.
+    /// </summary>
+    private static bool SpheresMeet(JVector offset, JVector relative, float reach)
+    {
+        var start = offset - relative;
+        float lengthSq = relative.LengthSquared();
+        float t = lengthSq > 0f ? Math.Clamp(-JVector.Dot(start, relative) / lengthSq, 0f, 1f) : 0f;
+        return (start + relative * t).LengthSquared() <= reach * reach;
+    }
+
+    /// <summary>Raise this sub-step's enters in id order, skipping colliders an earlier handler switched off.</summary>
+    public void RaiseEnters()
+    {
+        if (enters.Count == 0)
+        {
+            return;
+        }
+        enters.Sort();
+        foreach (var e in enters)
+        {
+            if (e.First.IsTrigger && StillIn(e.First, e.FirstId) && StillIn(e.Second, e.SecondId))
+            {
+                Notify(e.First, e.Second);
+            }
+            if (e.Second.IsTrigger && StillIn(e.First, e.FirstId) && StillIn(e.Second, e.SecondId))
+            {
+                Notify(e.Second, e.First);
+            }
+        }
+        enters.Clear();
+    }
+
+    private static bool StillIn(Collider c, int id) => c.Shape != null && c.PhysicsId == id;
+
+    private void Notify(Collider trigger, Collider other)
+    {
+        receivers.Clear();
+        var components = trigger.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i].Hooks.Has(HookSet.TriggerEnter))
+            {
+                receivers.Add(components[i]);
+            }
+        }
+        foreach (var r in receivers)
+        {
+            if (r.IsActiveAndEnabled)
+            {
+                r.OnTriggerEnter(other);
+            }
+        }
+    }
+}
