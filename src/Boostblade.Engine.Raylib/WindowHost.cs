@@ -96,6 +96,8 @@ public static class WindowHost
             flags |= ConfigFlags.VSyncHint;
         }
         SetConfigFlags(flags);
+        // The font folders are read while the window opens.
+        var fontFiles = Task.Run(SystemFonts.List);
         // Before the window: its connection to the X server is made while the window opens, and a failure to
         // open it is only reported in the native library's messages.
         DisplayCheck.StopCleanlyIfTheDisplayGoesAway();
@@ -110,7 +112,7 @@ public static class WindowHost
         try
         {
             SetExitKey(KeyboardKey.Null);
-            return Loop(runtime, options, recorder);
+            return Loop(runtime, options, recorder, fontFiles.Result);
         }
         catch (InvalidOperationException e)
         {
@@ -124,10 +126,10 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(Runtime runtime, WindowOptions options, InputScriptRecorder? recorder)
+    private static int Loop(Runtime runtime, WindowOptions options, InputScriptRecorder? recorder, IReadOnlyList<string> fontFiles)
     {
         // The presenter owns the fonts and unloads them with itself.
-        var fonts = new FontSet(new FontCatalog(SystemFonts.List()));
+        var fonts = new FontSet(new FontCatalog(fontFiles));
         runtime.Fonts = fonts;
         using var presenter = new RaylibPresenter(fonts);
         using var audio = new RaylibAudioDevice(runtime.Log);
@@ -137,6 +139,7 @@ public static class WindowHost
         runtime.InputScript = script;
         // A scripted run takes no live input, so it plays out as it does headless.
         runtime.InputDevice = script == null ? new RaylibInputDevice() : null;
+        options.LoadFirstScene?.Invoke();
         int frames = 0;
         int cadence = 0;
         var clock = Stopwatch.StartNew();
@@ -165,6 +168,10 @@ public static class WindowHost
                 BeginDrawing();
                 runtime.Frame(dt);
                 EndDrawing();
+                if (frames == 0 && options.FirstFrameReport is { } report)
+                {
+                    report((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds);
+                }
                 recorder?.Record((int)runtime.Clock.FrameCount, dt, runtime.Input);
                 frames++;
                 if (last)

@@ -25,4 +25,14 @@ public sealed class WindowOptions
 
     /// <summary>Called with the frame count and the average frames per second when the window loop ends.</summary>
     public Action<int, double>? FrameRateReport { get; init; }
+
+    /// <summary>
+    /// Loads the first scene once the window, its renderer and devices are up, right before the first frame; null:
+    /// the runtime's scene is loaded already. The window takes a while to open, so what the build needs can be made
+    /// meanwhile on a worker thread.
+    /// </summary>
+    public Action? LoadFirstScene { get; init; }
+
+    /// <summary>Called once the first frame has been presented, with the seconds since the process started.</summary>
+    public Action<double>? FirstFrameReport { get; init; }
 }

@@ -17,6 +17,9 @@ public static class WindowCommand
     /// </summary>
     public const string FrameRateVariable = "BOOSTBLADE_FPS";
 
+    /// <summary>Set (to anything) to report on stderr how long after the process started the first frame was presented.</summary>
+    public const string FirstFrameVariable = "BOOSTBLADE_FIRST_FRAME";
+
     private const string FirstScene = SceneCatalog.Title;
 
     /// <summary>Run the game in a window; returns the exit code.</summary>
@@ -74,9 +77,14 @@ public static class WindowCommand
             runtime.Display.FrameRateCap = 0;
             runtime.Display.VSync = false;
         }
-        runtime.LoadScene(scene);
+        // What the first scene is built from is made on a worker while the window opens; the scene itself is built
+        // once the window is up, on the thread that draws it.
+        _ = runtime.Scenes.StartWarmUp(scene);
         int code = WindowHost.Run(runtime, new WindowOptions
         {
+            LoadFirstScene = () => runtime.LoadScene(scene),
+            FirstFrameReport = Environment.GetEnvironmentVariable(FirstFrameVariable) == null ? null : static seconds =>
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boostblade: first frame presented {seconds:0.000} s after the process started")),
             Width = options.Width,
             Height = options.Height,
             Frames = options.Frames,

@@ -57,6 +57,17 @@ public sealed class SceneManager
         return pending;
     }
 
+    /// <summary>
+    /// Start the warm-up of the scene called <paramref name="name"/> on a worker thread, for a caller that builds it
+    /// itself a little later (say once a window has opened); null when it has none. The build needs no wait: the
+    /// warm-up's pieces are the builder's own, made once.
+    /// </summary>
+    public Task? StartWarmUp(string name)
+    {
+        _ = Builder(name);
+        return warmUps.TryGetValue(name, out var warmUp) ? Task.Run(warmUp) : null;
+    }
+
     internal Action<Scene> Builder(string name) =>
         builders.TryGetValue(name, out var b) ? b : throw new ArgumentException($"no scene named '{name}' is registered", nameof(name));
 

@@ -37,12 +37,14 @@ public static class SceneWarmUp
     /// <summary>What the title is built from: the shared pieces alone.</summary>
     public static void Title() => Shared();
 
+    // The pieces first: a build that starts before the warm-up is over waits for the pieces it takes, never for the
+    // code, which compiles as well where it is first called.
     private static void Shared()
     {
-        CodeWarmUp.CompileEngine();
-        CodeWarmUp.Compile(typeof(SceneWarmUp).Assembly);
-        _ = SoundBank.Shared;
         _ = RobotMeshes.Parts;
         _ = RobotAnimation.Controller;
+        _ = SoundBank.Shared;
+        CodeWarmUp.CompileEngine();
+        CodeWarmUp.Compile(typeof(SceneWarmUp).Assembly);
     }
 }
