@@ -5,8 +5,8 @@ using Boostblade.Engine.UI;
 namespace Boostblade.Game.frontend;
 
 /// <summary>
-/// The look of a stage button that follows whether it can be chosen: a locked stage dims its caption and shows
-/// its lock line, so the player sees at once which stages are open.
+/// The look of a stage button that follows whether it can be chosen: a locked stage dims its caption and its
+/// picture and shows its lock line, so the player sees at once which stages are open.
 /// </summary>
 public sealed class StageButtonView : Component
 {
@@ -21,6 +21,12 @@ public sealed class StageButtonView : Component
 
     /// <summary>Shown only while locked.</summary>
     public GameObject lockLine = null!;
+
+    /// <summary>Tint of a locked stage's picture: there, but in shadow.</summary>
+    public static readonly Color LOCKED_TINT = new(0.35f, 0.37f, 0.42f, 1f);
+
+    /// <summary>The stage's picture, shaded while locked; none on a button without one.</summary>
+    public Image? thumbnail;
 
     /// <summary>Colour of the captions while open.</summary>
     public Color openColor = Color.White;
@@ -43,5 +49,9 @@ public sealed class StageButtonView : Component
             caption.Color = open ? openColor : LOCKED_COLOR;
         }
         lockLine.SetActive(!open);
+        if (thumbnail != null)
+        {
+            thumbnail.Color = open ? Color.White : LOCKED_TINT;
+        }
     }
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Boostblade.Engine.Animation;
 using Boostblade.Engine.Core;
+using Boostblade.Engine.Maths;
 using Boostblade.Engine.UI;
 using Boostblade.Game.content.robot;
 using Boostblade.Game.content.scenes;
+using Boostblade.Game.content.stages;
 using Boostblade.Game.frontend;
 
 namespace Boostblade.Tests.frontend;
@@ -86,6 +88,13 @@ public sealed class SelectStageSceneTests : IDisposable
         var scene = Open();
         Assert.False(scene.Find("stage3")!.Transform.Find("locked")!.GameObject.ActiveSelf);
         Assert.True(scene.Find("stage4")!.Transform.Find("locked")!.GameObject.ActiveSelf);
+        // Each button shows its own stage's picture, in shadow while the stage is locked.
+        var open = scene.Find("stage3")!.Transform.Find("thumbnail")!.GameObject.GetComponent<Image>()!;
+        var locked = scene.Find("stage4")!.Transform.Find("thumbnail")!.GameObject.GetComponent<Image>()!;
+        Assert.Same(StageThumbnail.ForBuiltIn(3), open.Texture);
+        Assert.Same(StageThumbnail.ForBuiltIn(4), locked.Texture);
+        Assert.Equal(Color.White, open.Color);
+        Assert.True(locked.Color.R < 0.5f && locked.Color.G < 0.5f && locked.Color.B < 0.5f);
         // Chosen by hand, so that the scene is still here (until the frame ends) to be tapped again.
         scene.FindObjectOfType<SelectStageManager>()!.SelectStageBtnOcl(3);
         scene.Ui.Layout();

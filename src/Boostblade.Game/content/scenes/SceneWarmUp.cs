@@ -24,13 +24,13 @@ public static class SceneWarmUp
         }
     }
 
-    /// <summary>What stage select is built from: every stage's file names its button.</summary>
+    /// <summary>What stage select is built from: every stage's file names its button and is painted on it.</summary>
     public static void SelectStage()
     {
         Shared();
         for (int stageNum = GeneralParam.FIRST_STAGE_NUM; stageNum <= GeneralParam.LAST_STAGE_NUM; stageNum++)
         {
-            _ = StageFileLoader.LoadEmbedded(stageNum);
+            _ = StageThumbnail.ForBuiltIn(stageNum);
         }
     }
 

@@ -39,7 +39,9 @@ public static class SelectStageScene
     private const int MenuFontSize = 30;
     private const int HintFontSize = 22;
 
-    private static readonly Vector2 StageButtonSize = new(300f, 124f);
+    private static readonly Vector2 StageButtonSize = new(330f, 124f);
+    private static readonly Vector2 ThumbnailSize = new(106f, 106f);
+    private const float ThumbnailInset = 9f;
     private static readonly Vector2 MenuButtonSize = new(220f, 96f);
     private static readonly Vector2 OptionPanelSize = new(620f, 520f);
     private static readonly Vector2 PrivacyButtonSize = new(420f, 104f);
@@ -146,13 +148,20 @@ public static class SelectStageScene
             var button = UiParts.Button(scene, string.Create(CultureInfo.InvariantCulture, $"stage{stageNum}"), grid, null, StageFontSize,
                 Vector2.Zero, corner, StageButtonSize);
             var o = button.GameObject;
+            // The map at the left; the captions share the rest.
+            var thumbnail = UiParts.Group(scene, "thumbnail", o, new Vector2(0f, 0.5f), new Vector2(ThumbnailInset, 0f), ThumbnailSize).AddComponent<Image>();
+            thumbnail.Texture = StageThumbnail.ForBuiltIn(stageNum);
+            thumbnail.RaycastTarget = false;
+            float captionLeft = ThumbnailInset + ThumbnailSize.X;
+            float captionWidth = StageButtonSize.X - captionLeft;
             var number = UiParts.Label(scene, "number", o, string.Create(CultureInfo.InvariantCulture, $"STAGE {stageNum}"), StageFontSize, Color.White,
-                new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(StageButtonSize.X, 48f));
+                Vector2.Zero, new Vector2(captionLeft, 14f), new Vector2(captionWidth, 48f));
             var name = UiParts.Label(scene, "name", o, StageFileLoader.LoadEmbedded(stageNum).Name, StageNameFontSize, Color.White,
-                new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(StageButtonSize.X, 30f));
+                new Vector2(0f, 1f), new Vector2(captionLeft, -30f), new Vector2(captionWidth, 30f));
             var lockLine = UiParts.Label(scene, "locked", o, "LOCKED", StageNameFontSize, StageButtonView.LOCKED_COLOR,
-                new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(StageButtonSize.X, 24f)).GameObject;
+                new Vector2(0f, 1f), new Vector2(captionLeft, -6f), new Vector2(captionWidth, 24f)).GameObject;
             var view = o.AddComponent<StageButtonView>();
+            view.thumbnail = thumbnail;
             view.button = button;
             view.captions = [number, name];
             view.lockLine = lockLine;
