@@ -19,6 +19,7 @@ shot() {
         --width 960 --height 540 --frames "$frames" --screenshot "$out/$name.png" "$@" 2> /dev/null
     echo "docs/images/$name.png"
 }
+shot title 150 --scene Title --input "$here/empty.input"
 shot select 90 --scene SelectStage --input "$here/empty.input"
 for stage in 1 2 3 4 5 6; do
     shot "stage$stage" 560 --stage "$stage" --input "$here/fight.input"
