@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Boostblade;
 
 /// <summary>
-/// Times a headless run frame by frame. It leaves out a warm-up (a stated number of frames, or until the frame
+/// Times a headless run frame by frame (after a rehearsal of it, when one warmed the code up). It leaves out a warm-up (a stated number of frames, or until the frame
 /// cost settles: the JIT has optimised the frame's code and three windows of frames in a row agree on their
 /// median), then reports the median and 99th-percentile frame time, frames per second and bytes allocated per
 /// frame over the frames that follow.
@@ -28,6 +28,7 @@ internal sealed class BenchMeter
 
     private readonly long[] ticks;
     private readonly int? fixedWarmUp;
+    private readonly string? rehearsed;
     private readonly double[] windowMedians = new double[STABLE_WINDOWS];
     private readonly Stopwatch wall = Stopwatch.StartNew();
     private int count;
@@ -39,10 +40,12 @@ internal sealed class BenchMeter
 
     /// <param name="frames">Frames the run has at most.</param>
     /// <param name="warmUpFrames">Frames to leave out; null: until the cost settles.</param>
-    public BenchMeter(int frames, int? warmUpFrames)
+    /// <param name="rehearsed">How a rehearsal of the run warmed the code up before it, in words; null: none did.</param>
+    public BenchMeter(int frames, int? warmUpFrames, string? rehearsed = null)
     {
         ticks = new long[Math.Max(frames, 0)];
         fixedWarmUp = warmUpFrames;
+        this.rehearsed = rehearsed;
     }
 
     /// <summary>Call right before a frame.</summary>
@@ -132,6 +135,10 @@ internal sealed class BenchMeter
 
     private string How()
     {
+        if (rehearsed != null)
+        {
+            return rehearsed;
+        }
         if (fixedWarmUp != null)
         {
             return "the warm-up asked for";

@@ -17,6 +17,9 @@ public static class SimulateCommand
     /// <summary>The trace path that means standard output.</summary>
     public const string StandardOutput = "-";
 
+    /// <summary>Frames of a rehearsed benchmark run left out at its start (at most half the run).</summary>
+    public const int RehearsedRunSkip = 300;
+
     /// <summary>Run the simulation; returns the exit code.</summary>
     public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
     {
@@ -74,12 +77,17 @@ public static class SimulateCommand
         {
             using (trace)
             {
+                var rehearsal = options.Bench && options.BenchWarmUp == null ? Rehearse(options, stage, sceneName) : null;
+                if (battle)
+                {
+                    GeneralParam.stageNum = stage.StageNum;
+                }
                 runtime.LoadScene(sceneName);
                 if (battle && options.Autopilot)
                 {
                     EngageAutopilot(runtime);
                 }
-                bench = RunFrames(runtime, options, trace?.AfterFrame);
+                bench = RunFrames(runtime, options, trace?.AfterFrame, rehearsal);
             }
         }
         catch (StageFileException e)
@@ -128,9 +136,13 @@ public static class SimulateCommand
         return new BattleTrace(new FileStream(options.TracePath, FileMode.Create, FileAccess.Write, FileShare.Read), options.TraceEvery);
     }
 
-    private static BenchFigures RunFrames(Runtime runtime, SimulateOptions options, Action<Runtime>? afterFrame)
+    private static BenchFigures RunFrames(Runtime runtime, SimulateOptions options, Action<Runtime>? afterFrame, BenchWarmup? rehearsal)
     {
-        var meter = options.Bench ? new BenchMeter(options.Frames, options.BenchWarmUp) : null;
+        // After a rehearsal the code is compiled already; what is left out is the run's own set-up, drop-in and
+        // start signal, which allocate once (the scene, the labels, the "GO!" text) and are no steady state.
+        var meter = !options.Bench ? null
+            : rehearsal != null ? new BenchMeter(options.Frames, Math.Min(RehearsedRunSkip, options.Frames / 2), rehearsal.Describe())
+            : new BenchMeter(options.Frames, options.BenchWarmUp);
         for (int i = 0; i < options.Frames && !runtime.Display.QuitRequested; i++)
         {
             meter?.Begin();
@@ -139,6 +151,52 @@ public static class SimulateCommand
             afterFrame?.Invoke(runtime);
         }
         return meter?.Result() ?? default;
+    }
+
+    /// <summary>
+    /// Plays the run through beforehand, as often as it takes the frame cost to settle, on a runtime of its own with
+    /// settings in memory: the measured run then meets optimised code from its first frame and stays the very run a
+    /// plain simulation makes, frame for frame. Warming up inside the measured run instead measures a short fight
+    /// before the compiler has optimised it, or the result screen after it.
+    /// </summary>
+    private static BenchWarmup Rehearse(SimulateOptions options, StageChoice stage, string sceneName)
+    {
+        var warmup = new BenchWarmup();
+        while (!warmup.IsDone)
+        {
+            InputScriptPlayer? script = null;
+            if (options.InputPath != null)
+            {
+                // It loaded once already, so it loads again.
+                _ = InputScriptFile.TryLoad(options.InputPath, out script, out _);
+            }
+            using var log = Log.Capture();
+            using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Settings = Settings.InMemory() });
+            SceneCatalog.Register(runtime.Scenes, stage.CustomStage);
+            runtime.InputScript = script;
+            StartClock(runtime, options);
+            if (options.Scene == null)
+            {
+                GeneralParam.stageNum = stage.StageNum;
+            }
+            runtime.LoadScene(sceneName);
+            if (options.Scene == null && options.Autopilot)
+            {
+                EngageAutopilot(runtime);
+            }
+            int frames = 0;
+            for (; frames < options.Frames && !runtime.Display.QuitRequested && !warmup.IsDone; frames++)
+            {
+                HeadlessRunner.Step(runtime, options.Delta);
+                warmup.AfterFrame();
+            }
+            if (frames == 0)
+            {
+                // A run a script quits at once has nothing to rehearse.
+                break;
+            }
+        }
+        return warmup;
     }
 
     private static string Summary(Runtime runtime, SimulateOptions options, StageChoice? stage, BenchFigures bench)

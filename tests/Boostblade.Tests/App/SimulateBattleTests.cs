@@ -29,6 +29,18 @@ public class SimulateBattleTests
     }
 
     [Fact]
+    public void Bench_by_default_rehearses_the_run_first_and_then_measures_the_very_run_a_plain_simulation_makes()
+    {
+        var plain = Cli.Run("simulate", "--stage", "3", "--frames", "400", "--autopilot");
+        var bench = Cli.Run("simulate", "--stage", "3", "--frames", "400", "--autopilot", "--bench");
+        Assert.Equal(0, bench.Code);
+        var line = Assert.Single(bench.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // The rehearsal runs on a runtime of its own: the measured run's game is, frame for frame, the plain one.
+        Assert.StartsWith(plain.Out.Trim(), line);
+        Assert.Matches(@"over the last 200 frames; frame time median \d+\.\d us, 99th percentile \d+\.\d us; each frame timed on its own after a warm-up of 200 frames \(the same run rehearsed first for \d+ frames in \d+\.\d\d s, (until no code had been compiled for 500 frames and 1 s|stopped with code still being compiled); then its own set-up left out\)", line);
+    }
+
+    [Fact]
     public void Bench_with_a_stated_warm_up_measures_the_frames_after_it_and_reports_median_and_99th_percentile()
     {
         var (code, output, _) = Cli.Run("simulate", "--stage", "2", "--frames", "120", "--bench", "--bench-warmup", "30");
