@@ -90,10 +90,15 @@ internal sealed class LitShader : IDisposable
             }
             vec4 base = texture(uMainTex, uv) * vColor;
             float lambert = max(dot(n, -uLightDirection), 0.0);
-            vec3 toFlash = uFlash.xyz - vWorld;
-            float flashFall = clamp(1.0 - length(toFlash) / uFlash.w, 0.0, 1.0);
-            float flashFacing = 0.35 + 0.65 * max(dot(n, normalize(toFlash + vec3(0.0, 0.001, 0.0))), 0.0);
-            vec3 light = uAmbient + uLightColor * lambert + uFlashColor * (flashFall * flashFall * flashFacing);
+            vec3 light = uAmbient + uLightColor * lambert;
+            // Skipped as a whole between explosions: the same for every pixel, so it costs a software GL nothing.
+            if (uFlashColor != vec3(0.0))
+            {
+                vec3 toFlash = uFlash.xyz - vWorld;
+                float flashFall = clamp(1.0 - length(toFlash) / uFlash.w, 0.0, 1.0);
+                float flashFacing = 0.35 + 0.65 * max(dot(n, normalize(toFlash + vec3(0.0, 0.001, 0.0))), 0.0);
+                light += uFlashColor * (flashFall * flashFall * flashFacing);
+            }
             vec3 lit = base.rgb * light;
             vec3 color = lit + vEmission * texture(uEmissionMask, vUv).rgb + vec3(vSurface.y);
             float fog = clamp((distance(vWorld, uCamera) - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001), 0.0, 1.0);

@@ -6,12 +6,11 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Boostblade.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Soft round shadows straight below the renderers that cast one, on whatever ground a downward ray finds
-/// (the plane y = 0 when it finds none), fading and spreading with height so the player can judge it.
+/// Soft round shadows straight below the renderers that cast one, on the ground the frame found below them
+/// (<see cref="MeshRenderer.Shadow"/>), fading and spreading with height so the player can judge it.
 /// </summary>
 internal sealed class ShadowPass
 {
-    private const float MaxDistance = 200f;
     private const float MaxAlpha = 0.55f;
     private const float FadeHeight = 40f;
     private const float SpreadPerUnit = 0.02f;
@@ -27,10 +26,14 @@ internal sealed class ShadowPass
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.CastShadow || !Ground(scene, r.Transform.Position, out var point, out var normal, out float height))
+            var ground = r.Shadow;
+            if (!r.CastShadow || !ground.Found)
             {
                 continue;
             }
+            var point = ground.Point;
+            var normal = ground.Normal;
+            float height = ground.Height;
             float alpha = MaxAlpha * Math.Clamp(1f - (height / FadeHeight), 0f, 1f);
             if (alpha <= 0f)
             {
@@ -47,21 +50,6 @@ internal sealed class ShadowPass
         {
             End();
         }
-    }
-
-    private static bool Ground(Scene scene, Vector3 origin, out Vector3 point, out Vector3 normal, out float height)
-    {
-        if (scene.Physics.Raycast(origin, -Vector3.UnitY, MaxDistance, out var hit, scene.Rendering.ShadowLayerMask))
-        {
-            point = hit.Point;
-            normal = hit.Normal.LengthSquared() > 0f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
-            height = origin.Y - hit.Point.Y;
-            return true;
-        }
-        point = new Vector3(origin.X, 0f, origin.Z);
-        normal = Vector3.UnitY;
-        height = origin.Y;
-        return origin.Y >= 0f;
     }
 
     private void Begin(GpuCache cache)

@@ -126,6 +126,11 @@ public sealed class Runtime : IDisposable
         s.Animation.Advance(dt);
 
         s.RunLateUpdates();
+        // Only what is drawn needs to know where its shadow falls; drawing itself asks the physics nothing.
+        if (Presenter != null)
+        {
+            s.Rendering.GatherShadows();
+        }
 
         s.Particles.Advance(dt);
         s.Audio.Advance(Clock.UnscaledDeltaTime);

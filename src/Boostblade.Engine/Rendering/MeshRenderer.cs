@@ -23,6 +23,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Radius of the drop shadow at ground contact, world units.</summary>
     public float ShadowRadius { get; set; } = DefaultShadowRadius;
 
+    /// <summary>
+    /// Where the drop shadow falls, found in the frame's update part (after <c>LateUpdate</c>) so that drawing
+    /// reads it and asks the physics nothing: the ground point straight below, its normal, and the height above it.
+    /// </summary>
+    public ShadowGround Shadow { get; internal set; }
+
     internal int RegistryIndex { get; set; } = -1;
 
     /// <inheritdoc/>

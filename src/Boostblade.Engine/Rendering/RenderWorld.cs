@@ -97,6 +97,26 @@ public sealed class RenderWorld
     /// <summary>Layers the drop-shadow ray looks for ground on.</summary>
     public int ShadowLayerMask { get; set; } = ~0;
 
+    /// <summary>How far below a renderer its drop-shadow ray looks for ground, world units.</summary>
+    public const float ShadowRayLength = 200f;
+
+    /// <summary>
+    /// Find the ground below every shadow-casting renderer with a downward ray (the plane y = 0 when the ray meets
+    /// nothing), for drawing to read. Run in the frame after <c>LateUpdate</c>, so that drawing never asks the
+    /// physics anything.
+    /// </summary>
+    internal void GatherShadows()
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.CastShadow)
+            {
+                r.Shadow = GroundBelow(r.Transform.Position);
+            }
+        }
+    }
+
     internal void Add(MeshRenderer r)
     {
         if (r.RegistryIndex >= 0)
@@ -130,4 +150,14 @@ public sealed class RenderWorld
     internal void AddLight(Light l) => lights.Add(l);
 
     internal void RemoveLight(Light l) => lights.Remove(l);
+
+    private ShadowGround GroundBelow(Vector3 origin)
+    {
+        if (Scene.Physics.Raycast(origin, -Vector3.UnitY, ShadowRayLength, out var hit, ShadowLayerMask))
+        {
+            var normal = hit.Normal.LengthSquared() > 0f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
+            return new ShadowGround(true, hit.Point, normal, origin.Y - hit.Point.Y);
+        }
+        return new ShadowGround(origin.Y >= 0f, new Vector3(origin.X, 0f, origin.Z), Vector3.UnitY, origin.Y);
+    }
 }

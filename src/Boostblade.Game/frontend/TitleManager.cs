@@ -9,7 +9,9 @@ namespace Boostblade.Game.frontend;
 /// <summary>
 /// The title screen: the player's robot holding its pose, the game's music, and a prompt that pulses until the
 /// first press of anything (a key, a pad button, a click or a touch) fades out to stage select. Only the first
-/// press counts, whatever else is pressed while stage select loads.
+/// press counts, whatever else is pressed while stage select loads. The title has no buttons of its own: one on
+/// the screen belongs to something laid over it (a notice), which takes the presses until it is put away, the
+/// press that puts it away included.
 /// </summary>
 public sealed class TitleManager : Component
 {
@@ -47,6 +49,7 @@ public sealed class TitleManager : Component
     public SeManager? seManager;
 
     private float modelYaw;
+    private bool overlayWasUp;
 
     /// <summary>Leave for stage select behind the fade, once.</summary>
     public void Continue()
@@ -79,9 +82,24 @@ public sealed class TitleManager : Component
         txtPressAnyKey.Color = c with { A = BLINK_LOW_ALPHA + ((1f - BLINK_LOW_ALPHA) * pulse) };
         var e = anim.Transform.EulerAngles;
         anim.Transform.EulerAngles = e with { Y = modelYaw + (MODEL_SWAY * MathF.Sin(t * MathF.Tau / MODEL_SWAY_PERIOD)) };
-        if (Input.AnyPressed)
+        bool overlay = IsOverlayUp();
+        if (Input.AnyPressed && !overlay && !overlayWasUp)
         {
             Continue();
         }
+        overlayWasUp = overlay;
+    }
+
+    private bool IsOverlayUp()
+    {
+        var widgets = Scene.Ui.Widgets;
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i].GameObject.GetComponent<Button>() is { Interactable: true } button && button.GameObject.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

@@ -96,6 +96,10 @@ public class RaycastTests
             }
             Assert.True(rt.Scene.Physics.Raycast(new Vector3(2f, 0.9f, 0f), -Vector3.UnitY, 10f, out hit));
             Assert.Equal("ground", hit.Collider.GameObject.Name);
+            // Met where it stands, but a ray puts nothing into the world: the next step does.
+            Assert.Null(hit.Collider.Shape);
+            rt.Frame(Frame);
+            Assert.NotNull(hit.Collider.Shape);
         }
     }
 

@@ -3,6 +3,7 @@ using Boostblade.Engine.Animation;
 using Boostblade.Engine.Core;
 using Boostblade.Game.content.robot;
 using A = Boostblade.Game.content.robot.RobotAnimation;
+using J = Boostblade.Game.content.robot.RobotJoints;
 
 namespace Boostblade.Tests.content;
 
@@ -37,6 +38,7 @@ public sealed class RobotAnimationTests : IDisposable
     [InlineData(A.Dash)]
     [InlineData(A.AfterDash)]
     [InlineData(A.GetUp)]
+    [InlineData(A.Ready)]
     public void The_controller_has_every_named_state(string state)
     {
         Assert.NotNull(A.Controller.FindState(state));
@@ -68,6 +70,27 @@ public sealed class RobotAnimationTests : IDisposable
         Set(flyState, move);
         Step(0.1f);
         Assert.Equal(expected, animator.CurrentStateName());
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Seen_from_behind_a_flyer_holds_its_arms_well_below_level_all_through_its_loop(int flyState)
+    {
+        Set(flyState, 0f);
+        Step(1f);
+        // A whole loop of either clip, a frame at a time: each hand hangs further below its shoulder than it
+        // reaches out to the side (a level arm, as in a T, reaches out as far as it hangs: not at all).
+        for (int i = 0; i < 75; i++)
+        {
+            Step(Dt);
+            foreach (var (upper, hand) in new[] { (J.UpperArmL, J.HandL), (J.UpperArmR, J.HandR) })
+            {
+                var s = rig.Joint(upper).Position;
+                var h = rig.Joint(hand).Position;
+                Assert.True(s.Y - h.Y > MathF.Abs(h.X - s.X), $"{animator.CurrentStateName()} frame {i}: {hand} {h - s} from the shoulder");
+            }
+        }
     }
 
     [Fact]

@@ -107,6 +107,36 @@ public sealed class TitleSceneTests : IDisposable
         Assert.Equal(Util.SELECT_STAGE_SCENE_NAME, fx.Runtime.Scene.Name);
     }
 
+    [Fact]
+    public void A_notice_over_the_title_takes_the_presses_until_it_is_put_away()
+    {
+        fx.Runtime.ScreenSize = new Vector2(1280f, 720f);
+        fx.Runtime.LoadScene(TitleScene.NAME, s =>
+        {
+            TitleScene.Build(s);
+            NoticeBanner.Add(s, "settings could not be read");
+        });
+        fx.Step(2);
+        var title = fx.Runtime.Scene.FindObjectOfType<TitleManager>()!;
+
+        device.Key(Key.J, true);
+        fx.Step();
+        device.Key(Key.J, false);
+        Assert.False(title.pressedFlg);
+        // The click that puts the notice away is no press for the title either; the next one is.
+        var ok = fx.Runtime.Scene.Find("ok")!.GetComponent<RectTransform>()!.GetScreenRect().Center;
+        device.Pointer(new PointerSample(0, ok, true, true, false));
+        fx.Step();
+        device.Pointer(new PointerSample(0, ok, false, false, true));
+        fx.Step();
+        Assert.False(fx.Runtime.Scene.Find("NoticeCanvas")!.ActiveSelf);
+        Assert.False(title.pressedFlg);
+
+        device.Key(Key.J, true);
+        fx.Step();
+        Assert.True(title.pressedFlg);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]

@@ -5,7 +5,8 @@ namespace Boostblade.Game.content.robot;
 
 /// <summary>
 /// The robot's clips, posed to read at 20 metres: a clear crouch before take-off and on landing, legs trailing in
-/// a dash, arms out in a fall, a big wind-up and swing for the sword, a recoil when hit, a tumble and a lie-down
+/// a dash, arms swept back in a climb and out and down for balance in a fall (never level, so a flyer seen
+/// from behind reads as flying), a big wind-up and swing for the sword, a recoil when hit, a tumble and a lie-down
 /// for a knock-down. Angles follow the joints' axes: +x bends a limb backwards and tips the body forwards, −x
 /// lifts a limb forwards; +z swings a right limb outwards (a left one inwards); +y turns to the right.
 /// </summary>
@@ -69,23 +70,27 @@ public static class RobotPoses
         (0f, Idle()),
         (1f, Crouch(0.26f).Both(J.UpperArmL, 38f, 0f, -18f).Both(J.LowerArmL, -20f)));
 
+    // Rising on the thrusters: leaning into the climb with the head up, the arms swept back along the body and
+    // the legs trailing together below it, toes pointed; seen from behind, a flyer's silhouette, not a spread one.
     public static AnimationClip Climb()
     {
         static RobotPose Rise(float knee) => new RobotPose()
-            .Pelvis(0.96f).Set(J.Pelvis, -6f).Set(J.Chest, -6f).Set(J.Head, -14f)
-            .Both(J.UpperArmL, 32f, 0f, -26f).Both(J.LowerArmL, -12f)
-            .Set(J.UpperLegL, -32f - knee).Set(J.LowerLegL, 55f + knee).Set(J.FootL, 30f)
-            .Set(J.UpperLegR, -6f).Set(J.LowerLegR, 22f).Set(J.FootR, 35f);
-        return RobotPose.Clip("climb", 1f, true, (0f, Rise(0f)), (0.5f, Rise(6f)), (1f, Rise(0f)));
+            .Pelvis(0.96f).Set(J.Pelvis, 10f).Set(J.Chest, 12f).Set(J.Head, -30f)
+            .Both(J.UpperArmL, 42f, 0f, -14f).Both(J.LowerArmL, -16f)
+            .Set(J.UpperLegL, -14f - knee).Set(J.LowerLegL, 38f + knee).Set(J.FootL, 40f)
+            .Set(J.UpperLegR, 12f).Set(J.LowerLegR, 18f).Set(J.FootR, 45f);
+        return RobotPose.Clip("climb", 1f, true, (0f, Rise(0f)), (0.5f, Rise(8f)), (1f, Rise(0f)));
     }
 
+    // Coming down: upright, the head bowed to watch the ground, the arms out and down at the sides with the elbows
+    // bent for balance (well short of level), one knee drawn up and the other leg reaching for the floor.
     private static RobotPose Falling(float sway) => new RobotPose()
-        .Set(J.Chest, 10f).Set(J.Head, 12f)
-        .Both(J.UpperArmL, -24f, 0f, -68f - sway).Both(J.LowerArmL, -32f)
-        .Set(J.UpperLegL, -18f + sway).Set(J.UpperLegR, -6f - sway)
-        .Both(J.LowerLegL, 32f).Both(J.FootL, 28f);
+        .Set(J.Chest, 6f).Set(J.Head, 18f)
+        .Both(J.UpperArmL, -18f, 0f, -30f - sway).Both(J.LowerArmL, -48f)
+        .Set(J.UpperLegL, -30f + sway).Set(J.LowerLegL, 52f).Set(J.UpperLegR, 4f - sway).Set(J.LowerLegR, 18f)
+        .Both(J.FootL, 30f);
 
-    public static AnimationClip Fall() => RobotPose.Clip("fall", 1.2f, true, (0f, Falling(0f)), (0.5f, Falling(8f)), (1f, Falling(0f)));
+    public static AnimationClip Fall() => RobotPose.Clip("fall", 1.2f, true, (0f, Falling(0f)), (0.5f, Falling(6f)), (1f, Falling(0f)));
 
     // Body pitched well forward, arms swept back, legs streaming out behind.
     private static RobotPose Dashing(float flutter) => new RobotPose()
