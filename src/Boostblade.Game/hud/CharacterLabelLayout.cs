@@ -18,6 +18,23 @@ public sealed class CharacterLabelLayout
     private float[] distance = new float[8];
     private bool[] isPlaced = new bool[8];
     private int[] order = new int[8];
+    private readonly Comparison<int> nearerFirst;
+
+    // Placed labels are filed by the grid cells they touch, so that a candidate place is only tested against the
+    // labels near it: with a crowd on the screen a test against every placed label made the layout quadratic.
+    // Cells about a label in size: a label touches a few of them at most, and a cell holds a few labels at most.
+    private const int MAX_GRID_CELLS = 32;
+    private readonly int[] cellHead = new int[MAX_GRID_CELLS * MAX_GRID_CELLS];
+    private int[] entryLabel = new int[32];
+    private int[] entryNext = new int[32];
+    private int entries;
+    private int columns, rows;
+    private float gridX, gridY, cellWidth, cellHeight;
+
+    /// <summary>A layout with room for a few labels; it grows to the largest crowd it is given.</summary>
+    public CharacterLabelLayout() =>
+        // Equal distances keep the order the labels were added in.
+        nearerFirst = (a, b) => distance[a] < distance[b] ? -1 : distance[a] > distance[b] ? 1 : a.CompareTo(b);
 
     /// <summary>How many labels have been added since the last <see cref="Clear"/>.</summary>
     public int Count { get; private set; }
@@ -56,6 +73,7 @@ public sealed class CharacterLabelLayout
     public void Solve(ScreenRect bounds, ScreenRect block, float gap)
     {
         SortByDistance();
+        StartGrid(bounds);
         for (int n = 0; n < Count; n++)
         {
             int i = order[n];
@@ -67,46 +85,93 @@ public sealed class CharacterLabelLayout
                 int rows = (k + 1) / 2 * (k % 2 == 1 ? -1 : 1);
                 var r = wanted[i] with { Y = wanted[i].Y + (rows * step) };
                 r = ScreenPlacement.OutOf(ScreenPlacement.Inside(r, bounds), block, bounds);
-                if (IsFree(r, n))
+                if (IsFree(r))
                 {
                     placed[i] = r;
                     isPlaced[i] = true;
+                    File(i);
                     break;
                 }
             }
         }
     }
 
-    private bool IsFree(ScreenRect r, int before)
+    private void StartGrid(ScreenRect bounds)
     {
-        for (int m = 0; m < before; m++)
+        float largestWidth = 0f, largestHeight = 0f;
+        for (int i = 0; i < Count; i++)
         {
-            int j = order[m];
-            if (isPlaced[j] && placed[j].Overlaps(r))
+            largestWidth = MathF.Max(largestWidth, wanted[i].Width);
+            largestHeight = MathF.Max(largestHeight, wanted[i].Height);
+        }
+        columns = Cells(bounds.Width, largestWidth);
+        rows = Cells(bounds.Height, largestHeight);
+        Array.Fill(cellHead, -1, 0, columns * rows);
+        entries = 0;
+        gridX = bounds.X;
+        gridY = bounds.Y;
+        cellWidth = bounds.Width / columns;
+        cellHeight = bounds.Height / rows;
+    }
+
+    // A degenerate screen or label files everything in one cell: still right, only slower.
+    private static int Cells(float span, float label) =>
+        span > 0f && label > 0f && float.IsFinite(span / label) ? (int)Math.Clamp(span / label, 1f, MAX_GRID_CELLS) : 1;
+
+    // Cells outside the grid clamp to its edge: clamping keeps the order of coordinates, so two overlapping labels
+    // always share a cell, even off the screen.
+    private static int Cell(float coordinate, float origin, float size, int count) =>
+        (int)Math.Clamp(MathF.Floor((coordinate - origin) / size), 0f, count - 1);
+
+    private void File(int label)
+    {
+        var r = placed[label];
+        int x1 = Cell(r.X + r.Width, gridX, cellWidth, columns);
+        int y1 = Cell(r.Y + r.Height, gridY, cellHeight, rows);
+        for (int y = Cell(r.Y, gridY, cellHeight, rows); y <= y1; y++)
+        {
+            for (int x = Cell(r.X, gridX, cellWidth, columns); x <= x1; x++)
             {
-                return false;
+                if (entries == entryLabel.Length)
+                {
+                    Array.Resize(ref entryLabel, entries * 2);
+                    Array.Resize(ref entryNext, entries * 2);
+                }
+                int cell = (y * columns) + x;
+                entryLabel[entries] = label;
+                entryNext[entries] = cellHead[cell];
+                cellHead[cell] = entries;
+                entries++;
+            }
+        }
+    }
+
+    private bool IsFree(ScreenRect r)
+    {
+        int x1 = Cell(r.X + r.Width, gridX, cellWidth, columns);
+        int y1 = Cell(r.Y + r.Height, gridY, cellHeight, rows);
+        for (int y = Cell(r.Y, gridY, cellHeight, rows); y <= y1; y++)
+        {
+            for (int x = Cell(r.X, gridX, cellWidth, columns); x <= x1; x++)
+            {
+                for (int e = cellHead[(y * columns) + x]; e >= 0; e = entryNext[e])
+                {
+                    if (placed[entryLabel[e]].Overlaps(r))
+                    {
+                        return false;
+                    }
+                }
             }
         }
         return true;
     }
 
-    // Insertion sort: a handful of labels, no allocation; equal distances keep the order they were added in.
     private void SortByDistance()
     {
         for (int i = 0; i < Count; i++)
         {
             order[i] = i;
         }
-        for (int i = 1; i < Count; i++)
-        {
-            int o = order[i];
-            int j = i - 1;
-            while (j >= 0 && distance[order[j]] > distance[o])
-            {
-                order[j + 1] = order[j];
-                j--;
-            }
-            order[j + 1] = o;
-        }
+        order.AsSpan(0, Count).Sort(nearerFirst);
     }
 }

@@ -54,6 +54,58 @@ public class CharacterLabelLayoutTests
     }
 
     [Theory]
+    [InlineData(150f, 44f, 100f)]
+    [InlineData(40f, 12f, 100f)]
+    [InlineData(150f, 44f, 1f)]
+    public void A_crowd_of_mixed_labels_some_past_the_edges_never_overlaps(float width, float height, float distanceSpread)
+    {
+        // Mixed sizes: the large ones span several of the small ones' places, and a narrow distance spread makes ties.
+        var layout = new CharacterLabelLayout();
+        var random = new Random(5);
+        var wanted = new List<ScreenRect>();
+        for (int i = 0; i < 300; i++)
+        {
+            float scale = i % 7 == 0 ? 2.5f : 1f;
+            var r = new ScreenRect((random.NextSingle() * 1500f) - 150f, (random.NextSingle() * 900f) - 100f, width * scale, height * scale);
+            wanted.Add(r);
+            layout.Add(r, MathF.Floor(random.NextSingle() * distanceSpread));
+        }
+
+        layout.Solve(Screen, new ScreenRect(400f, 600f, 480f, 120f), 4f);
+
+        var placed = Placed(layout);
+        Assert.True(placed.Count >= 20, $"only {placed.Count} placed");
+        AssertApart(placed);
+        for (int i = 0; i < wanted.Count; i++)
+        {
+            if (layout.TryGetPlaced(i, out var r))
+            {
+                Assert.True(r.X >= Screen.X && r.Y >= Screen.Y && r.X + r.Width <= Screen.X + Screen.Width + 0.01f && r.Y + r.Height <= Screen.Y + Screen.Height + 0.01f, $"{r} leaves the screen");
+            }
+        }
+    }
+
+    [Fact]
+    public void Labels_at_the_same_distance_keep_the_order_they_were_added_in()
+    {
+        var layout = new CharacterLabelLayout();
+        var spot = new ScreenRect(500f, 300f, 180f, 44f);
+        for (int i = 0; i < 3; i++)
+        {
+            layout.Add(spot, 20f);
+        }
+
+        layout.Solve(Screen, NoBlock, 4f);
+
+        Assert.True(layout.TryGetPlaced(0, out var first));
+        Assert.True(layout.TryGetPlaced(1, out var second));
+        Assert.True(layout.TryGetPlaced(2, out var third));
+        Assert.Equal(spot, first);
+        Assert.Equal(spot.Y - 48f, second.Y);
+        Assert.Equal(spot.Y + 48f, third.Y);
+    }
+
+    [Theory]
     [InlineData(1250f, 300f)]
     [InlineData(-60f, 300f)]
     [InlineData(600f, -30f)]
