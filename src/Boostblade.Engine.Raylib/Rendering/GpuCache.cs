@@ -64,12 +64,22 @@ internal sealed class GpuCache : IDisposable
             gpu.LastUsedFrame = frame;
             return gpu;
         }
-        FillBytes(texture);
+        // The mip levels are made here rather than by the driver: a software GL makes them far more slowly (a
+        // tenth of a second for a stage's floors, all of it on the first frame).
+        int levels = texture.MipMaps ? MipChain.Levels(texture.Width, texture.Height) : 1;
+        FillBytes(texture, levels);
+        if (gpu != null && levels > 1)
+        {
+            // A changed image is loaded afresh with all its levels.
+            Rlgl.UnloadTexture(gpu.Id);
+            textures.Remove(texture);
+            gpu = null;
+        }
         fixed (byte* p = pixelBytes)
         {
             if (gpu == null)
             {
-                uint id = Rlgl.LoadTexture(p, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
+                uint id = Rlgl.LoadTexture(p, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, levels);
                 gpu = new GpuTexture(id, texture.Width, texture.Height, texture.Version);
                 textures.Add(texture, gpu);
             }
@@ -81,17 +91,8 @@ internal sealed class GpuCache : IDisposable
         }
         int filter = texture.Smooth ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST;
         Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MAG_FILTER, filter);
-        if (texture.MipMaps)
-        {
-            int levels = 1;
-            Rlgl.GenTextureMipmaps(gpu.Id, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, &levels);
-            // Trilinear, without anisotropic filtering: a software GL spends a hundredfold on that at grazing angles.
-            Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_MIP_LINEAR);
-        }
-        else
-        {
-            Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MIN_FILTER, filter);
-        }
+        // Trilinear only: anisotropic filtering costs a software GL a hundredfold at the grazing angles floors are seen at.
+        Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MIN_FILTER, levels > 1 ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : filter);
         gpu.LastUsedFrame = frame;
         return gpu;
     }
@@ -110,12 +111,14 @@ internal sealed class GpuCache : IDisposable
         textures.Clear();
     }
 
-    private void FillBytes(Texture2D texture)
+    // The image as bytes, followed by its smaller mip levels when it has more than one.
+    private void FillBytes(Texture2D texture, int levels)
     {
         int n = texture.Width * texture.Height * 4;
-        if (pixelBytes.Length < n)
+        int total = MipChain.Bytes(texture.Width, texture.Height, levels);
+        if (pixelBytes.Length < total)
         {
-            pixelBytes = new byte[n];
+            pixelBytes = new byte[total];
         }
         var pixels = texture.Pixels;
         for (int i = 0; i < pixels.Length; i++)
@@ -126,5 +129,6 @@ internal sealed class GpuCache : IDisposable
             pixelBytes[(i * 4) + 2] = c.B;
             pixelBytes[(i * 4) + 3] = c.A;
         }
+        MipChain.Fill(pixelBytes.AsSpan(0, total), texture.Width, texture.Height, levels, n);
     }
 }

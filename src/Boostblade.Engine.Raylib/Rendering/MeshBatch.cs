@@ -21,6 +21,9 @@ internal sealed class MeshBatch
 
     public long LastUsedFrame { get; set; }
 
+    /// <summary>How far from the eye the farthest of this frame's instances reaches, for ordering batches near to far.</summary>
+    public float FarDepth { get; set; }
+
     public void Add(in Matrix4x4 model, Color color, Color emission, float worldTiling, float flash)
     {
         int at = Count * GpuMesh.InstanceFloats;

@@ -60,12 +60,22 @@ internal sealed class MeshPass
             {
                 (key.Translucent ? translucent : opaque).Add(batch);
                 batch.LastUsedFrame = frame;
+                batch.FarDepth = 0f;
             }
+            batch.FarDepth = MathF.Max(batch.FarDepth, depth + radius);
             batch.Add(model, material.Color, material.EmissionColor, material.WorldTiling, material.Flash);
         }
     }
 
-    public void DrawOpaque(LitShader shader, in FrameLook look, GpuCache cache) => Draw(opaque, shader, look, cache);
+    /// <summary>
+    /// Opaque batches go near to far by their farthest reach, so the floor and the far scenery come last and a
+    /// software GL skips shading their pixels that nearer meshes already cover; the depth test keeps the picture.
+    /// </summary>
+    public void DrawOpaque(LitShader shader, in FrameLook look, GpuCache cache)
+    {
+        opaque.Sort(NearBatchesFirst.Instance);
+        Draw(opaque, shader, look, cache);
+    }
 
     public void DrawTranslucent(LitShader shader, in FrameLook look, GpuCache cache)
     {
