@@ -1,10 +1,19 @@
 using BenchmarkDotNet.Running;
+using Boostblade.Bench.Window;
 
 namespace Boostblade.Bench;
 
-/// <summary>Runs the benchmarks named on the command line (all with --filter '*').</summary>
+/// <summary>Runs the benchmarks named on the command line (all with --filter '*'), or the bare-loop window comparison.</summary>
 public static class Program
 {
     /// <summary>Entry point.</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == BareLoopComparison.Command)
+        {
+            return BareLoopComparison.Run(args);
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }
