@@ -13,6 +13,10 @@ public static class Program
         {
             return BareLoopComparison.Run(args);
         }
+        if (args.Length > 0 && args[0] == Replay.ReplayComparison.Command)
+        {
+            return Replay.ReplayComparison.Run(args);
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

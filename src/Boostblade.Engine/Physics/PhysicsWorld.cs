@@ -92,6 +92,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>How many sub-steps the last frame's step took (0 when the clock stood still).</summary>
     public int LastSubStepCount { get; private set; }
 
+    /// <summary>Told of every ray asked for (origin, direction, reach, layer mask), so a recording can cast the same ones.</summary>
+    internal Action<Vector3, Vector3, float, int>? RayObserver { get; set; }
+
     /// <summary>
     /// The first collider hit by a ray from <paramref name="origin"/> along <paramref name="direction"/> within
     /// <paramref name="maxDistance"/>, ignoring triggers, colliders on layers outside <paramref name="layerMask"/>,
@@ -100,6 +103,7 @@ public sealed class PhysicsWorld : IDisposable
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = ~0)
     {
+        RayObserver?.Invoke(origin, direction, maxDistance, layerMask);
         hit = default;
         float length = direction.Length();
         if (disposed || !(length > 0f) || !float.IsFinite(length) || !(maxDistance > 0f))

@@ -166,6 +166,39 @@ public sealed class PauseTests : IDisposable
         Assert.DoesNotContain(clip, playing);
     }
 
+    // A shot already on its way when the player leaves can still end the fight under the fade-out.
+    [Theory]
+    [InlineData("retry", "Stage", true)]
+    [InlineData("retry", "Stage", false)]
+    [InlineData("select", "SelectStage", true)]
+    [InlineData("select", "SelectStage", false)]
+    public void A_battle_left_from_the_pause_panel_does_not_end_under_the_fade_and_the_next_scene_comes(string button, string scene, bool lastEnemyFalls)
+    {
+        fx.StepToGame();
+        Tap("pause");
+        var old = fx.Scene;
+        Tap(button);
+        fx.Step(20);
+        if (lastEnemyFalls)
+        {
+            fx.Setupper.deadEffectManager.enemyDeadCnt = 1;
+        }
+        else
+        {
+            fx.Setupper.deadEffectManager.playerDeadCnt = 1;
+        }
+        fx.Step();
+        Assert.Equal(GameSetupper.ST.GAME, fx.Setupper.state);
+        Assert.False(fx.Setupper.resultPanelManager.GameObject.ActiveSelf);
+        for (int i = 0; i < 60 && fx.Scene == old; i++)
+        {
+            fx.Step();
+        }
+        Assert.Equal(scene, fx.Scene.Name);
+        Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
+        Assert.False(fx.Settings.HasKey("CLEAR_1"));
+    }
+
     [Fact]
     public void Quit_asks_the_window_to_close()
     {
