@@ -4,7 +4,7 @@ using Boostblade.Bench.Window;
 
 namespace Boostblade.Bench;
 
-/// <summary>Runs the benchmarks named on the command line (all with --filter '*'), the bare-loop window comparison, or the crowd-scale comparison.</summary>
+/// <summary>Runs the benchmarks named on the command line (all with --filter '*'), the bare-loop window comparison, the crowd-scale comparison, or the replay comparison.</summary>
 public static class Program
 {
     /// <summary>Entry point.</summary>
@@ -17,6 +17,10 @@ public static class Program
         if (args.Length > 0 && args[0] == CrowdScaleComparison.Command)
         {
             return CrowdScaleComparison.Run(args);
+        }
+        if (args.Length > 0 && args[0] == Replay.ReplayComparison.Command)
+        {
+            return Replay.ReplayComparison.Run(args);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -19,41 +19,51 @@ internal sealed class SkyPass
 
     private readonly Raylib_cs.Color[] corners = new Raylib_cs.Color[(Columns + 1) * (Rows + 1)];
 
+    private int width;
+    private int height;
+
     /// <summary>
-    /// Fill a <paramref name="width"/> × <paramref name="height"/> image with the sky of a camera with these axes
-    /// (engine coordinates) whose view spans ±<paramref name="halfWidth"/> and ±<paramref name="halfHeight"/> at unit
-    /// distance. The window's flat projection must be in place.
+    /// Work out the sky of a <paramref name="targetWidth"/> × <paramref name="targetHeight"/> image seen from
+    /// <paramref name="view"/>, for <see cref="Draw"/>.
     /// </summary>
-    public void Draw(int width, int height, Vector3 forward, Vector3 right, Vector3 up, float halfWidth, float halfHeight, Vector3 top, Vector3 horizon, Vector3 ground)
+    public void Gather(int targetWidth, int targetHeight, in FrameView view, Vector3 top, Vector3 horizon, Vector3 ground)
     {
+        width = targetWidth;
+        height = targetHeight;
+        float halfWidth = view.HalfHeight * view.Aspect;
         for (int row = 0; row <= Rows; row++)
         {
             float y = 1f - (2f * row / Rows);
             for (int column = 0; column <= Columns; column++)
             {
                 float x = (2f * column / Columns) - 1f;
-                var ray = Vector3.Normalize(forward + (right * (x * halfWidth)) + (up * (y * halfHeight)));
+                var ray = Vector3.Normalize(view.Forward + (view.Right * (x * halfWidth)) + (view.Up * (y * view.HalfHeight)));
                 var color = ray.Y >= 0f
                     ? Vector3.Lerp(horizon, top, MathF.Sqrt(ray.Y))
                     : Vector3.Lerp(horizon, ground, Math.Clamp(-ray.Y * BelowHorizonRamp, 0f, 1f));
                 corners[(row * (Columns + 1)) + column] = ColorBytes.Of(new Maths.Color(color.X, color.Y, color.Z));
             }
         }
+    }
+
+    /// <summary>Fill the image with the gathered sky; the window's flat projection must be in place.</summary>
+    public void Draw()
+    {
         Rlgl.Begin(Raylib_cs.DrawMode.Quads);
         for (int row = 0; row < Rows; row++)
         {
             for (int column = 0; column < Columns; column++)
             {
-                Corner(width, height, column, row);
-                Corner(width, height, column, row + 1);
-                Corner(width, height, column + 1, row + 1);
-                Corner(width, height, column + 1, row);
+                Corner(column, row);
+                Corner(column, row + 1);
+                Corner(column + 1, row + 1);
+                Corner(column + 1, row);
             }
         }
         Rlgl.End();
     }
 
-    private void Corner(int width, int height, int column, int row)
+    private void Corner(int column, int row)
     {
         var c = corners[(row * (Columns + 1)) + column];
         Rlgl.Color4ub(c.R, c.G, c.B, 255);

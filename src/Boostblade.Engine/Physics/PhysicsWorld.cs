@@ -57,8 +57,10 @@ public sealed class PhysicsWorld : IDisposable
         {
             SolveMode = SolveMode.Deterministic,
             Gravity = PhysicsConvert.ToJitter(gravity),
-            BroadPhaseFilter = new ContactFilter(layers),
         };
+        // Before the filter, which knows only the scene's own shapes.
+        LibraryCapacity.Prepare(world);
+        world.BroadPhaseFilter = new ContactFilter(layers);
         sweep = new TriggerSweep(world, layers);
         rayPre = RayAccepts;
         rayPost = RayHitAccepts;
@@ -81,14 +83,17 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Bytes the physics library itself allocated since the world was made, in its steps and as shapes join and
-    /// leave the bodies of the play: its island and contact bookkeeping grows now and then as new groups of
-    /// bodies meet, and cannot be sized in advance from outside. Allocation checks tell it apart from what the
-    /// engine and the game allocate.
+    /// leave the bodies of the play. Its bookkeeping is grown to a crowded battle's size when the world is made
+    /// (<see cref="LibraryCapacity"/>), so in play this stays put; past that size it grows again, as new groups of
+    /// bodies meet. Allocation checks tell it apart from what the engine and the game allocate.
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
 
     /// <summary>How many sub-steps the last frame's step took (0 when the clock stood still).</summary>
     public int LastSubStepCount { get; private set; }
+
+    /// <summary>Told of every ray asked for (origin, direction, reach, layer mask), so a recording can cast the same ones.</summary>
+    internal Action<Vector3, Vector3, float, int>? RayObserver { get; set; }
 
     /// <summary>
     /// The first collider hit by a ray from <paramref name="origin"/> along <paramref name="direction"/> within
@@ -98,6 +103,7 @@ public sealed class PhysicsWorld : IDisposable
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = ~0)
     {
+        RayObserver?.Invoke(origin, direction, maxDistance, layerMask);
         hit = default;
         float length = direction.Length();
         if (disposed || !(length > 0f) || !float.IsFinite(length) || !(maxDistance > 0f))
@@ -281,7 +287,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
         var t = rb.Transform;
-        var body = rb.ParkedBody ?? world.CreateRigidBody();
+        var body = rb.ParkedBody ?? NewBody();
         rb.ParkedBody = null;
         body.Tag = rb;
         body.Position = PhysicsConvert.ToJitter(t.Position);
@@ -442,7 +448,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
-        var body = world.CreateRigidBody();
+        var body = NewBody();
         body.Tag = c;
         body.Position = PhysicsConvert.ToJitter(c.WorldCenter);
         body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
@@ -452,6 +458,13 @@ public sealed class PhysicsWorld : IDisposable
         c.HostBody = body;
         c.OwnsHostBody = true;
         ownBodies.Add(c);
+    }
+
+    private RigidBody NewBody()
+    {
+        var body = world.CreateRigidBody();
+        LibraryCapacity.Reserve(body);
+        return body;
     }
 
     private void CarryOnBody(Collider c, Rigidbody owner, RigidBodyShape primitive)
