@@ -57,8 +57,10 @@ public sealed class PhysicsWorld : IDisposable
         {
             SolveMode = SolveMode.Deterministic,
             Gravity = PhysicsConvert.ToJitter(gravity),
-            BroadPhaseFilter = new ContactFilter(layers),
         };
+        // Before the filter, which knows only the scene's own shapes.
+        LibraryCapacity.Prepare(world);
+        world.BroadPhaseFilter = new ContactFilter(layers);
         sweep = new TriggerSweep(world, layers);
         rayPre = RayAccepts;
         rayPost = RayHitAccepts;
@@ -81,9 +83,9 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Bytes the physics library itself allocated since the world was made, in its steps and as shapes join and
-    /// leave the bodies of the play: its island and contact bookkeeping grows now and then as new groups of
-    /// bodies meet, and cannot be sized in advance from outside. Allocation checks tell it apart from what the
-    /// engine and the game allocate.
+    /// leave the bodies of the play. Its bookkeeping is grown to a crowded battle's size when the world is made
+    /// (<see cref="LibraryCapacity"/>), so in play this stays put; past that size it grows again, as new groups of
+    /// bodies meet. Allocation checks tell it apart from what the engine and the game allocate.
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
 
@@ -253,7 +255,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
         var t = rb.Transform;
-        var body = rb.ParkedBody ?? world.CreateRigidBody();
+        var body = rb.ParkedBody ?? NewBody();
         rb.ParkedBody = null;
         body.Tag = rb;
         body.Position = PhysicsConvert.ToJitter(t.Position);
@@ -422,7 +424,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
-        var body = world.CreateRigidBody();
+        var body = NewBody();
         body.Tag = c;
         body.Position = PhysicsConvert.ToJitter(c.WorldCenter);
         body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
@@ -432,6 +434,13 @@ public sealed class PhysicsWorld : IDisposable
         c.HostBody = body;
         c.OwnsHostBody = true;
         ownBodies.Add(c);
+    }
+
+    private RigidBody NewBody()
+    {
+        var body = world.CreateRigidBody();
+        LibraryCapacity.Reserve(body);
+        return body;
     }
 
     private void CarryOnBody(Collider c, Rigidbody owner, RigidBodyShape primitive)
