@@ -388,6 +388,14 @@ public sealed class PhysicsWorld : IDisposable
         return null;
     }
 
+    private static bool SameBits(in JVector a, in JVector b) =>
+        SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
+
+    private static bool SameBits(in JQuaternion a, in JQuaternion b) =>
+        SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
     private static bool SamePose(Vector3 a, Quaternion qa, Vector3 b, Quaternion qb) =>
         Vector3.DistanceSquared(a, b) <= PoseTolerance * PoseTolerance && MathF.Abs(Quaternion.Dot(qa, qb)) >= 1f - PoseTolerance;
 
@@ -538,9 +546,21 @@ public sealed class PhysicsWorld : IDisposable
             if (t.HasChanged)
             {
                 var body = rb.Body!;
+                var position = PhysicsConvert.ToJitter(t.Position);
+                var orientation = PhysicsConvert.ToJitter(t.Rotation);
+                // Each write moves the body in the library's tree again, and most writes only turn a body (a tank
+                // kept upright), so a part that holds the very same bits is not written. One write is always made:
+                // it is also what wakes the body and drops its cached contacts.
+                bool turned = !SameBits(orientation, body.Orientation);
                 long mark = GC.GetAllocatedBytesForCurrentThread();
-                body.Position = PhysicsConvert.ToJitter(t.Position);
-                body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
+                if (!turned || !SameBits(position, body.Position))
+                {
+                    body.Position = position;
+                }
+                if (turned)
+                {
+                    body.Orientation = orientation;
+                }
                 CountLibrary(mark);
                 t.HasChanged = false;
             }
