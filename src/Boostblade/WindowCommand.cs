@@ -3,6 +3,7 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Input;
 using Boostblade.Engine.Platform;
 using Boostblade.Engine.Raylib;
+using Boostblade.Game.content.sounds;
 using Boostblade.Game.content.stages;
 using Boostblade.Game.frontend;
 
@@ -77,8 +78,11 @@ public static class WindowCommand
             runtime.Display.FrameRateCap = 0;
             runtime.Display.VSync = false;
         }
-        // What the first scene is built from is made on a worker while the window opens; the scene itself is built
-        // once the window is up, on the thread that draws it.
+        // The window is the one to play the sounds, and to start often: it reads them instead of synthesizing them
+        // again, after its first start.
+        SoundBank.KeepIn(UserFolders.Cache());
+        // What the first scene is built from is made on a worker while the window opens, as is the scene itself and
+        // its first frame (the window then draws it).
         _ = runtime.Scenes.StartWarmUp(scene);
         int code = WindowHost.Run(runtime, new WindowOptions
         {

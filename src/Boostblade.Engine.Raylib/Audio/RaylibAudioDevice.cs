@@ -18,14 +18,15 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly bool ready;
     private bool disposed;
 
-    /// <summary>Open the default output device; says in <paramref name="log"/> when there is none.</summary>
+    /// <summary>
+    /// Open the default output device; says in <paramref name="log"/> when there is none. Any thread may open it (the
+    /// window does so while it opens), as long as one thread at a time uses it.
+    /// </summary>
     public RaylibAudioDevice(Log log)
     {
         AlsaErrorSilencer.Install();
         // A missing device is reported below in the game's own words; the library's warning would only repeat it.
-        SetTraceLogLevel(TraceLogLevel.Error);
-        InitAudioDevice();
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Quietly(InitAudioDevice);
         ready = IsAudioDeviceReady();
         if (ready)
         {
