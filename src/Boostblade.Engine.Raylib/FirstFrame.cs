@@ -6,7 +6,7 @@ namespace Boostblade.Engine.Raylib;
 
 /// <summary>
 /// The window's first frame, made on a worker thread while the window opens (the GL driver takes a good part of the
-/// start-up for that): the sound device is opened, the first scene built, and its first frame run up to its drawing,
+/// start-up for that): the sound device starts opening, the first scene is built, and its first frame run up to its drawing,
 /// which the window then only has to do. From <see cref="Start"/> until <see cref="Wait"/> returns the runtime
 /// belongs to the worker. The frame is the one the window would have run itself: no input can have reached a window
 /// that is not open yet, and the first frame's delta is never measured (there is no frame before it).

@@ -35,6 +35,12 @@ public static class WindowHost
     private const float CadenceSnap = 0.05f;
 
     /// <summary>
+    /// Start checking for a display to open the window on (and loading its GL driver) on a worker thread, for a
+    /// caller with more to do before <see cref="Run"/>: see <see cref="DisplayProbe"/>. One at a time.
+    /// </summary>
+    public static DisplayProbe CheckDisplay() => new();
+
+    /// <summary>
     /// Open the window and run <paramref name="runtime"/> (with its scene loaded) in it. Returns the process exit
     /// code: 0 when the window closed or the frames ran out, <see cref="NoDisplayExitCode"/> without a display.
     /// </summary>
@@ -42,7 +48,7 @@ public static class WindowHost
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        if (DisplayCheck.Problem() is { } problem)
+        if ((options.Display is { } probe ? probe.Problem : DisplayCheck.Problem()) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return NoDisplayExitCode;
@@ -132,6 +138,8 @@ public static class WindowHost
     {
         // The presenter owns the fonts and unloads them with itself.
         var fonts = new FontSet(new FontCatalog(fontFiles));
+        // The text font's atlas is rasterised now, while the first frame may still be on its way, not in its drawing.
+        fonts.Refresh();
         using var presenter = new RaylibPresenter(fonts);
         first.Wait();
         var script = options.InputScript;
@@ -174,6 +182,10 @@ public static class WindowHost
                 runtime.Present(s);
                 runtime.EndFrame(s);
                 EndDrawing();
+                if (frames == 0)
+                {
+                    options.AfterFirstFrame?.Invoke();
+                }
                 if (frames == 0 && options.FirstFrameReport is { } report)
                 {
                     report((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds);

@@ -3,6 +3,7 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Input;
 using Boostblade.Engine.Platform;
 using Boostblade.Engine.Raylib;
+using Boostblade.Game.content.scenes;
 using Boostblade.Game.content.sounds;
 using Boostblade.Game.content.stages;
 using Boostblade.Game.frontend;
@@ -32,6 +33,8 @@ public static class WindowCommand
             Console.Error.WriteLine("boostblade: --screenshot needs --frames (the shot is taken after the last frame)");
             return 2;
         }
+        // The display is checked, and its GL driver loaded, while the game is made ready to start.
+        using var display = WindowHost.CheckDisplay();
         InputScriptPlayer? script = null;
         if (options.InputPath != null && !InputScriptFile.TryLoad(options.InputPath, out script, out string? problem))
         {
@@ -87,6 +90,8 @@ public static class WindowCommand
         int code = WindowHost.Run(runtime, new WindowOptions
         {
             LoadFirstScene = () => runtime.LoadScene(scene),
+            Display = display,
+            AfterFirstFrame = static () => Task.Run(SceneWarmUp.Code),
             FirstFrameReport = Environment.GetEnvironmentVariable(FirstFrameVariable) == null ? null : static seconds =>
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boostblade: first frame presented {seconds:0.000} s after the process started")),
             Width = options.Width,

@@ -127,7 +127,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < pending.Count; i++)
         {
             var c = pending[i];
-            if (c.IsTrigger || !InRayMask(c))
+            if (c.IsTrigger || !InMask(rayMask, c))
             {
                 continue;
             }
@@ -147,6 +147,38 @@ public sealed class PhysicsWorld : IDisposable
         }
         hit = new RaycastHit(origin + dir * best, PhysicsConvert.ToNumerics(struckNormal), best, struck);
         return true;
+    }
+
+    /// <summary>
+    /// The highest top of the bounds of the solid colliders on layers in <paramref name="layerMask"/> that meet
+    /// <paramref name="box"/>, leaving out those carried by <paramref name="except"/>; negative infinity when there are
+    /// none. No ray that stays inside the box strikes anything else higher than that, so a probe of many rays there can
+    /// be spared when the answer is already known. Poses and colliders as for <see cref="Raycast"/>.
+    /// </summary>
+    public float HighestTopIn(Bounds box, Rigidbody? except = null, int layerMask = ~0)
+    {
+        if (disposed)
+        {
+            return float.NegativeInfinity;
+        }
+        var query = new JBoundingBox(PhysicsConvert.ToJitter(box.Min), PhysicsConvert.ToJitter(box.Max));
+        var probe = new SolidBoxProbe(layerMask, except);
+        world.DynamicTree.Query(ref probe, in query);
+        float highest = probe.HighestTop;
+        // Met where they stand, as rays meet them.
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            if (!c.IsTrigger && InMask(layerMask, c) && (except == null || FindOwner(c) != except))
+            {
+                var bounds = c.Bounds;
+                if (Meet(bounds, box))
+                {
+                    highest = MathF.Max(highest, bounds.Max.Y);
+                }
+            }
+        }
+        return highest;
     }
 
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (and never trigger).</summary>
@@ -356,6 +388,14 @@ public sealed class PhysicsWorld : IDisposable
         return null;
     }
 
+    private static bool SameBits(in JVector a, in JVector b) =>
+        SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
+
+    private static bool SameBits(in JQuaternion a, in JQuaternion b) =>
+        SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
     private static bool SamePose(Vector3 a, Quaternion qa, Vector3 b, Quaternion qb) =>
         Vector3.DistanceSquared(a, b) <= PoseTolerance * PoseTolerance && MathF.Abs(Quaternion.Dot(qa, qb)) >= 1f - PoseTolerance;
 
@@ -506,9 +546,21 @@ public sealed class PhysicsWorld : IDisposable
             if (t.HasChanged)
             {
                 var body = rb.Body!;
+                var position = PhysicsConvert.ToJitter(t.Position);
+                var orientation = PhysicsConvert.ToJitter(t.Rotation);
+                // Each write moves the body in the library's tree again, and most writes only turn a body (a tank
+                // kept upright), so a part that holds the very same bits is not written. One write is always made:
+                // it is also what wakes the body and drops its cached contacts.
+                bool turned = !SameBits(orientation, body.Orientation);
                 long mark = GC.GetAllocatedBytesForCurrentThread();
-                body.Position = PhysicsConvert.ToJitter(t.Position);
-                body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
+                if (!turned || !SameBits(position, body.Position))
+                {
+                    body.Position = position;
+                }
+                if (turned)
+                {
+                    body.Orientation = orientation;
+                }
                 CountLibrary(mark);
                 t.HasChanged = false;
             }
@@ -644,10 +696,20 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    // Triggers are not in the library's tree, so rays never meet them.
-    private bool RayAccepts(IDynamicTreeProxy proxy) => proxy is IColliderShape s && InRayMask(s.Collider);
+    /// <summary>Whether <paramref name="c"/>'s layer is in <paramref name="layerMask"/>.</summary>
+    internal static bool InMask(int layerMask, Collider c) => ((layerMask >> (c.GameObject.Layer & (LayerMatrix.LayerCount - 1))) & 1) != 0;
 
-    private bool InRayMask(Collider c) => ((rayMask >> (c.GameObject.Layer & (LayerMatrix.LayerCount - 1))) & 1) != 0;
+    private static bool Meet(Bounds a, Bounds b)
+    {
+        var aMin = a.Min;
+        var aMax = a.Max;
+        var bMin = b.Min;
+        var bMax = b.Max;
+        return aMin.X <= bMax.X && bMin.X <= aMax.X && aMin.Y <= bMax.Y && bMin.Y <= aMax.Y && aMin.Z <= bMax.Z && bMin.Z <= aMax.Z;
+    }
+
+    // Triggers are not in the library's tree, so rays never meet them.
+    private bool RayAccepts(IDynamicTreeProxy proxy) => proxy is IColliderShape s && InMask(rayMask, s.Collider);
 
     private static bool RayHitAccepts(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 }

@@ -27,6 +27,10 @@ public sealed class Settings
     internal const string TempFileSuffix = ".tmp";
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+
+    // The keys this process has stored a value under. Another copy of the game may save into the same file while
+    // this one runs; a save writes these keys over what the file holds by then and keeps the rest of it.
+    private readonly HashSet<string> stored = new(StringComparer.Ordinal);
     private readonly string? folder;
     private readonly Log? log;
 
@@ -120,6 +124,7 @@ public sealed class Settings
         }
 
         values[key] = value;
+        stored.Add(key);
         Save();
     }
 
@@ -152,6 +157,7 @@ public sealed class Settings
                 unreadContent = null;
             }
 
+            TakeWhatWasSavedMeanwhile();
             Replace(target, Serialise());
             return true;
         }
@@ -163,6 +169,24 @@ public sealed class Settings
                 log?.Warn($"settings file {target} could not be saved ({ex.Message}); changes are kept until the game closes");
             }
             return false;
+        }
+    }
+
+    // A clear won in another copy of the game since this one read the file stays saved. Only a file that reads in
+    // full is taken in: one that does not is what the copy beside it keeps.
+    private void TakeWhatWasSavedMeanwhile()
+    {
+        var onDisk = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (SettingsFileReader.Read(FilePath!, MaxFileBytes, onDisk).Problem is not null)
+        {
+            return;
+        }
+        foreach (var pair in onDisk)
+        {
+            if (!stored.Contains(pair.Key))
+            {
+                values[pair.Key] = pair.Value;
+            }
         }
     }
 

@@ -3,6 +3,7 @@ using Boostblade.Engine.Input;
 using Boostblade.Game.effects;
 using Boostblade.Game.frontend;
 using Boostblade.Game.match;
+using Boostblade.Game.pilots;
 using Boostblade.Tests.Fixtures;
 
 namespace Boostblade.Tests.frontend;
@@ -88,6 +89,24 @@ public sealed class PauseTests : IDisposable
         Press(resumeWith);
         Assert.False(Pause.isPaused);
         Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
+    }
+
+    // The key bindings panel lets pause share a key with confirm (different groups); on the panel that key both
+    // clicks the focused RESUME and is the pause action.
+    [Fact]
+    public void Pause_bound_to_the_confirm_key_resumes_with_that_key_too()
+    {
+        var actions = GameActions.Of(fx.Runtime);
+        Assert.True(actions.TryRebind(actions[GameActions.PAUSE], Key.Enter, out _));
+        fx.StepToGame();
+        Press(Key.Enter);
+        Assert.True(Pause.isPaused);
+        Assert.Same(Pause.btnResume, fx.Scene.Ui.Focused);
+        Press(Key.Enter);
+        Assert.False(Pause.isPaused);
+        Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
+        Press(Key.Enter);
+        Assert.True(Pause.isPaused);
     }
 
     [Fact]
