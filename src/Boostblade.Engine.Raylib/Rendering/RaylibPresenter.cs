@@ -8,10 +8,10 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Boostblade.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws a scene in the window. With a main camera the 3D scene goes into an off-screen image: the sky dome,
-/// the lit meshes (mirrored, see <see cref="ViewMatrices"/>), drop shadows, translucent meshes, then particles
-/// softened against the depth; that image is copied onto the window with its edges smoothed. The UI goes on
-/// top. Without a camera the window gets the sky gradient under the UI.
+/// Draws a scene in the window. With a main camera the 3D scene goes into an off-screen image: the lit meshes
+/// (mirrored, see <see cref="ViewMatrices"/>), the sky dome wherever they left the image empty, drop shadows,
+/// translucent meshes, then particles softened against the depth; that image is copied onto the window with its
+/// edges smoothed. The UI goes on top. Without a camera the window gets the sky gradient under the UI.
 /// </summary>
 internal sealed class RaylibPresenter : IPresenter, IDisposable
 {
@@ -44,9 +44,9 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         cache.BeginFrame();
         var screen = scene.Runtime.ScreenSize;
         var look = scene.Rendering;
-        ClearBackground(ColorBytes.Of(look.SkyBottomColor));
         if (look.MainCamera is { } camera)
         {
+            // No clear of the window: the smoothing pass below writes every pixel of it.
             if (!target.Fit(Math.Max((int)screen.X, 1), Math.Max((int)screen.Y, 1)))
             {
                 throw new InvalidOperationException("this GL driver cannot draw into an off-screen image");
@@ -58,6 +58,7 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         }
         else
         {
+            ClearBackground(ColorBytes.Of(look.SkyBottomColor));
             DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, ColorBytes.Of(look.SkyTopColor), ColorBytes.Of(look.SkyBottomColor));
         }
         ui.Draw(scene.Ui, screen);
@@ -74,6 +75,7 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         shader.Dispose();
         billboards.Dispose();
         edges.Dispose();
+        sky.Dispose();
         target.Dispose();
         fonts.Dispose();
     }
@@ -102,7 +104,6 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
             world.FlashPosition,
             Rgb(world.FlashColor),
             world.FlashRadius);
-        DrawSky(world, camera, rotation, aspect);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
@@ -117,6 +118,7 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
 
         meshes.Collect(world, new ViewVolume(position, rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip, screen.Y));
         meshes.DrawOpaque(shader, frame, cache);
+        DrawSky(world, camera, rotation, aspect);
         shadows.Draw(scene, cache);
         meshes.DrawTranslucent(shader, frame, cache);
         Rlgl.DrawRenderBatchActive();
@@ -136,8 +138,6 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
     {
         float halfHeight = MathF.Tan(camera.FieldOfView * Maths.MathUtil.Deg2Rad * 0.5f);
         sky.Draw(
-            target.Width,
-            target.Height,
             Vector3.Transform(Vector3.UnitZ, rotation),
             Vector3.Transform(Vector3.UnitX, rotation),
             Vector3.Transform(Vector3.UnitY, rotation),
