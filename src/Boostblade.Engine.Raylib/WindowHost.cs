@@ -138,6 +138,8 @@ public static class WindowHost
     {
         // The presenter owns the fonts and unloads them with itself.
         var fonts = new FontSet(new FontCatalog(fontFiles));
+        // The text font's atlas is rasterised now, while the first frame may still be on its way, not in its drawing.
+        fonts.Refresh();
         using var presenter = new RaylibPresenter(fonts);
         first.Wait();
         var script = options.InputScript;

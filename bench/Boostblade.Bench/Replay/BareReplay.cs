@@ -36,7 +36,11 @@ internal sealed class BareReplay : IDisposable
     private readonly DynamicTree.RayCastFilterPost rayPost = static result => result.Lambda > 0f;
     private int rayMask;
 
-    public BareReplay(BattleRecording recording, JVector gravity)
+    /// <summary>
+    /// A bare world for <paramref name="recording"/>; without <paramref name="hitDetection"/> it leaves the triggers
+    /// out, which shows what the library's way of detecting hits costs by itself.
+    /// </summary>
+    public BareReplay(BattleRecording recording, JVector gravity, bool hitDetection = true)
     {
         this.recording = recording;
         world = new World { SolveMode = SolveMode.Deterministic, Gravity = gravity, BroadPhaseFilter = filter };
@@ -74,7 +78,7 @@ internal sealed class BareReplay : IDisposable
             body.Position = Parked;
             bodies[i] = body;
         }
-        triggers = new RigidBody[recording.Triggers.Count];
+        triggers = new RigidBody[hitDetection ? recording.Triggers.Count : 0];
         triggerShown = new bool[triggers.Length];
         for (int i = 0; i < triggers.Length; i++)
         {
@@ -152,6 +156,28 @@ internal sealed class BareReplay : IDisposable
                 body.EnableCcd = r.Ccd;
             }
         }
+        if (triggers.Length > 0)
+        {
+            PlaceTriggers(frame);
+        }
+        world.Step(DT, multiThread: false);
+        int struck = 0;
+        foreach (var ray in recording.RayFrames[frame])
+        {
+            rayMask = ray.LayerMask;
+            if (world.DynamicTree.RayCast(ray.Origin, ray.Direction, ray.Reach, rayPre, rayPost, out _, out _, out _))
+            {
+                struck++;
+            }
+        }
+        return struck;
+    }
+
+    public void Dispose() => world.Dispose();
+
+    // Each trigger moves by velocity to where the game had it, or jumps there when it reappeared; unseen ones are parked.
+    private void PlaceTriggers(int frame)
+    {
         Array.Clear(triggerShown);
         foreach (var t in recording.TriggerFrames[frame])
         {
@@ -181,18 +207,5 @@ internal sealed class BareReplay : IDisposable
                 triggers[i].Velocity = JVector.Zero;
             }
         }
-        world.Step(DT, multiThread: false);
-        int struck = 0;
-        foreach (var ray in recording.RayFrames[frame])
-        {
-            rayMask = ray.LayerMask;
-            if (world.DynamicTree.RayCast(ray.Origin, ray.Direction, ray.Reach, rayPre, rayPost, out _, out _, out _))
-            {
-                struck++;
-            }
-        }
-        return struck;
     }
-
-    public void Dispose() => world.Dispose();
 }

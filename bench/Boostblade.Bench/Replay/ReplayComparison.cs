@@ -30,24 +30,31 @@ public static class ReplayComparison
         }
         var (recording, gravity) = BattleReplayBench.Record();
         using var bare = new BareReplay(recording, PhysicsConvert.ToJitter(gravity));
+        using var noHits = new BareReplay(recording, PhysicsConvert.ToJitter(gravity), hitDetection: false);
         Console.WriteLine(recording.Describe());
         var gameTimes = new List<double>();
         var bareTimes = new List<double>();
+        var noHitTimes = new List<double>();
         int warmUp = BattleReplayBench.WarmUp(bare);
         Console.WriteLine($"warmed up for {warmUp} rounds of both sides");
         for (int round = 0; round < rounds; round++)
         {
             double game = sides == "bare" ? double.NaN : GameRound();
             double alone = sides == "game" ? double.NaN : BareRound(bare);
+            double withoutHits = sides == "both" ? BareRound(noHits) : double.NaN;
             gameTimes.Add(game);
             bareTimes.Add(alone);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round + 1,2}: game {game,6:0.0} µs, bare {alone,6:0.0} µs, ratio {game / alone:0.00}x"));
+            noHitTimes.Add(withoutHits);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"round {round + 1,2}: game {game,6:0.0} µs, bare {alone,6:0.0} µs, ratio {game / alone:0.00}x; bare without triggers {withoutHits,6:0.0} µs"));
         }
         double g = Quantile(gameTimes, 0.5);
         double b = Quantile(bareTimes, 0.5);
         var ratios = gameTimes.Zip(bareTimes, (x, y) => x / y).ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"median of {rounds}: game {g:0.0} µs/frame, bare {b:0.0} µs/frame, ratio {g / b:0.00}x; round ratios: median {Quantile(ratios, 0.5):0.00}x, middle half {Quantile(ratios, 0.25):0.00}-{Quantile(ratios, 0.75):0.00}x"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bare without its triggers (the library's way of finding hits left out): {Quantile(noHitTimes, 0.5):0.0} µs/frame, the game {g / Quantile(noHitTimes, 0.5):0.00}x that"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bare drift corrections {bare.Teleports / (double)Math.Max(1, bare.FramesPlayed):0.00}/frame, trigger turns {bare.TriggerTurns / (double)Math.Max(1, bare.FramesPlayed):0.00}/frame; load {Load()}"));
         return 0;

@@ -76,22 +76,29 @@ public sealed class SoundFileTests
     }
 
     [Fact]
-    public void Another_builds_file_reads_as_none_and_is_removed_once_this_build_has_written_its_own()
+    public void Another_builds_file_reads_as_none_and_only_the_last_written_other_build_is_kept()
     {
         using var folder = new TempFolder();
-        var older = Guid.NewGuid();
-        string olderPath = SoundFile.PathFor(folder.Path, older);
-        Assert.True(SoundFile.Write(olderPath, older, Clips));
+        var oldest = SoundFile.PathFor(folder.Path, Guid.NewGuid());
+        var older = SoundFile.PathFor(folder.Path, Guid.NewGuid());
+        File.WriteAllBytes(oldest, [1]);
+        File.SetLastWriteTimeUtc(oldest, DateTime.UtcNow.AddHours(-2));
+        File.WriteAllBytes(older, [1]);
+        File.SetLastWriteTimeUtc(older, DateTime.UtcNow.AddHours(-1));
+        string partial = older + ".4242.tmp";
+        File.WriteAllBytes(partial, [1]);
         string path = SoundFile.PathFor(folder.Path, Key);
-        File.Copy(olderPath, path);
+        File.Copy(older, path);
 
         Assert.Null(SoundFile.Read(path, Key, Names));
 
         Assert.True(SoundFile.Write(path, Key, Clips));
         SoundFile.RemoveOthers(folder.Path, Key);
-        Assert.False(File.Exists(olderPath));
         Assert.NotNull(SoundFile.Read(path, Key, Names));
-        Assert.Single(Directory.GetFiles(folder.Path));
+        Assert.True(File.Exists(older));
+        Assert.False(File.Exists(oldest));
+        Assert.False(File.Exists(partial));
+        Assert.Equal(2, Directory.GetFiles(folder.Path).Length);
     }
 
     [Fact]

@@ -36,20 +36,22 @@ public static class SoundFile
     public static string PathFor(string folder, Guid key) => Path.Combine(folder, $"{FilePrefix}{key:N}{FileSuffix}");
 
     /// <summary>
-    /// Delete the files (and left-over partial writes) of every other build in <paramref name="folder"/>: each is as
-    /// big as this one's, and a build that is gone never reads its file again. What cannot be deleted is left.
+    /// Delete the files (and left-over partial writes) of the other builds in <paramref name="folder"/> but the one
+    /// written last: each is as big as this one's and most builds never start again, but a developer's debug and
+    /// release builds take turns, and each would otherwise delete the other's. What cannot be deleted is left.
     /// </summary>
     public static void RemoveOthers(string folder, Guid key)
     {
         string own = $"{FilePrefix}{key:N}";
         try
         {
-            foreach (var file in Directory.EnumerateFiles(folder, FilePrefix + "*"))
+            var others = new DirectoryInfo(folder).EnumerateFiles(FilePrefix + "*")
+                .Where(f => !f.Name.StartsWith(own, StringComparison.Ordinal))
+                .OrderByDescending(f => f.Name.EndsWith(FileSuffix, StringComparison.Ordinal) ? f.LastWriteTimeUtc : DateTime.MinValue)
+                .ToList();
+            foreach (var file in others.Skip(others.Count > 0 && others[0].Name.EndsWith(FileSuffix, StringComparison.Ordinal) ? 1 : 0))
             {
-                if (!Path.GetFileName(file).StartsWith(own, StringComparison.Ordinal))
-                {
-                    TryDelete(file);
-                }
+                TryDelete(file.FullName);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
