@@ -46,6 +46,9 @@ internal static unsafe partial class DisplayCheck
         }
         try
         {
+            // The check's connection and the window's are used from two threads at once (the driver loads on the
+            // check's while the window opens its own); the X library must be told so before its first call.
+            _ = XInitThreads();
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
@@ -158,6 +161,9 @@ internal static unsafe partial class DisplayCheck
         Stop($"boostblade: the display {DisplayName} went away; the game stops");
         return 0;
     }
+
+    [LibraryImport(X11)]
+    private static partial int XInitThreads();
 
     [LibraryImport(X11)]
     private static partial IntPtr XOpenDisplay(IntPtr name);
