@@ -19,10 +19,14 @@ internal static unsafe partial class DisplayCheck
     public const int DisplayLostExitCode = 2;
 
     private const string X11 = "libX11.so.6";
+    private const string Gl = "libGL.so.1";
 
     // The check's own connection, held until the window has its own: an X server resets itself when its last
     // client leaves, and while it resets it refuses the window's connection.
     private static IntPtr held;
+
+    // The driver's start on the held connection, when Start began one.
+    private static Task? driver;
 
     /// <summary>
     /// Null when a window can be opened (off Linux always); otherwise the one line saying why not: no display, or
@@ -42,6 +46,9 @@ internal static unsafe partial class DisplayCheck
         }
         try
         {
+            // The check's connection and the window's are used from two threads at once (the driver loads on the
+            // check's while the window opens its own); the X library must be told so before its first call.
+            _ = XInitThreads();
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
@@ -52,7 +59,7 @@ internal static unsafe partial class DisplayCheck
                 _ = XCloseDisplay(display);
                 return $"boostblade: the display {name} has no OpenGL (its X server lacks the GLX extension); headless runs: boostblade simulate";
             }
-            Release();
+            CloseHeld();
             held = display;
             return null;
         }
@@ -62,13 +69,53 @@ internal static unsafe partial class DisplayCheck
         }
     }
 
+    /// <summary>
+    /// <see cref="Problem"/> on a worker thread. When a window can be opened, the worker goes on to load and start the
+    /// GL driver on the connection the check keeps, while the window opens its own: a software GL takes a good part of
+    /// the window's start for that, which is then shared out. <see cref="Release"/> waits for it.
+    /// </summary>
+    public static Task<string?> Start()
+    {
+        var answer = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        driver = Task.Run(() =>
+        {
+            var problem = Problem();
+            answer.SetResult(problem);
+            if (problem == null)
+            {
+                LoadDriver();
+            }
+        });
+        return answer.Task;
+    }
+
     /// <summary>Closes the connection <see cref="Problem"/> kept open.</summary>
     public static void Release()
+    {
+        // The driver's start uses the connection; the driver cannot be left starting while the process ends either.
+        driver?.Wait();
+        driver = null;
+        CloseHeld();
+    }
+
+    private static void CloseHeld()
     {
         if (held != IntPtr.Zero)
         {
             _ = XCloseDisplay(held);
             held = IntPtr.Zero;
+        }
+    }
+
+    private static void LoadDriver()
+    {
+        try
+        {
+            _ = GlxQueryExtensionsString(held, XDefaultScreen(held));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // The window's start meets the same and says so.
         }
     }
 
@@ -116,6 +163,9 @@ internal static unsafe partial class DisplayCheck
     }
 
     [LibraryImport(X11)]
+    private static partial int XInitThreads();
+
+    [LibraryImport(X11)]
     private static partial IntPtr XOpenDisplay(IntPtr name);
 
     [LibraryImport(X11)]
@@ -123,6 +173,12 @@ internal static unsafe partial class DisplayCheck
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
+    [LibraryImport(X11)]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport(Gl, EntryPoint = "glXQueryExtensionsString")]
+    private static partial IntPtr GlxQueryExtensionsString(IntPtr display, int screen);
 
     [LibraryImport(X11)]
     private static partial IntPtr XSetIOErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, int> handler);

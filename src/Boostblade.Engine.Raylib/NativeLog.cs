@@ -18,12 +18,35 @@ internal static unsafe class NativeLog
     // The platform's own explanation comes in an error message just before its failure.
     private static string? lastPlatformError;
 
+    // Set by a thread whose messages below errors are not worth printing. Per thread, since the library's level is
+    // one for the whole process: lowering it for one thread's chatter would hide another's start-up failure.
+    [ThreadStatic]
+    private static bool quiet;
+
     /// <summary>Routes the native library's messages here; call before the window opens.</summary>
     public static void Install() => Raylib_cs.Raylib.SetTraceLogCallback(&OnMessage);
+
+    /// <summary>Run <paramref name="action"/> with the messages below errors it makes on this thread dropped.</summary>
+    public static void Quietly(Action action)
+    {
+        quiet = true;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            quiet = false;
+        }
+    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMessage(int level, sbyte* format, sbyte* args)
     {
+        if (quiet && level < (int)TraceLogLevel.Error)
+        {
+            return;
+        }
         string text;
         string pattern;
         try

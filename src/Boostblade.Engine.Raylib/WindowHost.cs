@@ -35,6 +35,12 @@ public static class WindowHost
     private const float CadenceSnap = 0.05f;
 
     /// <summary>
+    /// Start checking for a display to open the window on (and loading its GL driver) on a worker thread, for a
+    /// caller with more to do before <see cref="Run"/>: see <see cref="DisplayProbe"/>. One at a time.
+    /// </summary>
+    public static DisplayProbe CheckDisplay() => new();
+
+    /// <summary>
     /// Open the window and run <paramref name="runtime"/> (with its scene loaded) in it. Returns the process exit
     /// code: 0 when the window closed or the frames ran out, <see cref="NoDisplayExitCode"/> without a display.
     /// </summary>
@@ -42,7 +48,7 @@ public static class WindowHost
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        if (DisplayCheck.Problem() is { } problem)
+        if ((options.Display is { } probe ? probe.Problem : DisplayCheck.Problem()) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return NoDisplayExitCode;
@@ -102,6 +108,8 @@ public static class WindowHost
         // open it is only reported in the native library's messages.
         DisplayCheck.StopCleanlyIfTheDisplayGoesAway();
         NativeLog.Install();
+        var script = options.InputScript;
+        using var first = FirstFrame.Start(runtime, options, script != null ? ScriptedFrameRate : runtime.Display.FrameRateCap);
         InitWindow(options.Width, options.Height, Title);
         DisplayCheck.Release();
         if (!IsWindowReady())
@@ -112,7 +120,7 @@ public static class WindowHost
         try
         {
             SetExitKey(KeyboardKey.Null);
-            return Loop(runtime, options, recorder, fontFiles.Result);
+            return Loop(runtime, options, recorder, fontFiles.Result, first);
         }
         catch (InvalidOperationException e)
         {
@@ -126,22 +134,23 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(Runtime runtime, WindowOptions options, InputScriptRecorder? recorder, IReadOnlyList<string> fontFiles)
+    private static int Loop(Runtime runtime, WindowOptions options, InputScriptRecorder? recorder, IReadOnlyList<string> fontFiles, FirstFrame first)
     {
         // The presenter owns the fonts and unloads them with itself.
         var fonts = new FontSet(new FontCatalog(fontFiles));
-        runtime.Fonts = fonts;
+        // The text font's atlas is rasterised now, while the first frame may still be on its way, not in its drawing.
+        fonts.Refresh();
         using var presenter = new RaylibPresenter(fonts);
-        using var audio = new RaylibAudioDevice(runtime.Log);
+        first.Wait();
         var script = options.InputScript;
+        runtime.Fonts = fonts;
         runtime.Presenter = presenter;
-        runtime.AudioDevice = audio;
-        runtime.InputScript = script;
         // A scripted run takes no live input, so it plays out as it does headless.
         runtime.InputDevice = script == null ? new RaylibInputDevice() : null;
-        options.LoadFirstScene?.Invoke();
+        var simulated = first.Simulated;
+        float dt = first.Delta;
         int frames = 0;
-        int cadence = 0;
+        int cadence = first.Cadence;
         var clock = Stopwatch.StartNew();
         var shown = new ShownDisplay(runtime.Display.VSync);
         try
@@ -152,22 +161,31 @@ public static class WindowHost
             {
                 ToggleFullscreenOnRequest(runtime.Display);
                 shown.Follow(runtime.Display);
-                cadence = FollowCadence(runtime, script != null ? ScriptedFrameRate : runtime.Display.FrameRateCap, cadence);
                 // A minimised window reports no size; the layout and the projection keep their last sane one.
                 if (GetScreenWidth() > 0 && GetScreenHeight() > 0)
                 {
                     runtime.ScreenSize = new System.Numerics.Vector2(GetScreenWidth(), GetScreenHeight());
                 }
-                int next = (int)(runtime.Clock.FrameCount + 1);
-                float dt = script != null ? script.FrameDeltaAt(next) ?? ScriptedDelta : RealDelta(cadence);
+                if (frames > 0)
+                {
+                    cadence = FollowCadence(runtime, script != null ? ScriptedFrameRate : runtime.Display.FrameRateCap, cadence);
+                    dt = FrameDelta(script, (int)(runtime.Clock.FrameCount + 1), cadence, GetFrameTime());
+                }
                 bool last = options.Frames is { } n && frames + 1 >= n;
                 if (last && options.ScreenshotPath != null)
                 {
                     presenter.CaptureNextFrame(options.ScreenshotPath);
                 }
                 BeginDrawing();
-                runtime.Frame(dt);
+                var s = simulated ?? runtime.Simulate(dt);
+                simulated = null;
+                runtime.Present(s);
+                runtime.EndFrame(s);
                 EndDrawing();
+                if (frames == 0)
+                {
+                    options.AfterFirstFrame?.Invoke();
+                }
                 if (frames == 0 && options.FirstFrameReport is { } report)
                 {
                     report((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds);
@@ -197,7 +215,7 @@ public static class WindowHost
     }
 
     // Frames at the cap's rate count as exact ticks of it; a new cap (from the settings) brings a new tick.
-    private static int FollowCadence(Runtime runtime, int wanted, int current)
+    internal static int FollowCadence(Runtime runtime, int wanted, int current)
     {
         if (wanted != current && wanted > 0 && 1f / wanted <= GameClock.MaxDelta)
         {
@@ -206,16 +224,22 @@ public static class WindowHost
         return wanted;
     }
 
-    private static float RealDelta(int cadence)
+    /// <summary>
+    /// The delta of frame <paramref name="next"/>: the script's, or at its rate; else the <paramref name="measured"/>
+    /// frame time (0 for the very first frame, which has no previous one to measure from), snapped to the cadence.
+    /// </summary>
+    internal static float FrameDelta(InputScriptPlayer? script, int next, int cadence, float measured)
     {
-        float dt = GetFrameTime();
+        if (script != null)
+        {
+            return script.FrameDeltaAt(next) ?? ScriptedDelta;
+        }
         if (cadence > 0)
         {
             float step = (float)(1.0 / cadence);
-            // The very first frame has no previous one to measure from.
-            return dt <= 0f || MathF.Abs(dt - step) <= CadenceSnap * step ? step : dt;
+            return measured <= 0f || MathF.Abs(measured - step) <= CadenceSnap * step ? step : measured;
         }
-        return dt > 0f ? dt : ScriptedDelta;
+        return measured > 0f ? measured : ScriptedDelta;
     }
 
     private static void ToggleFullscreenOnRequest(DisplayOptions display)

@@ -33,6 +33,12 @@ public sealed class WindowOptions
     /// </summary>
     public Action? LoadFirstScene { get; init; }
 
+    /// <summary>Called once the first frame has been presented: for work that would only have held that frame up.</summary>
+    public Action? AfterFirstFrame { get; init; }
+
+    /// <summary>The display check <see cref="WindowHost.CheckDisplay"/> started; null: the window checks when it opens.</summary>
+    public DisplayProbe? Display { get; init; }
+
     /// <summary>Called once the first frame has been presented, with the seconds since the process started.</summary>
     public Action<double>? FirstFrameReport { get; init; }
 }

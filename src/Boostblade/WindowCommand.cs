@@ -3,6 +3,8 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Input;
 using Boostblade.Engine.Platform;
 using Boostblade.Engine.Raylib;
+using Boostblade.Game.content.scenes;
+using Boostblade.Game.content.sounds;
 using Boostblade.Game.content.stages;
 using Boostblade.Game.frontend;
 
@@ -31,6 +33,8 @@ public static class WindowCommand
             Console.Error.WriteLine("boostblade: --screenshot needs --frames (the shot is taken after the last frame)");
             return 2;
         }
+        // The display is checked, and its GL driver loaded, while the game is made ready to start.
+        using var display = WindowHost.CheckDisplay();
         InputScriptPlayer? script = null;
         if (options.InputPath != null && !InputScriptFile.TryLoad(options.InputPath, out script, out string? problem))
         {
@@ -77,12 +81,17 @@ public static class WindowCommand
             runtime.Display.FrameRateCap = 0;
             runtime.Display.VSync = false;
         }
-        // What the first scene is built from is made on a worker while the window opens; the scene itself is built
-        // once the window is up, on the thread that draws it.
+        // The window is the one to play the sounds, and to start often: it reads them instead of synthesizing them
+        // again, after its first start.
+        SoundBank.KeepIn(UserFolders.Cache());
+        // What the first scene is built from is made on a worker while the window opens, as is the scene itself and
+        // its first frame (the window then draws it).
         _ = runtime.Scenes.StartWarmUp(scene);
         int code = WindowHost.Run(runtime, new WindowOptions
         {
             LoadFirstScene = () => runtime.LoadScene(scene),
+            Display = display,
+            AfterFirstFrame = static () => Task.Run(SceneWarmUp.Code),
             FirstFrameReport = Environment.GetEnvironmentVariable(FirstFrameVariable) == null ? null : static seconds =>
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boostblade: first frame presented {seconds:0.000} s after the process started")),
             Width = options.Width,

@@ -9,9 +9,10 @@ namespace Boostblade.Bench.Replay;
 
 /// <summary>
 /// A recorded battle played into a bare physics world: the same shapes, the same flags (deterministic solving,
-/// gravity, rotation locks, mass, sweeping where the game swept), each frame's velocities and teleports, the
-/// triggers as overlap-only bodies moved where the game had them, and one ground ray below each robot and tank.
-/// It is the physics library's share of the game's frame, with nothing of the game around it.
+/// gravity, rotation locks, mass, sweeping where the game swept), each frame's velocities and the poses the game
+/// placed bodies at, the triggers as overlap-only bodies moved where the game had them, and every ray the game
+/// cast, with its reach and layers. It is the physics library's share of the game's frame, with nothing of the
+/// game around it.
 /// </summary>
 internal sealed class BareReplay : IDisposable
 {
@@ -23,8 +24,6 @@ internal sealed class BareReplay : IDisposable
     // A trigger that has to move farther than this in a frame was switched on or spawned somewhere else.
     private const float TRIGGER_JUMP = 2f;
 
-    private const float RAY_LENGTH = 3f;
-
     private static readonly JVector Parked = new(0f, -10000f, 0f);
 
     private readonly BattleRecording recording;
@@ -33,16 +32,24 @@ internal sealed class BareReplay : IDisposable
     private readonly RigidBody[] bodies;
     private readonly RigidBody[] triggers;
     private readonly bool[] triggerShown;
-    private readonly DynamicTree.RayCastFilterPre rayPre = static proxy => proxy is RigidBodyShape s && s.RigidBody.Tag != TriggerOverlapFilter.Trigger;
+    private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost = static result => result.Lambda > 0f;
+    private int rayMask;
 
-    public BareReplay(BattleRecording recording, JVector gravity)
+    /// <summary>
+    /// A bare world for <paramref name="recording"/>; without <paramref name="hitDetection"/> it leaves the triggers
+    /// out, which shows what the library's way of detecting hits costs by itself.
+    /// </summary>
+    public BareReplay(BattleRecording recording, JVector gravity, bool hitDetection = true)
     {
         this.recording = recording;
         world = new World { SolveMode = SolveMode.Deterministic, Gravity = gravity, BroadPhaseFilter = filter };
+        // A solid body's tag is its layer, for the rays' layer masks; triggers are never struck.
+        rayPre = proxy => proxy is RigidBodyShape { RigidBody.Tag: int layer } && ((rayMask >> layer) & 1) != 0;
         foreach (var c in recording.Scenery)
         {
             var body = world.CreateRigidBody();
+            body.Tag = c.GameObject.Layer;
             body.Position = PhysicsConvert.ToJitter(c.WorldCenter);
             body.Orientation = PhysicsConvert.ToJitter(c.Transform.Rotation);
             body.AddShape(c.CreateShape(c.BuiltScale));
@@ -53,6 +60,7 @@ internal sealed class BareReplay : IDisposable
         {
             var (rb, solids) = recording.Bodies[i];
             var body = world.CreateRigidBody();
+            body.Tag = rb.GameObject.Layer;
             foreach (var c in solids)
             {
                 var primitive = c.CreateShape(c.BuiltScale);
@@ -70,7 +78,7 @@ internal sealed class BareReplay : IDisposable
             body.Position = Parked;
             bodies[i] = body;
         }
-        triggers = new RigidBody[recording.Triggers.Count];
+        triggers = new RigidBody[hitDetection ? recording.Triggers.Count : 0];
         triggerShown = new bool[triggers.Length];
         for (int i = 0; i < triggers.Length; i++)
         {
@@ -89,19 +97,57 @@ internal sealed class BareReplay : IDisposable
     /// <summary>Frames recorded.</summary>
     public int Frames => recording.BodyFrames.Count;
 
+    /// <summary>Frames played so far.</summary>
+    public long FramesPlayed { get; private set; }
+
+    /// <summary>Poses written so far because the game placed the body there.</summary>
+    public long Placements { get; private set; }
+
+    /// <summary>Trigger turns written so far.</summary>
+    public long TriggerTurns { get; private set; }
+
+    /// <summary>Poses written so far because the bare body had drifted from the game's.</summary>
+    public long Teleports { get; private set; }
+
     /// <summary>Trigger overlaps found so far (the hit detection's work).</summary>
     public int Overlaps => filter.Overlaps;
 
-    /// <summary>Play recorded frame <paramref name="frame"/>: its writes, one step, its ground rays; returns the rays that met ground.</summary>
+    /// <summary>Play every recorded frame in order; returns the rays that struck something.</summary>
+    public int Play()
+    {
+        int struck = 0;
+        for (int i = 0; i < Frames; i++)
+        {
+            struck += Step(i);
+        }
+        return struck;
+    }
+
+    /// <summary>Play recorded frame <paramref name="frame"/>: its writes, one step, the rays cast after it; returns the rays that struck something.</summary>
     public int Step(int frame)
     {
+        FramesPlayed++;
         foreach (var r in recording.BodyFrames[frame])
         {
             var body = bodies[r.Body];
-            if ((body.Position - r.Position).LengthSquared() > TELEPORT * TELEPORT)
+            if (r.Placed)
+            {
+                // Written as a bare program would: what the game moved, what it turned.
+                if (r.Moved)
+                {
+                    body.Position = r.Position;
+                }
+                if (r.Turned)
+                {
+                    body.Orientation = r.Orientation;
+                }
+                Placements++;
+            }
+            else if ((body.Position - r.Position).LengthSquared() > TELEPORT * TELEPORT)
             {
                 body.Position = r.Position;
                 body.Orientation = r.Orientation;
+                Teleports++;
             }
             body.Velocity = r.Velocity;
             body.AngularVelocity = r.AngularVelocity;
@@ -110,6 +156,28 @@ internal sealed class BareReplay : IDisposable
                 body.EnableCcd = r.Ccd;
             }
         }
+        if (triggers.Length > 0)
+        {
+            PlaceTriggers(frame);
+        }
+        world.Step(DT, multiThread: false);
+        int struck = 0;
+        foreach (var ray in recording.RayFrames[frame])
+        {
+            rayMask = ray.LayerMask;
+            if (world.DynamicTree.RayCast(ray.Origin, ray.Direction, ray.Reach, rayPre, rayPost, out _, out _, out _))
+            {
+                struck++;
+            }
+        }
+        return struck;
+    }
+
+    public void Dispose() => world.Dispose();
+
+    // Each trigger moves by velocity to where the game had it, or jumps there when it reappeared; unseen ones are parked.
+    private void PlaceTriggers(int frame)
+    {
         Array.Clear(triggerShown);
         foreach (var t in recording.TriggerFrames[frame])
         {
@@ -125,7 +193,11 @@ internal sealed class BareReplay : IDisposable
             {
                 body.Velocity = travel * (1f / DT);
             }
-            body.Orientation = t.Orientation;
+            if (body.Orientation != t.Orientation)
+            {
+                body.Orientation = t.Orientation;
+                TriggerTurns++;
+            }
         }
         for (int i = 0; i < triggers.Length; i++)
         {
@@ -135,17 +207,5 @@ internal sealed class BareReplay : IDisposable
                 triggers[i].Velocity = JVector.Zero;
             }
         }
-        world.Step(DT, multiThread: false);
-        int grounded = 0;
-        foreach (var origin in recording.RayFrames[frame])
-        {
-            if (world.DynamicTree.RayCast(origin, -JVector.UnitY, RAY_LENGTH, rayPre, rayPost, out _, out _, out _))
-            {
-                grounded++;
-            }
-        }
-        return grounded;
     }
-
-    public void Dispose() => world.Dispose();
 }

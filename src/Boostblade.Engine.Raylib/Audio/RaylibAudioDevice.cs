@@ -15,31 +15,24 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private readonly Dictionary<AudioClip, Sound> sounds = new();
     private readonly RaylibVoice[] voices = new RaylibVoice[AudioWorld.MaxVoices];
-    private readonly bool ready;
+    private readonly Task<bool> opening;
     private bool disposed;
 
-    /// <summary>Open the default output device; says in <paramref name="log"/> when there is none.</summary>
+    /// <summary>
+    /// Open the default output device on a worker thread (the sound system takes a while to probe its devices): the
+    /// first call that needs the device waits for it. Says in <paramref name="log"/> when there is none. Any thread
+    /// may use the device, one at a time.
+    /// </summary>
     public RaylibAudioDevice(Log log)
     {
-        AlsaErrorSilencer.Install();
-        // A missing device is reported below in the game's own words; the library's warning would only repeat it.
-        SetTraceLogLevel(TraceLogLevel.Error);
-        InitAudioDevice();
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        ready = IsAudioDeviceReady();
-        if (ready)
-        {
-            // The world's mix already keeps the sum of the voices within full scale.
-            SetMasterVolume(1f);
-        }
-        else
-        {
-            log.Info("no audio device: the game runs without sound");
-        }
+        opening = Task.Run(() => Open(log));
     }
 
     /// <inheritdoc/>
-    public bool IsAvailable => ready && !disposed;
+    public bool IsAvailable => Ready && !disposed;
+
+    // Once open, this is a completed task's result: nothing waits and nothing is allocated.
+    private bool Ready => opening.GetAwaiter().GetResult();
 
     /// <inheritdoc/>
     public void Start(int voice, AudioClip clip, bool loop, float volume, float pan, float pitch)
@@ -106,7 +99,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             return;
         }
-        if (ready)
+        if (Ready)
         {
             for (int i = 0; i < voices.Length; i++)
             {
@@ -123,6 +116,24 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             CloseAudioDevice();
         }
         disposed = true;
+    }
+
+    private static bool Open(Log log)
+    {
+        AlsaErrorSilencer.Install();
+        // A missing device is reported below in the game's own words; the library's warning would only repeat it.
+        NativeLog.Quietly(InitAudioDevice);
+        bool ready = IsAudioDeviceReady();
+        if (ready)
+        {
+            // The world's mix already keeps the sum of the voices within full scale.
+            SetMasterVolume(1f);
+        }
+        else
+        {
+            log.Info("no audio device: the game runs without sound");
+        }
+        return ready;
     }
 
     // Our pan runs −1 (left) to 1 (right); raylib 5.5 takes 0..1 with 0.5 centred and 1 on the left channel.

@@ -19,6 +19,7 @@ internal sealed class RaylibInputDevice : IInputDevice
     private readonly int[] touchIds = new int[MaxTouches];
     private readonly Vector2[] touchPositions = new Vector2[MaxTouches];
     private readonly GamepadReader gamepad = new();
+    private readonly AltEnterChord altEnter = new();
     private int lastTouchCount;
 
     // The window reports the pointer at the origin until its first cursor event; the delta to the pointer's real
@@ -31,7 +32,11 @@ internal sealed class RaylibInputDevice : IInputDevice
         var keys = KeyMap.ToWindow;
         for (int i = 0; i < keys.Length; i++)
         {
-            if (keys[i] != KeyboardKey.Null)
+            if (keys[i] == KeyboardKey.Enter)
+            {
+                state.SetKey((Key)i, altEnter.EnterDown(IsKeyDown(keys[i]), IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)));
+            }
+            else if (keys[i] != KeyboardKey.Null)
             {
                 state.SetKey((Key)i, IsKeyDown(keys[i]));
             }

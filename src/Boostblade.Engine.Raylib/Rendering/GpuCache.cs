@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Boostblade.Engine.Rendering;
 using Rlgl = Raylib_cs.Rlgl;
 
@@ -122,14 +123,14 @@ internal sealed class GpuCache : IDisposable
         {
             pixelBytes = new byte[total];
         }
-        var pixels = texture.Pixels;
-        for (int i = 0; i < pixels.Length; i++)
+        // Channel by channel over the floats, in the colour's own order (red, green, blue, alpha), as ColorBytes
+        // rounds them: a call per pixel into the colour types' assemblies took a floor texture milliseconds.
+        var channels = MemoryMarshal.Cast<Maths.Color, float>(texture.Pixels.AsSpan());
+        var bytes = pixelBytes.AsSpan(0, n);
+        for (int i = 0; i < channels.Length; i++)
         {
-            var c = ColorBytes.Of(pixels[i]);
-            pixelBytes[(i * 4) + 0] = c.R;
-            pixelBytes[(i * 4) + 1] = c.G;
-            pixelBytes[(i * 4) + 2] = c.B;
-            pixelBytes[(i * 4) + 3] = c.A;
+            float v = channels[i];
+            bytes[i] = (byte)(((v < 0f ? 0f : v > 1f ? 1f : v) * 255f) + 0.5f);
         }
         MipChain.Fill(pixelBytes.AsSpan(0, total), texture.Width, texture.Height, levels, n);
     }

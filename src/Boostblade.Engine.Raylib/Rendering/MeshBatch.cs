@@ -21,6 +21,13 @@ internal sealed class MeshBatch
 
     public long LastUsedFrame { get; set; }
 
+    /// <summary>The uploaded mesh and textures this frame's instances are drawn with, looked up once as the batch fills.</summary>
+    public GpuMesh? Gpu { get; set; }
+
+    public uint MainTextureId { get; set; }
+
+    public uint EmissionMaskId { get; set; }
+
     /// <summary>How far from the eye the farthest of this frame's instances reaches, for ordering batches near to far.</summary>
     public float FarDepth { get; set; }
 

@@ -23,12 +23,32 @@ internal sealed class MeshPass
     private readonly List<MeshBatch> translucent = new();
     private long frame;
 
-    public void Collect(RenderWorld world, in ViewVolume view)
+    /// <summary>Batches gathered for the next draws, opaque then translucent.</summary>
+    public int BatchCount => opaque.Count + translucent.Count;
+
+    /// <summary>Instances gathered for the next draws, and their triangles.</summary>
+    public (int Instances, int Triangles) Instances()
+    {
+        int instances = 0;
+        int triangles = 0;
+        foreach (var list in (ReadOnlySpan<List<MeshBatch>>)[opaque, translucent])
+        {
+            foreach (var batch in list)
+            {
+                instances += batch.Count;
+                triangles += batch.Count * batch.Key.Mesh.TriangleCount;
+            }
+        }
+        return (instances, triangles);
+    }
+
+    /// <summary>Gather this frame's visible renderers into batches, for the draws.</summary>
+    public void Collect(RenderWorld world, in ViewVolume view, GpuCache cache)
     {
         frame++;
         SweepBatches();
-        opaque.Clear();
-        translucent.Clear();
+        Empty(opaque);
+        Empty(translucent);
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -61,34 +81,41 @@ internal sealed class MeshPass
                 (key.Translucent ? translucent : opaque).Add(batch);
                 batch.LastUsedFrame = frame;
                 batch.FarDepth = 0f;
+                batch.Gpu = cache.Mesh(mesh);
+                batch.MainTextureId = cache.TextureId(material.MainTexture);
+                batch.EmissionMaskId = cache.TextureId(material.EmissionMask);
             }
             batch.FarDepth = MathF.Max(batch.FarDepth, depth + radius);
             batch.Add(model, material.Color, material.EmissionColor, material.WorldTiling, material.Flash);
         }
+        // Opaque batches go near to far by their farthest reach, so the floor and the far scenery come last and a
+        // software GL skips shading their pixels that nearer meshes already cover; the depth test keeps the picture.
+        opaque.Sort(NearBatchesFirst.Order);
     }
 
-    /// <summary>
-    /// Opaque batches go near to far by their farthest reach, so the floor and the far scenery come last and a
-    /// software GL skips shading their pixels that nearer meshes already cover; the depth test keeps the picture.
-    /// </summary>
-    public void DrawOpaque(LitShader shader, in FrameLook look, GpuCache cache)
-    {
-        opaque.Sort(NearBatchesFirst.Instance);
-        Draw(opaque, shader, look, cache);
-    }
+    public void DrawOpaque(LitShader shader, in FrameLook look) => Draw(opaque, shader, look);
 
-    public void DrawTranslucent(LitShader shader, in FrameLook look, GpuCache cache)
+    public void DrawTranslucent(LitShader shader, in FrameLook look)
     {
         if (translucent.Count == 0)
         {
             return;
         }
         Rlgl.DisableDepthMask();
-        Draw(translucent, shader, look, cache);
+        Draw(translucent, shader, look);
         Rlgl.EnableDepthMask();
     }
 
-    private void Draw(List<MeshBatch> list, LitShader shader, in FrameLook look, GpuCache cache)
+    private static void Empty(List<MeshBatch> list)
+    {
+        foreach (var batch in list)
+        {
+            batch.Count = 0;
+        }
+        list.Clear();
+    }
+
+    private static void Draw(List<MeshBatch> list, LitShader shader, in FrameLook look)
     {
         if (list.Count == 0)
         {
@@ -98,11 +125,17 @@ internal sealed class MeshPass
         shader.Begin(look);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
+        uint main = 0;
+        uint emission = 0;
         foreach (var batch in list)
         {
-            LitShader.BindTextures(cache.TextureId(batch.Key.MainTexture), cache.TextureId(batch.Key.EmissionMask));
-            cache.Mesh(batch.Key.Mesh).Draw(batch.Data, batch.Count);
-            batch.Count = 0;
+            if (batch.MainTextureId != main || batch.EmissionMaskId != emission)
+            {
+                main = batch.MainTextureId;
+                emission = batch.EmissionMaskId;
+                LitShader.BindTextures(main, emission);
+            }
+            batch.Gpu!.Draw(batch.Data, batch.Count);
         }
         Rlgl.SetCullFace(CullBack);
         LitShader.End();

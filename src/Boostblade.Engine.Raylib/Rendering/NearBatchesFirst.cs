@@ -1,9 +1,12 @@
 namespace Boostblade.Engine.Raylib.Rendering;
 
 /// <summary>Orders mesh batches by how far their farthest instance reaches from the eye, nearest first.</summary>
-internal sealed class NearBatchesFirst : IComparer<MeshBatch>
+internal static class NearBatchesFirst
 {
-    public static readonly NearBatchesFirst Instance = new();
+    /// <summary>
+    /// Made once: a list sorted with a comparer object makes a delegate of it on every sort, one allocation a frame.
+    /// </summary>
+    public static readonly Comparison<MeshBatch> Order = Compare;
 
-    public int Compare(MeshBatch? x, MeshBatch? y) => x!.FarDepth.CompareTo(y!.FarDepth);
+    private static int Compare(MeshBatch x, MeshBatch y) => x.FarDepth.CompareTo(y.FarDepth);
 }

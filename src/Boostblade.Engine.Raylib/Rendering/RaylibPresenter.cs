@@ -26,12 +26,32 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
     private readonly FontSet fonts;
     private readonly UiDrawer ui;
     private string? capturePath;
+    private Vector2 screen;
+    private bool hasView;
+    private FrameView view;
+    private Raylib_cs.Color skyTop;
+    private Raylib_cs.Color skyBottom;
 
     public RaylibPresenter(FontSet fonts)
     {
         this.fonts = fonts;
         ui = new UiDrawer(fonts, cache);
     }
+
+    /// <summary>The fonts it draws text with (and unloads with itself).</summary>
+    public FontSet Fonts => fonts;
+
+    /// <summary>The gathered mesh batches.</summary>
+    public MeshPass Meshes => meshes;
+
+    /// <summary>The gathered drop shadows.</summary>
+    public ShadowPass Shadows => shadows;
+
+    /// <summary>The gathered particles.</summary>
+    public BillboardPass Billboards => billboards;
+
+    /// <summary>The gathered UI calls.</summary>
+    public UiDrawList Ui => ui.List;
 
     /// <summary>Why the last screenshot could not be written, or null.</summary>
     public string? CaptureError { get; private set; }
@@ -41,32 +61,60 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
 
     public void Present(Scene scene)
     {
-        cache.BeginFrame();
-        var screen = scene.Runtime.ScreenSize;
-        var look = scene.Rendering;
-        if (look.MainCamera is { } camera)
-        {
-            // No clear of the window: the smoothing pass below writes every pixel of it.
-            if (!target.Fit(Math.Max((int)screen.X, 1), Math.Max((int)screen.Y, 1)))
-            {
-                throw new InvalidOperationException("this GL driver cannot draw into an off-screen image");
-            }
-            target.Begin();
-            DrawWorld(scene, camera, screen);
-            target.End();
-            edges.Draw(target);
-        }
-        else
-        {
-            ClearBackground(ColorBytes.Of(look.SkyBottomColor));
-            DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, ColorBytes.Of(look.SkyTopColor), ColorBytes.Of(look.SkyBottomColor));
-        }
-        ui.Draw(scene.Ui, screen);
+        Gather(scene);
+        Submit();
         if (capturePath != null)
         {
             Capture(capturePath);
             capturePath = null;
         }
+    }
+
+    /// <summary>
+    /// Decide everything the frame draws (what is seen, in which batches and order, with which values, the UI's
+    /// layout and text) without drawing it. <see cref="Submit"/> then only issues the drawing calls, as often as
+    /// asked, which is how the renderer's own cost is measured apart from the drawing's.
+    /// </summary>
+    public void Gather(Scene scene)
+    {
+        cache.BeginFrame();
+        screen = scene.Runtime.ScreenSize;
+        var world = scene.Rendering;
+        skyTop = ColorBytes.Of(world.SkyTopColor);
+        skyBottom = ColorBytes.Of(world.SkyBottomColor);
+        hasView = world.MainCamera != null;
+        if (world.MainCamera is { } camera)
+        {
+            if (!target.Fit(Math.Max((int)screen.X, 1), Math.Max((int)screen.Y, 1)))
+            {
+                throw new InvalidOperationException("this GL driver cannot draw into an off-screen image");
+            }
+            view = new FrameView(world, camera, screen);
+            sky.Gather(view, FrameView.Rgb(world.SkyTopColor), FrameView.Rgb(world.SkyBottomColor), FrameView.Rgb(world.SkyGroundColor));
+            meshes.Collect(world, view.Volume, cache);
+            shadows.Gather(scene, cache);
+            GatherParticles(scene);
+        }
+        ui.Gather(scene.Ui, screen);
+    }
+
+    /// <summary>Draw what <see cref="Gather"/> decided.</summary>
+    public void Submit()
+    {
+        if (hasView)
+        {
+            // No clear of the window: the smoothing pass below writes every pixel of it.
+            target.Begin();
+            DrawWorld();
+            target.End();
+            edges.Draw(target);
+        }
+        else
+        {
+            ClearBackground(skyBottom);
+            DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, skyTop, skyBottom);
+        }
+        ui.Submit();
     }
 
     public void Dispose()
@@ -80,50 +128,28 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         fonts.Dispose();
     }
 
-    private unsafe void DrawWorld(Scene scene, Camera camera, Vector2 screen)
+    private unsafe void DrawWorld()
     {
-        var t = camera.Transform;
-        var world = scene.Rendering;
-        // The shake moves only the drawn eye; the camera's own pose is left as the game set it.
-        var rotation = t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, world.ViewShakeRoll * Maths.MathUtil.Deg2Rad);
-        var position = t.Position + world.ViewShakeOffset;
-        var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        float aspect = screen.X / MathF.Max(screen.Y, 1f);
-        var view = ViewMatrices.View(position, rotation);
-        var projection = ViewMatrices.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-        var frame = new FrameLook(
-            view * projection,
-            position,
-            Vector3.Normalize(world.LightDirection),
-            Rgb(world.LightColor),
-            Rgb(world.AmbientColor),
-            Rgb(world.FogColor),
-            world.FogStart,
-            world.FogEnd,
-            world.FlashPosition,
-            Rgb(world.FlashColor),
-            world.FlashRadius);
-
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         // System.Numerics keeps rows in memory, which is the column order GL expects of a column-vector matrix.
+        var projection = view.Projection;
+        var eye = view.View;
         Rlgl.MultMatrixf((float*)&projection);
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.MultMatrixf((float*)&eye);
         Rlgl.EnableDepthTest();
 
-        meshes.Collect(world, new ViewVolume(position, rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip, screen.Y));
-        meshes.DrawOpaque(shader, frame, cache);
-        DrawSky(world, camera, rotation, aspect);
-        shadows.Draw(scene, cache);
-        meshes.DrawTranslucent(shader, frame, cache);
+        meshes.DrawOpaque(shader, view.Look);
+        sky.Draw();
+        shadows.Draw();
+        meshes.DrawTranslucent(shader, view.Look);
         Rlgl.DrawRenderBatchActive();
         target.AttachDepth(false);
-        DrawParticles(scene, frame.ViewProjection, right, up, camera);
+        billboards.End(cache, view.Look.ViewProjection, view.Right, view.Up, target, view.Near, view.Far);
         target.AttachDepth(true);
 
         Rlgl.DrawRenderBatchActive();
@@ -134,21 +160,7 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawSky(RenderWorld world, Camera camera, Quaternion rotation, float aspect)
-    {
-        float halfHeight = MathF.Tan(camera.FieldOfView * Maths.MathUtil.Deg2Rad * 0.5f);
-        sky.Draw(
-            Vector3.Transform(Vector3.UnitZ, rotation),
-            Vector3.Transform(Vector3.UnitX, rotation),
-            Vector3.Transform(Vector3.UnitY, rotation),
-            halfHeight * aspect,
-            halfHeight,
-            Rgb(world.SkyTopColor),
-            Rgb(world.SkyBottomColor),
-            Rgb(world.SkyGroundColor));
-    }
-
-    private void DrawParticles(Scene scene, in Matrix4x4 viewProjection, Vector3 right, Vector3 up, Camera camera)
+    private void GatherParticles(Scene scene)
     {
         billboards.Begin();
         var systems = scene.Particles.Systems;
@@ -159,7 +171,6 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
                 billboards.Add(p.Position, p.Size, p.Color);
             }
         }
-        billboards.End(cache, viewProjection, right, up, target, camera.NearClip, camera.FarClip);
     }
 
     private void Capture(string path)
@@ -170,6 +181,4 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         CaptureError = ExportImage(image, path) ? null : $"cannot write the screenshot {path}";
         UnloadImage(image);
     }
-
-    private static Vector3 Rgb(Maths.Color c) => new(c.R, c.G, c.B);
 }

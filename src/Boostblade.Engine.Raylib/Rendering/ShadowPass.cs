@@ -17,12 +17,22 @@ internal sealed class ShadowPass
     private const float Lift = 0.03f;
     private const float SolidPart = 0.35f;
 
-    private readonly Texture2D disc = SoftTextures.Disc(SolidPart);
+    private const int InitialQuads = 64;
 
-    public void Draw(Scene scene, GpuCache cache)
+    private readonly Texture2D disc = SoftTextures.Disc(SolidPart);
+    private Vector3[] corners = new Vector3[InitialQuads * 4];
+    private byte[] alphas = new byte[InitialQuads];
+    private int quads;
+    private uint discId;
+
+    /// <summary>Shadows gathered for the next draw.</summary>
+    public int Count => quads;
+
+    /// <summary>Work out this frame's shadows, for <see cref="Draw"/>.</summary>
+    public void Gather(Scene scene, GpuCache cache)
     {
+        quads = 0;
         var renderers = scene.Rendering.Renderers;
-        bool begun = false;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -31,38 +41,40 @@ internal sealed class ShadowPass
             {
                 continue;
             }
-            var point = ground.Point;
-            var normal = ground.Normal;
             float height = ground.Height;
             float alpha = MaxAlpha * Math.Clamp(1f - (height / FadeHeight), 0f, 1f);
             if (alpha <= 0f)
             {
                 continue;
             }
-            if (!begun)
-            {
-                Begin(cache);
-                begun = true;
-            }
-            Quad(point + (normal * Lift), normal, r.ShadowRadius * (1f + (height * SpreadPerUnit)), alpha);
+            Quad(ground.Point + (ground.Normal * Lift), ground.Normal, r.ShadowRadius * (1f + (height * SpreadPerUnit)), alpha);
         }
-        if (begun)
+        if (quads > 0)
         {
-            End();
+            discId = cache.Texture(disc).Id;
         }
     }
 
-    private void Begin(GpuCache cache)
+    /// <summary>Draw the gathered shadows into the 3D view in place.</summary>
+    public void Draw()
     {
+        if (quads == 0)
+        {
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(cache.Texture(disc).Id);
+        Rlgl.SetTexture(discId);
         Rlgl.Begin(Raylib_cs.DrawMode.Quads);
-    }
-
-    private static void End()
-    {
+        for (int q = 0; q < quads; q++)
+        {
+            Rlgl.Color4ub(0, 0, 0, alphas[q]);
+            Corner(corners[(q * 4) + 0], 0f, 0f);
+            Corner(corners[(q * 4) + 1], 0f, 1f);
+            Corner(corners[(q * 4) + 2], 1f, 1f);
+            Corner(corners[(q * 4) + 3], 1f, 0f);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
@@ -70,16 +82,23 @@ internal sealed class ShadowPass
         Rlgl.EnableDepthMask();
     }
 
-    private static void Quad(Vector3 center, Vector3 normal, float radius, float alpha)
+    private void Quad(Vector3 center, Vector3 normal, float radius, float alpha)
     {
+        if (quads == alphas.Length)
+        {
+            Array.Resize(ref alphas, alphas.Length * 2);
+            Array.Resize(ref corners, corners.Length * 2);
+        }
         var side = MathF.Abs(normal.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ;
         var a = Vector3.Normalize(Vector3.Cross(normal, side)) * radius;
         var b = Vector3.Cross(normal, Vector3.Normalize(a)) * radius;
-        Rlgl.Color4ub(0, 0, 0, (byte)(alpha * 255f));
-        Corner(center - a - b, 0f, 0f);
-        Corner(center - a + b, 0f, 1f);
-        Corner(center + a + b, 1f, 1f);
-        Corner(center + a - b, 1f, 0f);
+        int at = quads * 4;
+        corners[at + 0] = center - a - b;
+        corners[at + 1] = center - a + b;
+        corners[at + 2] = center + a + b;
+        corners[at + 3] = center + a - b;
+        alphas[quads] = (byte)(alpha * 255f);
+        quads++;
     }
 
     private static void Corner(Vector3 p, float u, float v)

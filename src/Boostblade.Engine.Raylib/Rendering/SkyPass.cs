@@ -45,26 +45,31 @@ internal sealed class SkyPass : IDisposable
     private readonly Raylib_cs.Shader shader = ShaderLoader.Load(VertexSource, FragmentSource, "sky");
     private readonly Raylib_cs.Color[] corners = new Raylib_cs.Color[(Columns + 1) * (Rows + 1)];
 
-    /// <summary>
-    /// Fill what is still clear of the depth with the sky of a camera with these axes (engine coordinates) whose view
-    /// spans ±<paramref name="halfWidth"/> and ±<paramref name="halfHeight"/> at unit distance. Drawn straight in clip
-    /// coordinates, whatever projection is in place, and with the depth test on.
-    /// </summary>
-    public void Draw(Vector3 forward, Vector3 right, Vector3 up, float halfWidth, float halfHeight, Vector3 top, Vector3 horizon, Vector3 ground)
+    /// <summary>Work out the sky seen from <paramref name="view"/>, for <see cref="Draw"/>.</summary>
+    public void Gather(in FrameView view, Vector3 top, Vector3 horizon, Vector3 ground)
     {
+        float halfWidth = view.HalfHeight * view.Aspect;
         for (int row = 0; row <= Rows; row++)
         {
             float y = 1f - (2f * row / Rows);
             for (int column = 0; column <= Columns; column++)
             {
                 float x = (2f * column / Columns) - 1f;
-                var ray = Vector3.Normalize(forward + (right * (x * halfWidth)) + (up * (y * halfHeight)));
+                var ray = Vector3.Normalize(view.Forward + (view.Right * (x * halfWidth)) + (view.Up * (y * view.HalfHeight)));
                 var color = ray.Y >= 0f
                     ? Vector3.Lerp(horizon, top, MathF.Sqrt(ray.Y))
                     : Vector3.Lerp(horizon, ground, Math.Clamp(-ray.Y * BelowHorizonRamp, 0f, 1f));
                 corners[(row * (Columns + 1)) + column] = ColorBytes.Of(new Maths.Color(color.X, color.Y, color.Z));
             }
         }
+    }
+
+    /// <summary>
+    /// Fill what is still clear of the depth with the gathered sky. Drawn straight in clip coordinates, whatever
+    /// projection is in place, and with the depth test on.
+    /// </summary>
+    public void Draw()
+    {
         Rlgl.DrawRenderBatchActive();
         // Set aside rather than pushed: a pushed model-view only transforms the vertices, while the batch is still
         // drawn with the view in place.

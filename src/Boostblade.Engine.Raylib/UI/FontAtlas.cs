@@ -21,11 +21,12 @@ internal sealed class FontAtlas : IDisposable
 
     public void Add(int codepoint) => dirty |= codepoints.Add(codepoint);
 
-    public unsafe void Refresh(string file)
+    /// <summary>Load again if codepoints were added since the last load; true when a fresh atlas replaced the font.</summary>
+    public unsafe bool Refresh(string file)
     {
         if (!dirty)
         {
-            return;
+            return false;
         }
         dirty = false;
         var list = new int[codepoints.Count];
@@ -38,7 +39,7 @@ internal sealed class FontAtlas : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return;
+            return false;
         }
         GlyphInfo* glyphs;
         fixed (byte* d = data)
@@ -48,7 +49,7 @@ internal sealed class FontAtlas : IDisposable
         }
         if (glyphs == null)
         {
-            return;
+            return false;
         }
         // The atlas is laid out in rows as high as the size it is told; CJK glyphs stand taller than their
         // nominal size, so the rows are given room to spare or the last glyphs would not fit.
@@ -71,6 +72,7 @@ internal sealed class FontAtlas : IDisposable
         }
         Font = fresh;
         IsLoaded = true;
+        return true;
     }
 
     public void Dispose()

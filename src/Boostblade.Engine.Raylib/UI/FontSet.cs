@@ -26,6 +26,7 @@ internal sealed class FontSet : IFontService, IDisposable
 
     private readonly FontCatalog catalog;
     private readonly Dictionary<int, FontAtlas> fonts = new();
+    private readonly Dictionary<long, float> advances = new();
     private readonly Font builtIn;
 
     public FontSet(FontCatalog catalog)
@@ -100,8 +101,29 @@ internal sealed class FontSet : IFontService, IDisposable
     {
         foreach (var (file, font) in fonts)
         {
-            font.Refresh(catalog.Files[file]);
+            if (font.Refresh(catalog.Files[file]))
+            {
+                advances.Clear();
+            }
         }
+    }
+
+    /// <summary>
+    /// How far the pen moves past <paramref name="codepoint"/> in the font of <paramref name="slot"/>, in pixels at
+    /// the font's base size. Remembered until a font loads again: the window library finds a glyph by walking them all.
+    /// </summary>
+    public unsafe float Advance(int slot, int codepoint)
+    {
+        long key = ((long)slot << 32) | (uint)codepoint;
+        if (!advances.TryGetValue(key, out float advance))
+        {
+            var font = FontOf(slot);
+            int g = GetGlyphIndex(font, codepoint);
+            var glyph = font.Glyphs[g];
+            advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width + glyph.OffsetX;
+            advances.Add(key, advance);
+        }
+        return advance;
     }
 
     /// <summary>The font of <paramref name="slot"/>; a font that could not be loaded draws with the built-in one.</summary>

@@ -9,11 +9,13 @@ using EngineImage = Boostblade.Engine.UI.Image;
 
 namespace Boostblade.Engine.Raylib.UI;
 
-/// <summary>Draws the scene's widgets over the 3D image in the UI system's order (later siblings on top).</summary>
+/// <summary>
+/// Draws the scene's widgets over the 3D image in the UI system's order (later siblings on top): laid out, measured
+/// and turned into drawing calls by <see cref="Gather"/>, drawn by <see cref="Submit"/>. The calls hold the fonts as
+/// loaded at the gather, so each frame gathers before it submits.
+/// </summary>
 internal sealed class UiDrawer
 {
-    private const int RoundSegments = 8;
-    private const int CircleSegments = 36;
     private const float LineHeight = 1.15f;
     private const float StretchEpsilon = 1e-3f;
     private const float FocusRingWidth = 3f;
@@ -27,10 +29,13 @@ internal sealed class UiDrawer
 
     private readonly FontSet fonts;
     private readonly GpuCache cache;
+    private readonly UiDrawList list = new();
     private int[] codepoints = new int[256];
     private int[] slots = new int[256];
     private bool[] breaks = new bool[256];
     private float[] advances = new float[256];
+    private float[] glyphWidths = new float[256];
+    private float[] gaps = new float[256];
 
     public UiDrawer(FontSet fonts, GpuCache cache)
     {
@@ -38,8 +43,12 @@ internal sealed class UiDrawer
         this.cache = cache;
     }
 
-    public void Draw(UiSystem ui, Vector2 screen)
+    /// <summary>The calls the last <see cref="Gather"/> made.</summary>
+    public UiDrawList List => list;
+
+    public void Gather(UiSystem ui, Vector2 screen)
     {
+        list.Clear();
         ui.Layout();
         var widgets = ui.Widgets;
         for (int i = 0; i < widgets.Count; i++)
@@ -71,11 +80,11 @@ internal sealed class UiDrawer
             }
             if (o.GetComponent<Slider>() is { Enabled: true } slider)
             {
-                DrawRectangleRec(Rect(rect), ColorBytes.Of(slider.BackgroundColor));
+                list.Rectangle(Rect(rect), ColorBytes.Of(slider.BackgroundColor));
                 var fill = slider.FillRect(rect);
                 if (fill.Width > 0f && fill.Height > 0f)
                 {
-                    DrawRectangleRec(Rect(fill), ColorBytes.Of(slider.FillColor));
+                    list.Rectangle(Rect(fill), ColorBytes.Of(slider.FillColor));
                 }
             }
             if (o.GetComponent<Joystick>() is { Enabled: true } stick)
@@ -83,8 +92,8 @@ internal sealed class UiDrawer
                 float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
                 float knob = radius * stick.KnobScale;
                 var offset = new Vector2(stick.Horizontal, -stick.Vertical) * (radius - knob);
-                DrawCircleSector(rect.Center, radius, 0f, 360f, CircleSegments, ColorBytes.Of(stick.BaseColor));
-                DrawCircleSector(rect.Center + offset, knob, 0f, 360f, CircleSegments, ColorBytes.Of(stick.KnobColor));
+                list.Circle(rect.Center, radius, ColorBytes.Of(stick.BaseColor));
+                list.Circle(rect.Center + offset, knob, ColorBytes.Of(stick.KnobColor));
             }
             if (o.GetComponent<Text>() is { Enabled: true } text && text.Content.Length > 0)
             {
@@ -93,14 +102,16 @@ internal sealed class UiDrawer
         }
     }
 
+    public void Submit() => list.Submit();
+
     // The keyboard and pad focus shows as a light frame just outside the button, whatever the button's colours.
-    private static void DrawFocusRing(EngineImage image, ScreenRect rect, float scale)
+    private void DrawFocusRing(EngineImage image, ScreenRect rect, float scale)
     {
         float width = MathF.Max(2f, FocusRingWidth * scale);
         var outer = new Rectangle(rect.X - width, rect.Y - width, rect.Width + (2f * width), rect.Height + (2f * width));
         float shorter = MathF.Min(outer.Width, outer.Height);
         float roundness = shorter > 0f ? Math.Clamp(((image.CornerRadius * scale) + width) * 2f / shorter, 0f, 1f) : 0f;
-        DrawRectangleRoundedLinesEx(outer, roundness, RoundSegments, width, FocusRingColor);
+        list.RoundedOutline(outer, roundness, width, FocusRingColor);
     }
 
     private void DrawImage(EngineImage image, ScreenRect rect, EngineColor color, float scale)
@@ -116,23 +127,23 @@ internal sealed class UiDrawer
             var gpu = cache.Texture(texture);
             if (image.Rotation == 0f)
             {
-                DrawTexturePro(gpu.Handle, new Rectangle(0f, 0f, gpu.Width, gpu.Height), Rect(rect), Vector2.Zero, 0f, c);
+                list.Texture(gpu.Handle, new Rectangle(0f, 0f, gpu.Width, gpu.Height), Rect(rect), Vector2.Zero, 0f, c);
                 return;
             }
             // Turned about its centre: the destination is placed by its centre, which the origin then holds still.
             var half = new Vector2(rect.Width * 0.5f, rect.Height * 0.5f);
             var centred = new Rectangle(rect.X + half.X, rect.Y + half.Y, rect.Width, rect.Height);
-            DrawTexturePro(gpu.Handle, new Rectangle(0f, 0f, gpu.Width, gpu.Height), centred, half, image.Rotation, c);
+            list.Texture(gpu.Handle, new Rectangle(0f, 0f, gpu.Width, gpu.Height), centred, half, image.Rotation, c);
             return;
         }
         float shorter = MathF.Min(rect.Width, rect.Height);
         if (image.CornerRadius > 0f && shorter > 0f)
         {
             float roundness = Math.Clamp(image.CornerRadius * scale * 2f / shorter, 0f, 1f);
-            DrawRectangleRounded(Rect(rect), roundness, RoundSegments, c);
+            list.RoundedRectangle(Rect(rect), roundness, c);
             return;
         }
-        DrawRectangleRec(Rect(rect), c);
+        list.Rectangle(Rect(rect), c);
     }
 
     // Glyphs are sized by the vertical scale; a wider horizontal one stretches them about the rectangle's centre.
@@ -145,15 +156,12 @@ internal sealed class UiDrawer
         }
         var centre = rect.Center;
         float width = rect.Width / stretch;
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(centre.X, centre.Y, 0f);
-        Rlgl.Scalef(stretch, 1f, 1f);
-        Rlgl.Translatef(-centre.X, -centre.Y, 0f);
+        list.BeginStretch(centre, stretch);
         DrawText(text, new ScreenRect(centre.X - (width * 0.5f), rect.Y, width, rect.Height), scale);
-        Rlgl.PopMatrix();
+        list.EndStretch();
     }
 
-    private unsafe void DrawText(Text text, ScreenRect rect, float scale)
+    private void DrawText(Text text, ScreenRect rect, float scale)
     {
         float size = text.FontSize * scale;
         if (size < 1f || ColorBytes.Of(text.Color).A == 0)
@@ -161,9 +169,10 @@ internal sealed class UiDrawer
             return;
         }
         int n = Decode(text.Content);
+        Measure(n, size);
         if (text.Wrap)
         {
-            Wrap(n, size, rect.Width);
+            Wrap(n, rect.Width);
         }
         int lines = 1;
         for (int i = 0; i < n; i++)
@@ -187,18 +196,19 @@ internal sealed class UiDrawer
             }
             if (i > start)
             {
-                float width = Width(start, i, size);
+                float width = Width(start, i);
                 var at = new Vector2(rect.X + ((rect.Width - width) * hx), y);
+                int kept = list.Keep(codepoints.AsSpan(start, i - start));
                 if (text.Outline)
                 {
                     var outline = ColorBytes.Of(text.OutlineColor, text.Color.A);
                     float w = MathF.Max(1f, text.OutlineWidth * scale);
                     foreach (var d in OutlineOffsets)
                     {
-                        DrawRuns(start, i, at + (d * w), size, outline);
+                        DrawRuns(start, i, kept, at + (d * w), size, outline);
                     }
                 }
-                DrawRuns(start, i, at, size, ColorBytes.Of(text.Color));
+                DrawRuns(start, i, kept, at, size, ColorBytes.Of(text.Color));
             }
             if (i < n)
             {
@@ -209,57 +219,59 @@ internal sealed class UiDrawer
         }
     }
 
-    /// <summary>Draws codepoints <paramref name="from"/> to <paramref name="to"/> (exclusive), each run of one font in one call.</summary>
-    private unsafe void DrawRuns(int from, int to, Vector2 at, float size, Color color)
+    /// <summary>
+    /// Draws codepoints <paramref name="from"/> to <paramref name="to"/> (exclusive), kept in the list from
+    /// <paramref name="kept"/> on, each run of one font in one call.
+    /// </summary>
+    private void DrawRuns(int from, int to, int kept, Vector2 at, float size, Color color)
     {
-        fixed (int* cps = codepoints)
+        int runStart = from;
+        for (int i = from + 1; i <= to; i++)
         {
-            int runStart = from;
-            for (int i = from + 1; i <= to; i++)
+            if (i < to && slots[i] == slots[runStart])
             {
-                if (i < to && slots[i] == slots[runStart])
-                {
-                    continue;
-                }
-                int slot = slots[runStart];
-                var font = fonts.FontOf(slot);
-                float spacing = fonts.Spacing(slot, size);
-                DrawTextCodepoints(font, cps + runStart, i - runStart, at, size, spacing, color);
-                at.X += Width(runStart, i, size) + spacing;
-                runStart = i;
+                continue;
             }
+            int slot = slots[runStart];
+            float spacing = gaps[runStart];
+            list.Text(fonts.FontOf(slot), kept + (runStart - from), i - runStart, at, size, spacing, color);
+            at.X += Width(runStart, i) + spacing;
+            runStart = i;
         }
     }
 
-    /// <summary>The drawn width of codepoints <paramref name="from"/> to <paramref name="to"/> (exclusive).</summary>
-    private float Width(int from, int to, float size)
+    /// <summary>The drawn width of codepoints <paramref name="from"/> to <paramref name="to"/> (exclusive), as measured.</summary>
+    private float Width(int from, int to)
     {
         float width = 0f;
         for (int i = from; i < to; i++)
         {
-            width += Advance(i, size);
+            width += glyphWidths[i];
             if (i + 1 < to)
             {
-                width += fonts.Spacing(slots[i], size);
+                width += gaps[i];
             }
         }
         return width;
     }
 
-    private unsafe float Advance(int index, float size)
-    {
-        var font = fonts.FontOf(slots[index]);
-        int g = GetGlyphIndex(font, codepoints[index]);
-        var glyph = font.Glyphs[g];
-        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width + glyph.OffsetX;
-        return advance * size / font.BaseSize;
-    }
-
-    private void Wrap(int n, float size, float maxWidth)
+    // Each character's width and the gap after it at this size, once per text: a line and every run of it (nine
+    // times over with an outline) are measured from them.
+    private void Measure(int n, float size)
     {
         for (int i = 0; i < n; i++)
         {
-            advances[i] = Advance(i, size) + fonts.Spacing(slots[i], size);
+            int slot = slots[i];
+            glyphWidths[i] = fonts.Advance(slot, codepoints[i]) * size / fonts.FontOf(slot).BaseSize;
+            gaps[i] = fonts.Spacing(slot, size);
+        }
+    }
+
+    private void Wrap(int n, float maxWidth)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            advances[i] = glyphWidths[i] + gaps[i];
         }
         LineBreaker.Wrap(codepoints.AsSpan(0, n), advances.AsSpan(0, n), breaks.AsSpan(0, n), maxWidth);
     }
@@ -276,6 +288,8 @@ internal sealed class UiDrawer
             slots = new int[content.Length * 2];
             breaks = new bool[content.Length * 2];
             advances = new float[content.Length * 2];
+            glyphWidths = new float[content.Length * 2];
+            gaps = new float[content.Length * 2];
         }
         int n = 0;
         int previous = fonts.TextSlot;

@@ -108,6 +108,17 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void Frame(float realDelta)
     {
+        var s = Simulate(realDelta);
+        Present(s);
+        EndFrame(s);
+    }
+
+    /// <summary>
+    /// The frame up to its presentation: <see cref="Frame"/> is this, <see cref="Present"/> and <see cref="EndFrame"/>.
+    /// A window may run it before it can draw (its first frame, while it opens) and present the frame once it can.
+    /// </summary>
+    internal Scene Simulate(float realDelta)
+    {
         var s = Scene;
         Clock.BeginFrame(realDelta);
         float dt = Clock.DeltaTime;
@@ -126,16 +137,28 @@ public sealed class Runtime : IDisposable
         s.Animation.Advance(dt);
 
         s.RunLateUpdates();
-        // Only what is drawn needs to know where its shadow falls; drawing itself asks the physics nothing.
-        if (Presenter != null)
-        {
-            s.Rendering.GatherShadows();
-        }
 
         s.Particles.Advance(dt);
         s.Audio.Advance(Clock.UnscaledDeltaTime);
-        Presenter?.Present(s);
+        return s;
+    }
 
+    /// <summary>Draw the frame <see cref="Simulate"/> made of <paramref name="s"/>, when there is a presenter.</summary>
+    internal void Present(Scene s)
+    {
+        if (Presenter == null)
+        {
+            return;
+        }
+        // Only what is drawn needs to know where its shadow falls; drawing itself asks the physics nothing. Nothing
+        // after LateUpdate moves a transform, so the shadows are those of the frame's final poses.
+        s.Rendering.GatherShadows();
+        Presenter.Present(s);
+    }
+
+    /// <summary>The end of the frame of <paramref name="s"/>: destroys take effect, a finished scene load replaces it.</summary>
+    internal void EndFrame(Scene s)
+    {
         s.ApplyDestroys();
         var next = Scenes.TakeActivatableLoad();
         if (next != null)

@@ -11,7 +11,8 @@ namespace Boostblade.Engine.Particles;
 /// <see cref="RateOverDistance"/>; they then fly, fall by <see cref="GravityModifier"/>, change colour and size over
 /// their lifetime and die. With world simulation (the default) particles already emitted stay where they were
 /// emitted when the emitter moves. A full pool emits nothing more until particles die. Switching the object off
-/// clears its particles.
+/// clears its particles. Distance emission counts the way moved since the last frame in which the emitter had live
+/// particles or rates that could emit.
 /// </summary>
 public sealed class ParticleSystem : Component, IReusable
 {
@@ -179,6 +180,17 @@ public sealed class ParticleSystem : Component, IReusable
     /// <summary>Age and move the live particles by <paramref name="dt"/>, retire the dead, then emit by the rates.</summary>
     internal void Advance(float dt)
     {
+        if (count == 0 && !(IsEmitting && (RateOverTime > 0f || RateOverDistance > 0f)))
+        {
+            // Nothing to move and nothing the rates can emit (a thruster at rest): its pose is not even worked out.
+            // Distance emission then counts from the first frame it can emit again, as after being switched on.
+            hasLastPosition = false;
+            if (IsEmitting)
+            {
+                distanceCredit = 0.0;
+            }
+            return;
+        }
         var pos = Transform.Position;
         var rot = Transform.Rotation;
         if (dt > 0f)

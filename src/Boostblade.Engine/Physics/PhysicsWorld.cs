@@ -57,8 +57,10 @@ public sealed class PhysicsWorld : IDisposable
         {
             SolveMode = SolveMode.Deterministic,
             Gravity = PhysicsConvert.ToJitter(gravity),
-            BroadPhaseFilter = new ContactFilter(layers),
         };
+        // Before the filter, which knows only the scene's own shapes.
+        LibraryCapacity.Prepare(world);
+        world.BroadPhaseFilter = new ContactFilter(layers);
         sweep = new TriggerSweep(world, layers);
         rayPre = RayAccepts;
         rayPost = RayHitAccepts;
@@ -81,14 +83,17 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Bytes the physics library itself allocated since the world was made, in its steps and as shapes join and
-    /// leave the bodies of the play: its island and contact bookkeeping grows now and then as new groups of
-    /// bodies meet, and cannot be sized in advance from outside. Allocation checks tell it apart from what the
-    /// engine and the game allocate.
+    /// leave the bodies of the play. Its bookkeeping is grown to a crowded battle's size when the world is made
+    /// (<see cref="LibraryCapacity"/>), so in play this stays put; past that size it grows again, as new groups of
+    /// bodies meet. Allocation checks tell it apart from what the engine and the game allocate.
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
 
     /// <summary>How many sub-steps the last frame's step took (0 when the clock stood still).</summary>
     public int LastSubStepCount { get; private set; }
+
+    /// <summary>Told of every ray asked for (origin, direction, reach, layer mask), so a recording can cast the same ones.</summary>
+    internal Action<Vector3, Vector3, float, int>? RayObserver { get; set; }
 
     /// <summary>
     /// The first collider hit by a ray from <paramref name="origin"/> along <paramref name="direction"/> within
@@ -98,6 +103,7 @@ public sealed class PhysicsWorld : IDisposable
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = ~0)
     {
+        RayObserver?.Invoke(origin, direction, maxDistance, layerMask);
         hit = default;
         float length = direction.Length();
         if (disposed || !(length > 0f) || !float.IsFinite(length) || !(maxDistance > 0f))
@@ -121,7 +127,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < pending.Count; i++)
         {
             var c = pending[i];
-            if (c.IsTrigger || !InRayMask(c))
+            if (c.IsTrigger || !InMask(rayMask, c))
             {
                 continue;
             }
@@ -141,6 +147,38 @@ public sealed class PhysicsWorld : IDisposable
         }
         hit = new RaycastHit(origin + dir * best, PhysicsConvert.ToNumerics(struckNormal), best, struck);
         return true;
+    }
+
+    /// <summary>
+    /// The highest top of the bounds of the solid colliders on layers in <paramref name="layerMask"/> that meet
+    /// <paramref name="box"/>, leaving out those carried by <paramref name="except"/>; negative infinity when there are
+    /// none. No ray that stays inside the box strikes anything else higher than that, so a probe of many rays there can
+    /// be spared when the answer is already known. Poses and colliders as for <see cref="Raycast"/>.
+    /// </summary>
+    public float HighestTopIn(Bounds box, Rigidbody? except = null, int layerMask = ~0)
+    {
+        if (disposed)
+        {
+            return float.NegativeInfinity;
+        }
+        var query = new JBoundingBox(PhysicsConvert.ToJitter(box.Min), PhysicsConvert.ToJitter(box.Max));
+        var probe = new SolidBoxProbe(layerMask, except);
+        world.DynamicTree.Query(ref probe, in query);
+        float highest = probe.HighestTop;
+        // Met where they stand, as rays meet them.
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            if (!c.IsTrigger && InMask(layerMask, c) && (except == null || FindOwner(c) != except))
+            {
+                var bounds = c.Bounds;
+                if (Meet(bounds, box))
+                {
+                    highest = MathF.Max(highest, bounds.Max.Y);
+                }
+            }
+        }
+        return highest;
     }
 
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (and never trigger).</summary>
@@ -249,7 +287,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
         var t = rb.Transform;
-        var body = rb.ParkedBody ?? world.CreateRigidBody();
+        var body = rb.ParkedBody ?? NewBody();
         rb.ParkedBody = null;
         body.Tag = rb;
         body.Position = PhysicsConvert.ToJitter(t.Position);
@@ -350,6 +388,14 @@ public sealed class PhysicsWorld : IDisposable
         return null;
     }
 
+    private static bool SameBits(in JVector a, in JVector b) =>
+        SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
+
+    private static bool SameBits(in JQuaternion a, in JQuaternion b) =>
+        SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
     private static bool SamePose(Vector3 a, Quaternion qa, Vector3 b, Quaternion qb) =>
         Vector3.DistanceSquared(a, b) <= PoseTolerance * PoseTolerance && MathF.Abs(Quaternion.Dot(qa, qb)) >= 1f - PoseTolerance;
 
@@ -410,7 +456,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
-        var body = world.CreateRigidBody();
+        var body = NewBody();
         body.Tag = c;
         body.Position = PhysicsConvert.ToJitter(c.WorldCenter);
         body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
@@ -420,6 +466,13 @@ public sealed class PhysicsWorld : IDisposable
         c.HostBody = body;
         c.OwnsHostBody = true;
         ownBodies.Add(c);
+    }
+
+    private RigidBody NewBody()
+    {
+        var body = world.CreateRigidBody();
+        LibraryCapacity.Reserve(body);
+        return body;
     }
 
     private void CarryOnBody(Collider c, Rigidbody owner, RigidBodyShape primitive)
@@ -493,9 +546,21 @@ public sealed class PhysicsWorld : IDisposable
             if (t.HasChanged)
             {
                 var body = rb.Body!;
+                var position = PhysicsConvert.ToJitter(t.Position);
+                var orientation = PhysicsConvert.ToJitter(t.Rotation);
+                // Each write moves the body in the library's tree again, and most writes only turn a body (a tank
+                // kept upright), so a part that holds the very same bits is not written. One write is always made:
+                // it is also what wakes the body and drops its cached contacts.
+                bool turned = !SameBits(orientation, body.Orientation);
                 long mark = GC.GetAllocatedBytesForCurrentThread();
-                body.Position = PhysicsConvert.ToJitter(t.Position);
-                body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
+                if (!turned || !SameBits(position, body.Position))
+                {
+                    body.Position = position;
+                }
+                if (turned)
+                {
+                    body.Orientation = orientation;
+                }
                 CountLibrary(mark);
                 t.HasChanged = false;
             }
@@ -631,10 +696,20 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    // Triggers are not in the library's tree, so rays never meet them.
-    private bool RayAccepts(IDynamicTreeProxy proxy) => proxy is IColliderShape s && InRayMask(s.Collider);
+    /// <summary>Whether <paramref name="c"/>'s layer is in <paramref name="layerMask"/>.</summary>
+    internal static bool InMask(int layerMask, Collider c) => ((layerMask >> (c.GameObject.Layer & (LayerMatrix.LayerCount - 1))) & 1) != 0;
 
-    private bool InRayMask(Collider c) => ((rayMask >> (c.GameObject.Layer & (LayerMatrix.LayerCount - 1))) & 1) != 0;
+    private static bool Meet(Bounds a, Bounds b)
+    {
+        var aMin = a.Min;
+        var aMax = a.Max;
+        var bMin = b.Min;
+        var bMax = b.Max;
+        return aMin.X <= bMax.X && bMin.X <= aMax.X && aMin.Y <= bMax.Y && bMin.Y <= aMax.Y && aMin.Z <= bMax.Z && bMin.Z <= aMax.Z;
+    }
+
+    // Triggers are not in the library's tree, so rays never meet them.
+    private bool RayAccepts(IDynamicTreeProxy proxy) => proxy is IColliderShape s && InMask(rayMask, s.Collider);
 
     private static bool RayHitAccepts(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 }

@@ -26,12 +26,11 @@ public sealed class Settings
     internal const string TempFilePrefix = FileName + ".";
     internal const string TempFileSuffix = ".tmp";
 
-    private const string ApplicationFolder = "boostblade";
-
-    // The settings folder is private to the user, as the base directory convention asks of folders it creates.
-    private const UnixFileMode PrivateFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+
+    // The keys this process has stored a value under. Another copy of the game may save into the same file while
+    // this one runs; a save writes these keys over what the file holds by then and keeps the rest of it.
+    private readonly HashSet<string> stored = new(StringComparer.Ordinal);
     private readonly string? folder;
     private readonly Log? log;
 
@@ -93,30 +92,13 @@ public sealed class Settings
         return settings;
     }
 
-    /// <summary>
-    /// The folder settings live in for this user: <c>$XDG_CONFIG_HOME/boostblade</c>, or
-    /// <c>$HOME/.config/boostblade</c> when that variable is unset, empty or not an absolute path. Null when
-    /// neither gives a usable place: the home folder is never created, only the folders below it.
-    /// </summary>
-    public static string? DefaultFolder() =>
-        DefaultFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+    /// <summary>The folder settings live in for this user: <see cref="UserFolders.Config"/>.</summary>
+    public static string? DefaultFolder() => UserFolders.Config();
 
     /// <param name="environment">Reads an environment variable.</param>
     /// <param name="home">The user's home folder as the system knows it (HOME, or the account's entry without it).</param>
-    internal static string? DefaultFolder(Func<string, string?> environment, string? home)
-    {
-        var configHome = environment("XDG_CONFIG_HOME");
-        // The base directory convention says relative values are to be ignored.
-        if (!string.IsNullOrEmpty(configHome) && Path.IsPathRooted(configHome))
-        {
-            return Path.Combine(configHome, ApplicationFolder);
-        }
-        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home) || !Directory.Exists(home))
-        {
-            return null;
-        }
-        return Path.Combine(home, ".config", ApplicationFolder);
-    }
+    internal static string? DefaultFolder(Func<string, string?> environment, string? home) =>
+        UserFolders.Under(environment, home, "XDG_CONFIG_HOME", ".config");
 
     /// <summary>Returns the value stored under <paramref name="key"/>, or <paramref name="defaultValue"/> if none is.</summary>
     public int GetInt(string key, int defaultValue)
@@ -142,6 +124,7 @@ public sealed class Settings
         }
 
         values[key] = value;
+        stored.Add(key);
         Save();
     }
 
@@ -167,13 +150,14 @@ public sealed class Settings
         {
             target = WriteTarget(FilePath);
             var targetFolder = Path.GetDirectoryName(target)!;
-            CreateFolder(targetFolder);
+            UserFolders.Create(targetFolder);
             if (unreadContent is not null)
             {
                 Replace(target + BadCopySuffix, unreadContent);
                 unreadContent = null;
             }
 
+            TakeWhatWasSavedMeanwhile();
             Replace(target, Serialise());
             return true;
         }
@@ -185,6 +169,24 @@ public sealed class Settings
                 log?.Warn($"settings file {target} could not be saved ({ex.Message}); changes are kept until the game closes");
             }
             return false;
+        }
+    }
+
+    // A clear won in another copy of the game since this one read the file stays saved. Only a file that reads in
+    // full is taken in: one that does not is what the copy beside it keeps.
+    private void TakeWhatWasSavedMeanwhile()
+    {
+        var onDisk = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (SettingsFileReader.Read(FilePath!, MaxFileBytes, onDisk).Problem is not null)
+        {
+            return;
+        }
+        foreach (var pair in onDisk)
+        {
+            if (!stored.Contains(pair.Key))
+            {
+                values[pair.Key] = pair.Value;
+            }
         }
     }
 
@@ -238,17 +240,6 @@ public sealed class Settings
         return info.LinkTarget is null ? path : info.ResolveLinkTarget(returnFinalTarget: true)!.FullName;
     }
 
-    private static void CreateFolder(string path)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(path);
-        }
-        else
-        {
-            Directory.CreateDirectory(path, PrivateFolder);
-        }
-    }
 
     private void Load()
     {

@@ -49,6 +49,9 @@ public sealed class FadeInOutManager : Component
     /// <summary>How dark the screen is: 0 clear, 1 black.</summary>
     public float Alpha => imgBlack.Color.A;
 
+    /// <summary>Whether another scene has been asked for behind this fade: this one is on its way out.</summary>
+    public bool IsLeaving { get; private set; }
+
     /// <summary>
     /// Ask for <paramref name="sceneName"/> and fade out over it: the load is held until the screen is black, and the
     /// new scene replaces this one at the end of the frame after, the first that is black from its start.
@@ -59,6 +62,7 @@ public sealed class FadeInOutManager : Component
         load.AllowActivation = false;
         StartFadeOut();
         sceneLoad = load;
+        IsLeaving = true;
     }
 
     /// <summary>Start from opaque black and clear the screen over one second.</summary>

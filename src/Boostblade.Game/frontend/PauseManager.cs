@@ -41,6 +41,10 @@ public sealed class PauseManager : Component
     // Set once a button has asked for another scene: nothing more is taken from the panel.
     private bool leaving;
 
+    // The frame RESUME last went on. A pause key that is also the confirm key clicks RESUME in the interface step
+    // and is then still the pause action's press when this component's frame step reads it.
+    private long resumedFrame = -1;
+
     private InputAction pauseAction = null!;
     private InputAction backAction = null!;
 
@@ -74,6 +78,7 @@ public sealed class PauseManager : Component
             return;
         }
         isPaused = false;
+        resumedFrame = Clock.FrameCount;
         Clock.TimeScale = 1f;
         panelPause.SetActive(false);
         seManager?.PlaySeSimply(seManager.negative_general);
@@ -111,7 +116,7 @@ public sealed class PauseManager : Component
             {
                 ResumeBtnOcl();
             }
-            else if (!isPaused && pauseAction.Pressed)
+            else if (!isPaused && pauseAction.Pressed && resumedFrame != Clock.FrameCount)
             {
                 PauseBtnOcl();
             }

@@ -62,7 +62,7 @@ public sealed partial class CharacterMover
     }
 
     private bool IsGroundByRay(float reachBelow, bool ring, out float groundY) =>
-        GroundProbe.Find(Scene.Physics, Transform.Position, reachBelow, ring, out groundY);
+        GroundProbe.Find(Scene.Physics, rb, Transform.Position, reachBelow, ring, out groundY);
 
     private void FindGround()
     {

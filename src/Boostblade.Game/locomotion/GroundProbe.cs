@@ -28,6 +28,9 @@ public static class GroundProbe
     /// </summary>
     public const float BODY_CLEARANCE = 0.2f;
 
+    /// <summary>A ring hit this close under the step height may round to above it: the rays are cast for it after all.</summary>
+    private const float TOP_MARGIN = 1e-3f;
+
     /// <summary>Height above the stage's top from which the highest ground under a point is looked for.</summary>
     private const float SKY_PROBE_LENGTH = 1000f;
 
@@ -42,13 +45,21 @@ public static class GroundProbe
     /// The ground top under a robot standing at <paramref name="feet"/>, down to <paramref name="reachBelow"/> below
     /// its feet: the centre ray's hit; with <paramref name="ring"/>, or when the centre finds nothing, the highest
     /// ring hit takes over where the centre found nothing or the ring hit is a step the body would strike.
+    /// <paramref name="self"/> is the robot's own body: its colliders are never ground.
     /// </summary>
-    public static bool Find(PhysicsWorld physics, Vector3 feet, float reachBelow, bool ring, out float groundY)
+    public static bool Find(PhysicsWorld physics, Rigidbody? self, Vector3 feet, float reachBelow, bool ring, out float groundY)
     {
         bool centre = TopUnder(physics, feet, reachBelow, out groundY);
         if (centre && !ring)
         {
             return true;
+        }
+        // One look at the boxes within the ring's reach often spares its eight rays: in the air nothing may lie there,
+        // and on open ground nothing there may rise high enough above the centre's top to be a step.
+        float highestTop = physics.HighestTopIn(RingReach(feet, reachBelow), self);
+        if (centre ? highestTop < groundY + BODY_CLEARANCE - TOP_MARGIN : highestTop == float.NegativeInfinity)
+        {
+            return centre;
         }
         bool any = false;
         float highest = float.NegativeInfinity;
@@ -112,6 +123,14 @@ public static class GroundProbe
     }
 
     private static bool IsGround(Collider c) => c.GetComponent<GroundManager>() != null;
+
+    /// <summary>The box every ring ray from <paramref name="feet"/> runs inside.</summary>
+    private static Bounds RingReach(Vector3 feet, float reachBelow)
+    {
+        float height = RAY_RAISE + reachBelow;
+        var centre = feet + new Vector3(0f, (RAY_RAISE - reachBelow) * 0.5f, 0f);
+        return new Bounds(centre, new Vector3(2f * RING_RADIUS, height, 2f * RING_RADIUS));
+    }
 
     private static Vector3[] MakeRing()
     {

@@ -317,6 +317,13 @@ public sealed class GameSetupper : Component
         int enemyDeadCnt = deadEffectManager.enemyDeadCnt;
         ShowCounter(enemyDeadCnt);
 
+        // A battle the player has left ends with its scene: stopping the clock here would freeze the fade-out
+        // that is taking it away, and the next scene would never come.
+        if (fadeInOutManager.IsLeaving)
+        {
+            return;
+        }
+
         if (enemyDeadCnt >= deadEnemyCntToClear)
         {
             Enter(ST.RESULT);

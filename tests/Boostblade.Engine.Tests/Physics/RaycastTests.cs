@@ -52,6 +52,34 @@ public class RaycastTests
     }
 
     [Theory]
+    // Box centre and half-size, whether the robot's own colliders are left out, layer mask, highest top expected.
+    [InlineData(3f, 0f, 3f, 0.5f, false, ~0, 0f)]
+    [InlineData(0f, 0.4f, 0f, 0.45f, false, ~0, 2f)]
+    // Its own capsule left out, the robot sees the ground under it; the trigger around its feet is never met.
+    [InlineData(0f, 0.4f, 0f, 0.45f, true, ~0, 0f)]
+    [InlineData(12f, -3f, 0f, 0.5f, false, ~0, -3f)]
+    [InlineData(12f, -3f, 0f, 0.5f, false, ~(1 << LowerLayer), float.NegativeInfinity)]
+    [InlineData(0f, 10f, 0f, 0.5f, false, ~0, float.NegativeInfinity)]
+    public void The_highest_top_in_a_box_is_that_of_the_solid_colliders_a_ray_there_could_strike(
+        float x, float y, float z, float half, bool leaveOutRobot, int mask, float expected)
+    {
+        using var rt = Stage();
+        var robot = leaveOutRobot ? rt.Scene.Find("robot")!.GetComponent<Rigidbody>() : null;
+        var box = new Bounds(new Vector3(x, y, z), new Vector3(2f * half));
+        Assert.Equal(expected, rt.Scene.Physics.HighestTopIn(box, robot, mask), 4);
+    }
+
+    [Fact]
+    public void A_collider_switched_on_since_the_last_step_already_counts_in_a_box()
+    {
+        using var rt = Stage();
+        var box = new Bounds(new Vector3(20f, 0f, 20f), new Vector3(1f));
+        Assert.Equal(float.NegativeInfinity, rt.Scene.Physics.HighestTopIn(box));
+        Box(rt.Scene, "crate", new Vector3(20f, 0f, 20f), new Vector3(1f, 0.5f, 1f));
+        Assert.Equal(0.25f, rt.Scene.Physics.HighestTopIn(box), 4);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f, 1f)]
     [InlineData(0f, -1f, 0f, 0f)]
     [InlineData(float.NaN, -1f, 0f, 1f)]

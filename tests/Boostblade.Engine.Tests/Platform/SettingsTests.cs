@@ -36,6 +36,30 @@ public class SettingsTests
         Assert.Null(reopened.Notice);
     }
 
+    // Two copies of the game open at once: what one saves must survive the other's next save.
+    [Fact]
+    public void A_save_keeps_what_another_copy_saved_since_this_one_read_the_file()
+    {
+        using var folder = new TempFolder();
+        var log = Log.Capture();
+        var first = new Settings(folder.Path, log);
+        first.SetInt("CLEAR_1", 1);
+        var second = new Settings(folder.Path, log);
+        first.SetInt("CLEAR_2", 1);
+        first.SetInt("VOLUME_MASTER", 50);
+
+        second.SetInt("VOLUME_MASTER", 90);
+        second.SetInt("VOLUME_MUSIC", 70);
+
+        var reopened = new Settings(folder.Path, log);
+        Assert.Equal(1, reopened.GetInt("CLEAR_1", 0));
+        Assert.Equal(1, reopened.GetInt("CLEAR_2", 0));
+        Assert.Equal(90, reopened.GetInt("VOLUME_MASTER", 0));
+        Assert.Equal(70, reopened.GetInt("VOLUME_MUSIC", 0));
+        Assert.Equal(1, second.GetInt("CLEAR_2", 0));
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void A_missing_file_reads_as_empty_without_a_log_line()
     {

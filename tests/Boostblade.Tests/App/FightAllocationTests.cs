@@ -12,7 +12,7 @@ namespace Boostblade.Tests.App;
 /// <summary>
 /// A whole fight on every built-in stage, the player's robot flown by the CPU pilot among the CPU robots and
 /// tanks, allocates nothing per frame once the pools and lists have grown: shots, shells, sparks, explosions
-/// and the removal of the destroyed included.
+/// and the removal of the destroyed included, and the physics library's own bookkeeping too.
 /// </summary>
 [Collection(AllocationCheckGroup.Name)]
 public class FightAllocationTests
@@ -25,7 +25,6 @@ public class FightAllocationTests
     private const int WarmUpFrames = 2400;
     private const int MaxMeasuredFrames = 3600;
     private const int MinMeasuredFrames = 600;
-    private const long MaxLibraryBytesPerFrame = 2;
 
     [Theory]
     [InlineData(1)]
@@ -61,8 +60,8 @@ public class FightAllocationTests
 
             var physics = runtime.Scene.Physics;
             var allocating = new List<string>();
+            var libraryAllocating = new List<string>();
             int measured = 0;
-            long libraryTotal = 0;
             for (int i = 0; i < WarmUpFrames + MaxMeasuredFrames && (i < WarmUpFrames || match.state == GameSetupper.ST.GAME); i++)
             {
                 // Everyone is kept alive through the warm-up, so that the pools meet the fullest fight; then only the
@@ -80,18 +79,22 @@ public class FightAllocationTests
                 if (i >= WarmUpFrames && match.state == GameSetupper.ST.GAME)
                 {
                     measured++;
-                    libraryTotal += library;
                     if (bytes != 0)
                     {
                         allocating.Add($"frame {i}: {bytes} B");
+                    }
+                    if (library != 0)
+                    {
+                        libraryAllocating.Add($"frame {i}: {library} B");
                     }
                 }
             }
 
             Assert.True(allocating.Count == 0, $"stage {stage}: {allocating.Count} of {measured} frames allocated, first {string.Join(", ", allocating.Take(10))}");
             Assert.True(measured >= MinMeasuredFrames, $"stage {stage}: the fight ended {measured} frames after the warm-up");
-            // The physics library's own bookkeeping, apart: now and then a few hundred bytes as new groups meet.
-            Assert.True(libraryTotal <= MaxLibraryBytesPerFrame * measured, $"stage {stage}: the physics library allocated {libraryTotal} B in {measured} frames");
+            // Counted apart, because the cause is found elsewhere: a pool or set of the library's that the world's
+            // rehearsal at its making did not grow far enough.
+            Assert.True(libraryAllocating.Count == 0, $"stage {stage}: the physics library allocated in {libraryAllocating.Count} of {measured} frames, first {string.Join(", ", libraryAllocating.Take(10))}");
         }
         finally
         {

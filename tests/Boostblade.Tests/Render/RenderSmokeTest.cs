@@ -171,8 +171,9 @@ public class RenderSmokeTest
         {
             start.ArgumentList.Add(a);
         }
-        // The window's settings go to a folder of the test's own.
+        // The window's settings and what it keeps for its next start go to a folder of the test's own.
         start.Environment["XDG_CONFIG_HOME"] = folder;
+        start.Environment["XDG_CACHE_HOME"] = folder;
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null)
         {

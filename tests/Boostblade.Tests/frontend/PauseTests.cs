@@ -3,6 +3,7 @@ using Boostblade.Engine.Input;
 using Boostblade.Game.effects;
 using Boostblade.Game.frontend;
 using Boostblade.Game.match;
+using Boostblade.Game.pilots;
 using Boostblade.Tests.Fixtures;
 
 namespace Boostblade.Tests.frontend;
@@ -90,6 +91,24 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
     }
 
+    // The key bindings panel lets pause share a key with confirm (different groups); on the panel that key both
+    // clicks the focused RESUME and is the pause action.
+    [Fact]
+    public void Pause_bound_to_the_confirm_key_resumes_with_that_key_too()
+    {
+        var actions = GameActions.Of(fx.Runtime);
+        Assert.True(actions.TryRebind(actions[GameActions.PAUSE], Key.Enter, out _));
+        fx.StepToGame();
+        Press(Key.Enter);
+        Assert.True(Pause.isPaused);
+        Assert.Same(Pause.btnResume, fx.Scene.Ui.Focused);
+        Press(Key.Enter);
+        Assert.False(Pause.isPaused);
+        Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
+        Press(Key.Enter);
+        Assert.True(Pause.isPaused);
+    }
+
     [Fact]
     public void The_pause_button_and_resume_button_work_like_Esc()
     {
@@ -164,6 +183,39 @@ public sealed class PauseTests : IDisposable
         playing.Clear();
         fx.Scene.Audio.GetPlayingClips(playing);
         Assert.DoesNotContain(clip, playing);
+    }
+
+    // A shot already on its way when the player leaves can still end the fight under the fade-out.
+    [Theory]
+    [InlineData("retry", "Stage", true)]
+    [InlineData("retry", "Stage", false)]
+    [InlineData("select", "SelectStage", true)]
+    [InlineData("select", "SelectStage", false)]
+    public void A_battle_left_from_the_pause_panel_does_not_end_under_the_fade_and_the_next_scene_comes(string button, string scene, bool lastEnemyFalls)
+    {
+        fx.StepToGame();
+        Tap("pause");
+        var old = fx.Scene;
+        Tap(button);
+        fx.Step(20);
+        if (lastEnemyFalls)
+        {
+            fx.Setupper.deadEffectManager.enemyDeadCnt = 1;
+        }
+        else
+        {
+            fx.Setupper.deadEffectManager.playerDeadCnt = 1;
+        }
+        fx.Step();
+        Assert.Equal(GameSetupper.ST.GAME, fx.Setupper.state);
+        Assert.False(fx.Setupper.resultPanelManager.GameObject.ActiveSelf);
+        for (int i = 0; i < 60 && fx.Scene == old; i++)
+        {
+            fx.Step();
+        }
+        Assert.Equal(scene, fx.Scene.Name);
+        Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
+        Assert.False(fx.Settings.HasKey("CLEAR_1"));
     }
 
     [Fact]

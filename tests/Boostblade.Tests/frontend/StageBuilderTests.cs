@@ -5,6 +5,7 @@ using Boostblade.Engine.Maths;
 using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 using Boostblade.Game.content.stages;
+using Boostblade.Game.content.templates;
 using Boostblade.Game.locomotion;
 
 namespace Boostblade.Tests.frontend;
@@ -257,6 +258,18 @@ public sealed class StageBuilderTests : IDisposable
     {
         var stage = Parse(Ground(), Dummy1(fields));
         var e = Assert.Throws<StageFileException>(() => Build(stage));
+        Assert.Equal("stage file x.json: " + expected, e.Message);
+    }
+
+    // Below 0 the flight and dash formulas have no number to give, and the battle stopped on its first dash.
+    [Theory]
+    [InlineData("\"bdSpeedMin\": -1", "combatants[0].fields.bdSpeedMin: -1 is out of range (allowed: 0 to 1000000)")]
+    [InlineData("\"flyVelocityMax\": -1000000", "combatants[0].fields.flyVelocityMax: -1000000 is out of range (allowed: 0 to 1000000)")]
+    [InlineData("\"CharacterMover.walkSpeed\": -0.5", "combatants[0].fields.CharacterMover.walkSpeed: -0.5 is out of range (allowed: 0 to 1000000)")]
+    public void A_robot_speed_limit_below_zero_is_refused(string fields, string expected)
+    {
+        var stage = Parse(Ground(), $$"""{ "template": "enemyRobot", "position": [0,0,10], "fields": { {{fields}} } }""");
+        var e = Assert.Throws<StageFileException>(() => fx.Load(s => new StageBuilder(GameTemplates.Find).Build(s, stage)));
         Assert.Equal("stage file x.json: " + expected, e.Message);
     }
 

@@ -7,9 +7,10 @@ using Boostblade.Game.frontend;
 namespace Boostblade.Game.content.scenes;
 
 /// <summary>
-/// The process-wide pieces a screen is built from (sounds, robot meshes and animation, parsed stage files) and the
-/// game's and the engine's code, made ahead on a worker thread while the screen before fades out. Each piece is
-/// built once, behind a thread-safe lazy or a concurrent cache, so the build that follows only picks them up.
+/// The process-wide pieces a screen is built from (sounds, robot meshes and animation, parsed stage files), made
+/// ahead on a worker thread while the screen before fades out (or, for the first, while the window opens); and the
+/// game's and the engine's code (<see cref="Code"/>). Each piece is built once, behind a thread-safe lazy or a
+/// concurrent cache, so the build that follows only picks them up.
 /// </summary>
 public static class SceneWarmUp
 {
@@ -37,14 +38,22 @@ public static class SceneWarmUp
     /// <summary>What the title is built from: the shared pieces alone.</summary>
     public static void Title() => Shared();
 
-    // The pieces first: a build that starts before the warm-up is over waits for the pieces it takes, never for the
-    // code, which compiles as well where it is first called.
+    /// <summary>
+    /// The game's and the engine's code, compiled ahead of its first call: for a worker thread once the first screen
+    /// is up, so that the screens after it start on compiled code. Not part of a screen's warm-up: the first screen's
+    /// build runs beside its warm-up, and compiling everything at the same time only holds it up.
+    /// </summary>
+    public static void Code()
+    {
+        CodeWarmUp.CompileEngine();
+        CodeWarmUp.Compile(typeof(SceneWarmUp).Assembly);
+    }
+
+    // A build that starts before the warm-up is over waits for the pieces it takes.
     private static void Shared()
     {
         _ = RobotMeshes.Parts;
         _ = RobotAnimation.Controller;
         _ = SoundBank.Shared;
-        CodeWarmUp.CompileEngine();
-        CodeWarmUp.Compile(typeof(SceneWarmUp).Assembly);
     }
 }

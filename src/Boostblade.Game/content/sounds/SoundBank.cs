@@ -1,4 +1,5 @@
 using Boostblade.Engine.Audio;
+using Boostblade.Engine.Platform;
 using Boostblade.Game.effects;
 
 namespace Boostblade.Game.content.sounds;
@@ -6,7 +7,7 @@ namespace Boostblade.Game.content.sounds;
 /// <summary>
 /// The game's sound effects by their field names and the battle and title music, all synthesized from code. Synthesis
 /// runs once per process (<see cref="Shared"/>), spread over the machine's cores; every sound is seeded, so it
-/// is the same on every run.
+/// is the same on every run, and a process may keep it in a file (<see cref="KeepIn"/>) for the next start to read.
 /// </summary>
 public sealed class SoundBank
 {
@@ -45,7 +46,9 @@ public sealed class SoundBank
         ("target", InterfaceSounds.Target),
     ];
 
-    private static readonly Lazy<SoundBank> SharedBank = new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SoundBank> SharedBank = new(Load, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static string? keptIn;
 
     private readonly AudioClip[] effects;
 
@@ -106,8 +109,15 @@ public sealed class SoundBank
         titleMusic = title;
     }
 
-    /// <summary>The bank of this process, synthesized on first use.</summary>
+    /// <summary>The bank of this process, synthesized (or read where it is kept) on first use.</summary>
     public static SoundBank Shared => SharedBank.Value;
+
+    /// <summary>
+    /// Keep the bank of this process in <paramref name="folder"/> (null, the default: synthesize it every time). The
+    /// first start of a build of the game synthesizes it and writes it there, later starts read it; a file of an
+    /// older build is removed. Call before <see cref="Shared"/> is first used.
+    /// </summary>
+    public static void KeepIn(string? folder) => keptIn = folder;
 
     /// <summary>The 21 sound effects in the sound manager's declared order.</summary>
     public IReadOnlyList<AudioClip> Effects => effects;
@@ -136,6 +146,43 @@ public sealed class SoundBank
         manager.positive_general = positive_general;
         manager.negative_general = negative_general;
         manager.target = target;
+    }
+
+    /// <summary>The names of the bank's clips, in the order a kept bank lists them: the effects, then the two tracks.</summary>
+    public static IReadOnlyList<string> ClipNames { get; } = [.. Recipes.Select(r => r.Name), BattleMusicName, TitleMusicName];
+
+    /// <summary>The bank's clips in the order of <see cref="ClipNames"/>.</summary>
+    public IReadOnlyList<AudioClip> Clips => [.. effects, battleMusic, titleMusic];
+
+    // The build's key: the synthesis is this assembly's code, and every build of it has its own module id.
+    private static Guid Build => typeof(SoundBank).Assembly.ManifestModule.ModuleVersionId;
+
+    private static SoundBank Load()
+    {
+        if (keptIn is not { } folder)
+        {
+            return Create();
+        }
+        string path = SoundFile.PathFor(folder, Build);
+        if (SoundFile.Read(path, Build, ClipNames) is { } clips)
+        {
+            return new SoundBank(clips[..^2], clips[^2], clips[^1]);
+        }
+        var bank = Create();
+        try
+        {
+            UserFolders.Create(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without its folder the bank is synthesized again next time, as without one.
+            return bank;
+        }
+        if (SoundFile.Write(path, Build, bank.Clips))
+        {
+            SoundFile.RemoveOthers(folder, Build);
+        }
+        return bank;
     }
 
     /// <summary>Synthesize a fresh bank.</summary>

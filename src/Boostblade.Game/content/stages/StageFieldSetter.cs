@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
+using Boostblade.Game.locomotion;
 
 namespace Boostblade.Game.content.stages;
 
@@ -15,6 +17,17 @@ namespace Boostblade.Game.content.stages;
 internal sealed class StageFieldSetter
 {
     private const BindingFlags PublicInstance = BindingFlags.Public | BindingFlags.Instance;
+
+    // A robot's speed limits are magnitudes: below 0 its flight and dash steps clamp to them or divide by them and
+    // come out with no number at all.
+    private static readonly string[] RobotSpeedLimits =
+    [
+        nameof(CharacterMover.walkSpeed),
+        nameof(CharacterMover.flyVelocityMax),
+        nameof(CharacterMover.bdSpeedMin),
+        nameof(CharacterMover.BD_SPEED_MAX),
+        nameof(CharacterMover.flyUpSpeedMax),
+    ];
 
     private readonly StageFileReader reader;
     private readonly string source;
@@ -77,7 +90,10 @@ internal sealed class StageFieldSetter
         var path = field.Path;
         if (type == typeof(float))
         {
-            return reader.ReadFloat(value, path);
+            float number = reader.ReadFloat(value, path);
+            return number < 0f && info.DeclaringType == typeof(CharacterMover) && Array.IndexOf(RobotSpeedLimits, info.Name) >= 0
+                ? throw Fail(path, string.Create(CultureInfo.InvariantCulture, $"{number:R} is out of range (allowed: 0 to {StageFileReader.MAX_MAGNITUDE})"))
+                : number;
         }
         if (type == typeof(int))
         {
