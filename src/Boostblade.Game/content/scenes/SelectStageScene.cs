@@ -48,7 +48,6 @@ public static class SelectStageScene
     private static readonly Vector3 CameraPosition = new(0f, 1.3f, -3.7f);
     private static readonly Vector3 CameraLookAt = new(0f, 1.05f, 0f);
     private static readonly Vector3 LightEuler = new(48f, -35f, 0f);
-    private static readonly Color TitleColor = new(1f, 0.86f, 0.35f);
     private static readonly Color PlinthColor = new(0.28f, 0.31f, 0.38f);
     private static readonly Color FloorColor = new(0.2f, 0.23f, 0.29f);
     private static readonly Color DimColor = new(0f, 0f, 0f, 0.55f);
@@ -72,7 +71,7 @@ public static class SelectStageScene
         option.webAddresses = addresses;
         manager.anim = model;
 
-        UiParts.Label(scene, "title", canvas, "SELECT STAGE", TitleFontSize, TitleColor,
+        UiParts.Label(scene, "title", canvas, "SELECT STAGE", TitleFontSize, UiParts.TitleColor,
             new Vector2(1f, 0f), new Vector2(-ScreenMargin, ScreenMargin), new Vector2((StageButtonSize.X * Columns) + ButtonGap, 70f));
         manager.btnArrStageSelect = BuildStageButtons(scene, canvas, manager);
         UiParts.Label(scene, "hint", canvas, "Clear a stage to open the next one.", HintFontSize, Color.White,
@@ -175,12 +174,8 @@ public static class SelectStageScene
 
     private static GameObject BuildOptionPanel(Scene scene, GameObject canvas, OptionManager option, out Button settings)
     {
-        var root = scene.CreateGameObject("panelOption", canvas.Transform);
-        root.AddComponent<RectTransform>().Stretch();
-        // The dimmer catches presses, so nothing behind the panel reacts while it is open.
-        UiParts.FullScreenImage(scene, "dim", root, DimColor, catchesInput: true);
-        var panel = UiParts.Panel(scene, "panel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, OptionPanelSize);
-        UiParts.Label(scene, "title", panel, "OPTION", TitleFontSize, TitleColor, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(OptionPanelSize.X, 64f));
+        var (root, panel) = UiParts.DimmedPanel(scene, "panelOption", canvas, DimColor, OptionPanelSize);
+        UiParts.Label(scene, "title", panel, "OPTION", TitleFontSize, UiParts.TitleColor, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(OptionPanelSize.X, 64f));
         var privacy = UiParts.Button(scene, "privacy", panel, "PRIVACY POLICY", MenuFontSize, new Vector2(0.5f, 0f), new Vector2(0f, 110f), PrivacyButtonSize);
         privacy.Clicked += option.OpenPrivacyPolicyOnWeb;
         settings = UiParts.Button(scene, "settings", panel, "SETTINGS", MenuFontSize, new Vector2(0.5f, 0f), new Vector2(0f, 110f + PrivacyButtonSize.Y + ButtonGap), PrivacyButtonSize);
