@@ -5,7 +5,6 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
-using Boostblade.Game.content.robot;
 using Boostblade.Game.content.sounds;
 using Boostblade.Game.content.stages;
 using Boostblade.Game.content.templates;
@@ -100,15 +99,8 @@ public static class SelectStageScene
         look.SkyBottomColor = SkyBottom;
         look.FogColor = SkyBottom;
 
-        var cameraObject = scene.CreateGameObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.AddComponent<Camera>();
-        cameraObject.Transform.Position = CameraPosition;
-        cameraObject.Transform.LookAt(CameraLookAt);
-
-        var light = scene.CreateGameObject("Light");
-        light.AddComponent<Light>();
-        light.Transform.Rotation = MathUtil.Euler(LightEuler.X, LightEuler.Y, LightEuler.Z);
+        MenuStage.Camera(scene, CameraPosition, CameraLookAt);
+        MenuStage.KeyLight(scene, LightEuler);
 
         // The plinth's top is the model's floor; the room's floor lies below it, so the two never fight for a pixel.
         Solid(scene, "floor", Mesh.Plane(60f, 60f), FloorColor, new Vector3(0f, -PlinthHeight, 0f));
@@ -116,18 +108,11 @@ public static class SelectStageScene
     }
 
     // The player's robot, at a hundredth of its animation speed so it idles while it turns.
-    private static Animator BuildModel(Scene scene)
-    {
-        var root = scene.CreateGameObject("RobotModel");
-        root.Transform.Position = MODEL_POSITION;
-        root.Transform.Rotation = MathUtil.Euler(0f, ModelStartTurn, 0f);
-        RobotModel.Build(scene, root, RobotColors.Player);
-        return root.GetComponent<Animator>()!;
-    }
+    private static Animator BuildModel(Scene scene) => MenuStage.PlayerModel(scene, MODEL_POSITION, ModelStartTurn);
 
-    private static MeshRenderer Solid(Scene scene, string name, Mesh mesh, Color color, Vector3 position, GameObject? parent = null)
+    private static MeshRenderer Solid(Scene scene, string name, Mesh mesh, Color color, Vector3 position)
     {
-        var o = scene.CreateGameObject(name, parent?.Transform);
+        var o = scene.CreateGameObject(name);
         o.Transform.LocalPosition = position;
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
