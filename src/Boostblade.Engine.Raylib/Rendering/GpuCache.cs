@@ -92,8 +92,10 @@ internal sealed class GpuCache : IDisposable
         }
         int filter = texture.Smooth ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST;
         Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MAG_FILTER, filter);
-        // Trilinear only: anisotropic filtering costs a software GL a hundredfold at the grazing angles floors are seen at.
-        Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MIN_FILTER, levels > 1 ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : filter);
+        // Bilinear within the nearest mip level: blending two levels (trilinear) costs a software GL a fifth of the
+        // floor's shading for a difference that cannot be seen, and anisotropic filtering a hundredfold at the grazing
+        // angles floors are seen at.
+        Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MIN_FILTER, levels > 1 ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST : filter);
         gpu.LastUsedFrame = frame;
         return gpu;
     }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
 namespace Boostblade.Engine.Raylib.Rendering;
@@ -11,6 +9,10 @@ namespace Boostblade.Engine.Raylib.Rendering;
 /// distance fog. A texture laid on by world position takes each face's two world axes; a flash light (an
 /// explosion) lights what is near it. Drawn instanced: each instance brings its model matrix, colour, emission,
 /// world tiling and hit flash.
+/// A software GL runs every line of a fragment shader for every pixel, branches included, so the work is kept out
+/// of it where the picture allows: the sun's light is worked out per vertex (the meshes are flat-shaded, so each
+/// face's corners agree and nothing changes), and the flash light is a second form of the program, used only in
+/// frames that have one.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -23,8 +25,10 @@ internal sealed class LitShader : IDisposable
     public const uint EmissionSlot = 8;
     public const uint SurfaceSlot = 9;
 
+    private const string Version = "#version 330\n";
+    private const string FlashDefine = "#define FLASH\n";
+
     private const string VertexSource = """
-        #version 330
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec3 aNormal;
         layout(location = 2) in vec2 aUv;
@@ -36,126 +40,89 @@ internal sealed class LitShader : IDisposable
         layout(location = 8) in vec4 aEmission;
         layout(location = 9) in vec4 aSurface;
         uniform mat4 uViewProjection;
+        uniform vec3 uLightDirection;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uCamera;
         out vec3 vWorld;
         out vec3 vNormal;
+        out vec3 vFromCamera;
+        out vec3 vLight;
         out vec2 vUv;
         flat out vec4 vColor;
         flat out vec3 vEmission;
-        flat out vec2 vSurface;
+        flat out vec3 vHitFlash;
+        flat out float vTiling;
         void main()
         {
             mat4 model = mat4(aModel0, aModel1, aModel2, aModel3);
             vec4 world = model * vec4(aPosition, 1.0);
             vWorld = world.xyz;
+            vFromCamera = world.xyz - uCamera;
             // For a turned and scaled model the normal turns with it and scales inversely: m · (n / s²).
             mat3 m = mat3(model);
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            vNormal = m * (aNormal / s2);
+            vec3 n = normalize(m * (aNormal / s2));
+            vNormal = n;
+            vLight = uAmbient + uLightColor * max(dot(n, -uLightDirection), 0.0);
             vUv = aUv;
             vColor = aColor;
             vEmission = aEmission.rgb;
-            vSurface = aSurface.xy;
+            vHitFlash = vec3(aSurface.y);
+            vTiling = aSurface.x;
             gl_Position = uViewProjection * world;
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec3 vWorld;
         in vec3 vNormal;
+        in vec3 vFromCamera;
+        in vec3 vLight;
         in vec2 vUv;
         flat in vec4 vColor;
         flat in vec3 vEmission;
-        flat in vec2 vSurface;
+        flat in vec3 vHitFlash;
+        flat in float vTiling;
         uniform sampler2D uMainTex;
         uniform sampler2D uEmissionMask;
-        uniform vec3 uLightDirection;
-        uniform vec3 uLightColor;
-        uniform vec3 uAmbient;
-        uniform vec3 uCamera;
         uniform vec3 uFogColor;
         uniform vec2 uFogRange;
+        #ifdef FLASH
         uniform vec4 uFlash;
         uniform vec3 uFlashColor;
+        #endif
         out vec4 fragColor;
         void main()
         {
-            vec3 n = normalize(vNormal);
             vec2 uv = vUv;
-            if (vSurface.x > 0.0)
+            if (vTiling > 0.0)
             {
-                vec3 a = abs(n);
+                // The face's plane from its normal's largest part, which needs no normalising.
+                vec3 a = abs(vNormal);
                 vec2 plane = a.y >= max(a.x, a.z) ? vWorld.xz : (a.x >= a.z ? vWorld.zy : vWorld.xy);
-                uv = plane * vSurface.x;
+                uv = plane * vTiling;
             }
             vec4 base = texture(uMainTex, uv) * vColor;
-            float lambert = max(dot(n, -uLightDirection), 0.0);
-            vec3 light = uAmbient + uLightColor * lambert;
-            // Skipped as a whole between explosions: the same for every pixel, so it costs a software GL nothing.
-            if (uFlashColor != vec3(0.0))
-            {
-                vec3 toFlash = uFlash.xyz - vWorld;
-                float flashFall = clamp(1.0 - length(toFlash) / uFlash.w, 0.0, 1.0);
-                float flashFacing = 0.35 + 0.65 * max(dot(n, normalize(toFlash + vec3(0.0, 0.001, 0.0))), 0.0);
-                light += uFlashColor * (flashFall * flashFall * flashFacing);
-            }
-            vec3 lit = base.rgb * light;
-            vec3 color = lit + vEmission * texture(uEmissionMask, vUv).rgb + vec3(vSurface.y);
-            float fog = clamp((distance(vWorld, uCamera) - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001), 0.0, 1.0);
+            vec3 light = vLight;
+        #ifdef FLASH
+            vec3 n = normalize(vNormal);
+            vec3 toFlash = uFlash.xyz - vWorld;
+            float flashFall = clamp(1.0 - length(toFlash) / uFlash.w, 0.0, 1.0);
+            float flashFacing = 0.35 + 0.65 * max(dot(n, normalize(toFlash + vec3(0.0, 0.001, 0.0))), 0.0);
+            light += uFlashColor * (flashFall * flashFall * flashFacing);
+        #endif
+            vec3 color = base.rgb * light + vEmission * texture(uEmissionMask, vUv).rgb + vHitFlash;
+            float fog = clamp((length(vFromCamera) - uFogRange.x) * uFogRange.y, 0.0, 1.0);
             fragColor = vec4(mix(color, uFogColor, fog), base.a);
         }
         """;
 
-    private readonly Shader shader;
-    private readonly int viewProjection;
-    private readonly int mainTex;
-    private readonly int emissionMask;
-    private readonly int lightDirection;
-    private readonly int lightColor;
-    private readonly int ambient;
-    private readonly int camera;
-    private readonly int fogColor;
-    private readonly int fogRange;
-    private readonly int flash;
-    private readonly int flashColor;
+    private readonly LitProgram steady = new(Version + VertexSource, Version + FragmentSource, "lit");
+    private readonly LitProgram flashing = new(Version + VertexSource, Version + FlashDefine + FragmentSource, "lit (flash)");
 
-    public LitShader()
-    {
-        shader = ShaderLoader.Load(VertexSource, FragmentSource, "lit");
-        viewProjection = GetShaderLocation(shader, "uViewProjection");
-        mainTex = GetShaderLocation(shader, "uMainTex");
-        emissionMask = GetShaderLocation(shader, "uEmissionMask");
-        lightDirection = GetShaderLocation(shader, "uLightDirection");
-        lightColor = GetShaderLocation(shader, "uLightColor");
-        ambient = GetShaderLocation(shader, "uAmbient");
-        camera = GetShaderLocation(shader, "uCamera");
-        fogColor = GetShaderLocation(shader, "uFogColor");
-        fogRange = GetShaderLocation(shader, "uFogRange");
-        flash = GetShaderLocation(shader, "uFlash");
-        flashColor = GetShaderLocation(shader, "uFlashColor");
-    }
-
-    /// <summary>Bind the shader and set what is the same for every mesh of the frame.</summary>
-    public unsafe void Begin(in FrameLook look)
-    {
-        Rlgl.EnableShader(shader.Id);
-        // Uploaded transposed: the window library writes matrices column by column.
-        Rlgl.SetUniformMatrix(viewProjection, Matrix4x4.Transpose(look.ViewProjection));
-        SetVector(lightDirection, look.LightDirection);
-        SetVector(lightColor, look.LightColor);
-        SetVector(ambient, look.Ambient);
-        SetVector(camera, look.Camera);
-        SetVector(fogColor, look.FogColor);
-        var range = new Vector2(look.FogStart, look.FogEnd);
-        Rlgl.SetUniform(fogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
-        var flashAt = new Vector4(look.FlashPosition, MathF.Max(look.FlashRadius, 0.001f));
-        Rlgl.SetUniform(flash, &flashAt, (int)ShaderUniformDataType.Vec4, 1);
-        SetVector(flashColor, look.FlashColor);
-        int zero = 0;
-        int one = 1;
-        Rlgl.SetUniform(mainTex, &zero, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.SetUniform(emissionMask, &one, (int)ShaderUniformDataType.Int, 1);
-    }
+    /// <summary>Bind the program the frame needs and set what is the same for every mesh of the frame.</summary>
+    public void Begin(in FrameLook look) => (look.FlashColor == Vector3.Zero ? steady : flashing).Begin(look);
 
     /// <summary>Bind the base texture and the emission mask for the next draws.</summary>
     public static void BindTextures(uint mainTexture, uint emissionTexture)
@@ -175,8 +142,9 @@ internal sealed class LitShader : IDisposable
         Rlgl.DisableShader();
     }
 
-    public void Dispose() => UnloadShader(shader);
-
-    private static unsafe void SetVector(int location, Vector3 v) =>
-        Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
+    public void Dispose()
+    {
+        steady.Dispose();
+        flashing.Dispose();
+    }
 }

@@ -8,10 +8,10 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Boostblade.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws a scene in the window. With a main camera the 3D scene goes into an off-screen image: the sky dome,
-/// the lit meshes (mirrored, see <see cref="ViewMatrices"/>), drop shadows, translucent meshes, then particles
-/// softened against the depth; that image is copied onto the window with its edges smoothed. The UI goes on
-/// top. Without a camera the window gets the sky gradient under the UI.
+/// Draws a scene in the window. With a main camera the 3D scene goes into an off-screen image: the lit meshes
+/// (mirrored, see <see cref="ViewMatrices"/>), the sky dome wherever they left the image empty, drop shadows,
+/// translucent meshes, then particles softened against the depth; that image is copied onto the window with its
+/// edges smoothed. The UI goes on top. Without a camera the window gets the sky gradient under the UI.
 /// </summary>
 internal sealed class RaylibPresenter : IPresenter, IDisposable
 {
@@ -90,7 +90,7 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
                 throw new InvalidOperationException("this GL driver cannot draw into an off-screen image");
             }
             view = new FrameView(world, camera, screen);
-            sky.Gather(target.Width, target.Height, view, FrameView.Rgb(world.SkyTopColor), FrameView.Rgb(world.SkyBottomColor), FrameView.Rgb(world.SkyGroundColor));
+            sky.Gather(view, FrameView.Rgb(world.SkyTopColor), FrameView.Rgb(world.SkyBottomColor), FrameView.Rgb(world.SkyGroundColor));
             meshes.Collect(world, view.Volume, cache);
             shadows.Gather(scene, cache);
             GatherParticles(scene);
@@ -101,9 +101,9 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
     /// <summary>Draw what <see cref="Gather"/> decided.</summary>
     public void Submit()
     {
-        ClearBackground(skyBottom);
         if (hasView)
         {
+            // No clear of the window: the smoothing pass below writes every pixel of it.
             target.Begin();
             DrawWorld();
             target.End();
@@ -111,6 +111,7 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         }
         else
         {
+            ClearBackground(skyBottom);
             DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, skyTop, skyBottom);
         }
         ui.Submit();
@@ -122,13 +123,13 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         shader.Dispose();
         billboards.Dispose();
         edges.Dispose();
+        sky.Dispose();
         target.Dispose();
         fonts.Dispose();
     }
 
     private unsafe void DrawWorld()
     {
-        sky.Draw();
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -143,6 +144,7 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         Rlgl.EnableDepthTest();
 
         meshes.DrawOpaque(shader, view.Look);
+        sky.Draw();
         shadows.Draw();
         meshes.DrawTranslucent(shader, view.Look);
         Rlgl.DrawRenderBatchActive();

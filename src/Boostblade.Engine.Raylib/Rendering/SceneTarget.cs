@@ -55,13 +55,18 @@ internal sealed class SceneTarget : IDisposable
         return complete;
     }
 
-    /// <summary>Draw into it from now on (until <see cref="End"/>), starting from a cleared depth.</summary>
+    /// <summary>
+    /// Draw into it from now on (until <see cref="End"/>), starting from a cleared depth. The colour is left as it
+    /// was: the meshes and then the sky write every pixel of it.
+    /// </summary>
     public void Begin()
     {
         Rlgl.DrawRenderBatchActive();
         AttachDepth(true);
         Rlgl.Viewport(0, 0, Width, Height);
+        Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     /// <summary>Take the depth texture off (false), so it can be read, or put it back (true).</summary>

@@ -4,12 +4,13 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Boostblade.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The sky dome, drawn first behind everything: the screen is cut into a coarse grid and each corner's view ray
-/// picks its colour by height above the horizon (top colour overhead, horizon colour at eye level, ground colour
-/// below), so the horizon stays put as the camera pitches and rolls. The colours are worked out per corner and
-/// blended across each cell, which costs a software GL no more than a flat gradient.
+/// The sky dome, drawn after the opaque meshes at the far end of the depth range, so only the pixels nothing
+/// covers are shaded (a software GL pays for every pixel a pass touches): the screen is cut into a coarse grid and
+/// each corner's view ray picks its colour by height above the horizon (top colour overhead, horizon colour at eye
+/// level, ground colour below), so the horizon stays put as the camera pitches and rolls. The colours are worked
+/// out per corner and blended across each cell, which costs no more than a flat gradient.
 /// </summary>
-internal sealed class SkyPass
+internal sealed class SkyPass : IDisposable
 {
     private const int Columns = 8;
     private const int Rows = 18;
@@ -17,19 +18,36 @@ internal sealed class SkyPass
     // Below the horizon the colour reaches the ground colour this steeply (per unit of the ray's height).
     private const float BelowHorizonRamp = 6f;
 
+    // The window library's own shader would also read a blank texture at every pixel.
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 vColor;
+        void main()
+        {
+            vColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 vColor;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vColor;
+        }
+        """;
+
+    private readonly Raylib_cs.Shader shader = ShaderLoader.Load(VertexSource, FragmentSource, "sky");
     private readonly Raylib_cs.Color[] corners = new Raylib_cs.Color[(Columns + 1) * (Rows + 1)];
 
-    private int width;
-    private int height;
-
-    /// <summary>
-    /// Work out the sky of a <paramref name="targetWidth"/> × <paramref name="targetHeight"/> image seen from
-    /// <paramref name="view"/>, for <see cref="Draw"/>.
-    /// </summary>
-    public void Gather(int targetWidth, int targetHeight, in FrameView view, Vector3 top, Vector3 horizon, Vector3 ground)
+    /// <summary>Work out the sky seen from <paramref name="view"/>, for <see cref="Draw"/>.</summary>
+    public void Gather(in FrameView view, Vector3 top, Vector3 horizon, Vector3 ground)
     {
-        width = targetWidth;
-        height = targetHeight;
         float halfWidth = view.HalfHeight * view.Aspect;
         for (int row = 0; row <= Rows; row++)
         {
@@ -46,9 +64,23 @@ internal sealed class SkyPass
         }
     }
 
-    /// <summary>Fill the image with the gathered sky; the window's flat projection must be in place.</summary>
+    /// <summary>
+    /// Fill what is still clear of the depth with the gathered sky. Drawn straight in clip coordinates, whatever
+    /// projection is in place, and with the depth test on.
+    /// </summary>
     public void Draw()
     {
+        Rlgl.DrawRenderBatchActive();
+        // Set aside rather than pushed: a pushed model-view only transforms the vertices, while the batch is still
+        // drawn with the view in place.
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        // The sky is opaque: blending would only cost a read of what is under it.
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Raylib_cs.Raylib.BeginShaderMode(shader);
         Rlgl.Begin(Raylib_cs.DrawMode.Quads);
         for (int row = 0; row < Rows; row++)
         {
@@ -61,12 +93,20 @@ internal sealed class SkyPass
             }
         }
         Rlgl.End();
+        Raylib_cs.Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
+    public void Dispose() => Raylib_cs.Raylib.UnloadShader(shader);
+
+    // At depth 1, the far end: it passes the depth test only where nothing was drawn since the clear.
     private void Corner(int column, int row)
     {
         var c = corners[(row * (Columns + 1)) + column];
         Rlgl.Color4ub(c.R, c.G, c.B, 255);
-        Rlgl.Vertex2f(width * (float)column / Columns, height * (float)row / Rows);
+        Rlgl.Vertex3f((2f * column / Columns) - 1f, 1f - (2f * row / Rows), 1f);
     }
 }

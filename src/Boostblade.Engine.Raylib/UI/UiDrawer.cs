@@ -117,6 +117,11 @@ internal sealed class UiDrawer
     private void DrawImage(EngineImage image, ScreenRect rect, EngineColor color, float scale)
     {
         var c = ColorBytes.Of(color);
+        // A clear image (a fade between scenes, at rest) changes no pixel, yet a software GL would blend all of them.
+        if (c.A == 0)
+        {
+            return;
+        }
         if (image.Texture is { } texture)
         {
             var gpu = cache.Texture(texture);
@@ -159,7 +164,7 @@ internal sealed class UiDrawer
     private void DrawText(Text text, ScreenRect rect, float scale)
     {
         float size = text.FontSize * scale;
-        if (size < 1f)
+        if (size < 1f || ColorBytes.Of(text.Color).A == 0)
         {
             return;
         }
