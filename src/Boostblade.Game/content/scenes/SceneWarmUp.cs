@@ -21,7 +21,16 @@ public static class SceneWarmUp
         int stageNum = GeneralParam.stageNum;
         if (stageNum >= GeneralParam.FIRST_STAGE_NUM && stageNum <= GeneralParam.LAST_STAGE_NUM)
         {
-            _ = StageFileLoader.LoadEmbedded(stageNum);
+            var file = StageFileLoader.LoadEmbedded(stageNum);
+            // The ground patterns are painted pixel by pixel, each once per process.
+            _ = GroundPattern.Get(file.Look.Pattern);
+            foreach (var piece in file.Scenery)
+            {
+                if (piece.Pattern is { } pattern)
+                {
+                    _ = GroundPattern.Get(pattern);
+                }
+            }
         }
     }
 
@@ -35,8 +44,12 @@ public static class SceneWarmUp
         }
     }
 
-    /// <summary>What the title is built from: the shared pieces alone.</summary>
-    public static void Title() => Shared();
+    /// <summary>What the title is built from: the shared pieces and its floor's pattern.</summary>
+    public static void Title()
+    {
+        Shared();
+        _ = GroundPattern.Get(TitleScene.FloorPattern);
+    }
 
     /// <summary>
     /// The game's and the engine's code, compiled ahead of its first call: for a worker thread once the first screen

@@ -44,7 +44,7 @@ public static class TitleScene
     private const float RingHeight = 0.02f;
     private const float ColumnHeight = 14f;
     private const float ColumnRadius = 0.35f;
-    private const string FloorPattern = "grid";
+    internal const string FloorPattern = "grid";
     private const float FloorPatternSize = 2f;
 
     private static readonly Vector3 CameraPosition = new(0.35f, 1.0f, -3.9f);
