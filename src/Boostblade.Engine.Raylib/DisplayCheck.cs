@@ -70,23 +70,19 @@ internal static unsafe partial class DisplayCheck
     }
 
     /// <summary>
-    /// <see cref="Problem"/> on a worker thread. When a window can be opened, the worker goes on to load and start the
-    /// GL driver on the connection the check keeps, while the window opens its own: a software GL takes a good part of
-    /// the window's start for that, which is then shared out. <see cref="Release"/> waits for it.
+    /// <see cref="Problem"/>, and when a window can be opened, a worker thread that loads the window library and
+    /// loads and starts the GL driver on the connection the check keeps while the caller goes on (and the window opens
+    /// its own): a software GL takes a good part of the window's start for that, which is then shared out.
+    /// <see cref="Release"/> waits for it.
     /// </summary>
-    public static Task<string?> Start()
+    public static string? Start()
     {
-        var answer = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        driver = Task.Run(() =>
+        var problem = Problem();
+        if (problem == null)
         {
-            var problem = Problem();
-            answer.SetResult(problem);
-            if (problem == null)
-            {
-                LoadDriver();
-            }
-        });
-        return answer.Task;
+            driver = Task.Run(LoadDriver);
+        }
+        return problem;
     }
 
     /// <summary>Closes the connection <see cref="Problem"/> kept open.</summary>
@@ -111,6 +107,8 @@ internal static unsafe partial class DisplayCheck
     {
         try
         {
+            // The window library first: loading it is the window's first step (the call only reads its state).
+            _ = Raylib_cs.Raylib.IsWindowReady();
             _ = GlxQueryExtensionsString(held, XDefaultScreen(held));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -35,8 +35,8 @@ public static class WindowHost
     private const float CadenceSnap = 0.05f;
 
     /// <summary>
-    /// Start checking for a display to open the window on (and loading its GL driver) on a worker thread, for a
-    /// caller with more to do before <see cref="Run"/>: see <see cref="DisplayProbe"/>. One at a time.
+    /// Check for a display to open the window on and start loading its GL driver on a worker thread, for a caller
+    /// with more to do before <see cref="Run"/>: see <see cref="DisplayProbe"/>. One at a time.
     /// </summary>
     public static DisplayProbe CheckDisplay() => new();
 
