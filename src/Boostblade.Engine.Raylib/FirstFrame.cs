@@ -64,7 +64,8 @@ internal sealed class FirstFrame : IDisposable
         runtime.InputScript = options.InputScript;
         options.LoadFirstScene?.Invoke();
         Cadence = WindowHost.FollowCadence(runtime, frameRate, 0);
-        Delta = WindowHost.FrameDelta(options.InputScript, 1, Cadence, measured: 0f);
+        // The frame the clock is about to count (its frame 0), as the window loop asks for each later one.
+        Delta = WindowHost.FrameDelta(options.InputScript, (int)(runtime.Clock.FrameCount + 1), Cadence, measured: 0f);
         if (runtime.HasScene && !runtime.Display.Fullscreen)
         {
             runtime.ScreenSize = new Vector2(options.Width, options.Height);

@@ -33,8 +33,12 @@ public static class WindowCommand
             Console.Error.WriteLine("boostblade: --screenshot needs --frames (the shot is taken after the last frame)");
             return 2;
         }
-        // The display is checked, and its GL driver loaded, while the game is made ready to start.
+        // The display is checked, and its GL driver loaded, while the game is made ready to start; so are the pieces
+        // every screen is built from. The window is the one to play the sounds, and to start often: it reads them
+        // instead of synthesizing them again, after its first start.
         using var display = WindowHost.CheckDisplay();
+        SoundBank.KeepIn(UserFolders.Cache());
+        _ = Task.Run(SceneWarmUp.Common);
         InputScriptPlayer? script = null;
         if (options.InputPath != null && !InputScriptFile.TryLoad(options.InputPath, out script, out string? problem))
         {
@@ -81,9 +85,6 @@ public static class WindowCommand
             runtime.Display.FrameRateCap = 0;
             runtime.Display.VSync = false;
         }
-        // The window is the one to play the sounds, and to start often: it reads them instead of synthesizing them
-        // again, after its first start.
-        SoundBank.KeepIn(UserFolders.Cache());
         // What the first scene is built from is made on a worker while the window opens, as is the scene itself and
         // its first frame (the window then draws it).
         _ = runtime.Scenes.StartWarmUp(scene);

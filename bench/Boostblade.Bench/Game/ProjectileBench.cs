@@ -21,7 +21,6 @@ public class ProjectileBench
     /// <summary>Robots in the ring.</summary>
     public const int TARGETS = 12;
 
-    private const float DT = 1f / 60f;
     private const int WARM_UP_FRAMES = 900;
     private const float RING_RADIUS = 15f;
     private const float FLOOR_SIZE = 200f;
@@ -37,15 +36,7 @@ public class ProjectileBench
 
     /// <summary>Build the scene and run it until every list and pool has grown.</summary>
     [GlobalSetup]
-    public void Setup()
-    {
-        runtime = new Runtime(new RuntimeOptions { Seed = 1 });
-        runtime.LoadScene("volley", Build);
-        for (int i = 0; i < WARM_UP_FRAMES; i++)
-        {
-            runtime.Frame(DT);
-        }
-    }
+    public void Setup() => runtime = BenchScene.Warm("volley", Build, WARM_UP_FRAMES);
 
     /// <summary>Dispose the runtime.</summary>
     [GlobalCleanup]
@@ -53,7 +44,7 @@ public class ProjectileBench
 
     /// <summary>One frame of the volley.</summary>
     [Benchmark]
-    public void Frame() => runtime.Frame(DT);
+    public void Frame() => runtime.Frame(BenchScene.DT);
 
     private void Build(Scene s)
     {

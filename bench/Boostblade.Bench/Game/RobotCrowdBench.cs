@@ -17,7 +17,6 @@ public class RobotCrowdBench
     /// <summary>Robots in the crowd.</summary>
     public const int ROBOTS = 50;
 
-    private const float DT = 1f / 60f;
     private const float ARENA_HALF = 60f;
     private const float SPACING = 6f;
     // Contact and pool capacities keep growing for a couple of minutes of play as new pairs of robots meet;
@@ -31,15 +30,7 @@ public class RobotCrowdBench
 
     /// <summary>Build the arena and the crowd, then run long enough that every pool and list has grown.</summary>
     [GlobalSetup]
-    public void Setup()
-    {
-        runtime = new Runtime(new RuntimeOptions { Seed = 1 });
-        runtime.LoadScene("crowd", Build);
-        for (int i = 0; i < WARM_UP_FRAMES; i++)
-        {
-            runtime.Frame(DT);
-        }
-    }
+    public void Setup() => runtime = BenchScene.Warm("crowd", Build, WARM_UP_FRAMES);
 
     /// <summary>Dispose the runtime.</summary>
     [GlobalCleanup]
@@ -47,7 +38,7 @@ public class RobotCrowdBench
 
     /// <summary>One frame of the whole crowd.</summary>
     [Benchmark]
-    public void Frame() => runtime.Frame(DT);
+    public void Frame() => runtime.Frame(BenchScene.DT);
 
     private static void Build(Scene s)
     {

@@ -20,7 +20,6 @@ public class TankPatrolBench
     /// <summary>Tanks in the company.</summary>
     public const int TANKS = 10;
 
-    private const float DT = 1f / 60f;
     private const float SPACING = 8f;
     private const float CIRCLE_RADIUS = 25f;
     private const float CIRCLE_HEIGHT = 6f;
@@ -44,8 +43,8 @@ public class TankPatrolBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new Runtime(new RuntimeOptions { Seed = 1 });
-        runtime.LoadScene("tanks", Build);
+        // Warmed up through this bench's own frame, which moves the target as a measured one does.
+        runtime = BenchScene.Load("tanks", Build);
         for (int i = 0; i < WARM_UP_FRAMES; i++)
         {
             Frame();
@@ -60,7 +59,7 @@ public class TankPatrolBench
     [Benchmark]
     public void Frame()
     {
-        angle += CIRCLE_RATE * DT;
+        angle += CIRCLE_RATE * BenchScene.DT;
         target.Position = new Vector3(MathF.Cos(angle) * CIRCLE_RADIUS, CIRCLE_HEIGHT, MathF.Sin(angle) * CIRCLE_RADIUS);
         if (!Firing)
         {
@@ -74,7 +73,7 @@ public class TankPatrolBench
                 }
             }
         }
-        runtime.Frame(DT);
+        runtime.Frame(BenchScene.DT);
     }
 
     private void Build(Scene s)

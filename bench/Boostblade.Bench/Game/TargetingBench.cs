@@ -22,7 +22,6 @@ public class TargetingBench
     /// <summary>Enemies in the registry the target switch walks.</summary>
     public const int ENEMIES = 50;
 
-    private const float DT = 1f / 60f;
     private const int WARM_UP_FRAMES = 600;
     private const float SPACING = 4f;
     private const float FLOOR_SIZE = 400f;
@@ -34,13 +33,7 @@ public class TargetingBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new Runtime(new RuntimeOptions { Seed = 1 });
-        runtime.InputDevice = new HeldKeysDevice();
-        runtime.LoadScene("targeting", Build);
-        for (int i = 0; i < WARM_UP_FRAMES; i++)
-        {
-            runtime.Frame(DT);
-        }
+        runtime = BenchScene.Warm("targeting", Build, WARM_UP_FRAMES, new HeldKeysDevice());
         player = runtime.Scene.Find("player")!.GetComponent<TargetManager>()!;
     }
 
@@ -50,7 +43,7 @@ public class TargetingBench
 
     /// <summary>One frame of the player walking and switching target, with the camera following.</summary>
     [Benchmark]
-    public void Frame() => runtime.Frame(DT);
+    public void Frame() => runtime.Frame(BenchScene.DT);
 
     /// <summary>One target switch: a walk of the registry, the camera's new slide and the body's new target.</summary>
     [Benchmark]

@@ -5,9 +5,11 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Boostblade.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Copies the drawn scene onto the window smoothing its jagged edges: where the brightness changes sharply the
-/// pixel is blended with its two neighbours along the edge (found from its four side neighbours); flat areas
-/// pass unchanged. One full-screen pass of unfiltered reads, far cheaper than multisampling on a software GL.
+/// Copies the drawn scene onto the window smoothing its jagged edges: where the brightness changes sharply between
+/// a pixel and its right or upper neighbour, the pixel is blended with its neighbour along the edge; flat areas pass
+/// unchanged. One full-screen pass of three unfiltered reads, far cheaper than multisampling on a software GL, which
+/// pays for every read at every pixel: reading all four sides, to smooth both pixels that meet at an edge rather than
+/// the one below or left of it, cost a third more of the pass and cannot be told apart on screen.
 /// </summary>
 internal sealed class EdgeSmoothPass : IDisposable
 {
@@ -32,28 +34,19 @@ internal sealed class EdgeSmoothPass : IDisposable
             ivec2 p = ivec2(gl_FragCoord.xy);
             vec3 m = texelFetch(texture0, p, 0).rgb;
             vec3 n = texelFetch(texture0, p + ivec2(0, 1), 0).rgb;
-            vec3 s = texelFetch(texture0, p + ivec2(0, -1), 0).rgb;
             vec3 e = texelFetch(texture0, p + ivec2(1, 0), 0).rgb;
-            vec3 w = texelFetch(texture0, p + ivec2(-1, 0), 0).rgb;
             float lm = dot(m, LUMA);
             float ln = dot(n, LUMA);
-            float ls = dot(s, LUMA);
             float le = dot(e, LUMA);
-            float lw = dot(w, LUMA);
-            float lo = min(lm, min(min(ln, ls), min(le, lw)));
-            float hi = max(lm, max(max(ln, ls), max(le, lw)));
+            float lo = min(lm, min(ln, le));
+            float hi = max(lm, max(ln, le));
             float contrast = hi - lo;
-            if (contrast < EDGE_CONTRAST * max(hi, 0.25))
-            {
-                fragColor = vec4(m, 1.0);
-                return;
-            }
-            // Blur along the edge (across the steeper gradient's normal): the stair steps of a slanted edge
-            // blend into a ramp while the edge itself stays sharp.
-            bool vertical = abs(le - lw) >= abs(ln - ls);
-            vec3 along = vertical ? n + s : e + w;
-            float weight = clamp(contrast / max(hi, 0.001), 0.0, 1.0) * 0.5;
-            fragColor = vec4(mix(m, along * 0.5, weight), 1.0);
+            // Blur along the edge (across the steeper change's normal): the stair steps of a slanted edge blend into
+            // a ramp while the edge itself stays sharp. Worked out without a branch, which a software GL would run
+            // both sides of anyway.
+            vec3 along = abs(le - lm) >= abs(ln - lm) ? n : e;
+            float weight = contrast < EDGE_CONTRAST * max(hi, 0.25) ? 0.0 : clamp(contrast / max(hi, 0.001), 0.0, 1.0) * 0.5;
+            fragColor = vec4(mix(m, along, weight), 1.0);
         }
         """;
 

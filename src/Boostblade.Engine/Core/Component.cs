@@ -85,6 +85,12 @@ public abstract class Component
 
     internal long CreationIndex { get; private set; }
 
+    /// <summary>Entries of the scene's update list that are this component.</summary>
+    internal int UpdateListed { get; set; }
+
+    /// <summary>Entries of the scene's late-update list that are this component.</summary>
+    internal int LateUpdateListed { get; set; }
+
     /// <summary>A sibling component of type <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();

@@ -58,6 +58,10 @@ public sealed class GameObject
     /// <summary>The template <see cref="Scene.Spawn"/> built the object from; null for everything else.</summary>
     internal Template? Origin { get; set; }
 
+    /// <summary>How many entries of the scene's object list are this object (more than one only while a pooled copy
+    /// comes back before its old entry has gone).</summary>
+    internal int Listed { get; set; }
+
     /// <summary>The root's local pose as its template built it, restored when the object is spawned again.</summary>
     internal Vector3 BuiltPosition { get; set; }
 

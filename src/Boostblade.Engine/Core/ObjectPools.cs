@@ -86,7 +86,7 @@ internal sealed class ObjectPools
         }
         o.SetActive(false);
         SetIdle(o, true);
-        scene.Retired();
+        scene.Retired(o);
         if (!idle.TryGetValue(o.Origin!, out var stack))
         {
             stack = new Stack<GameObject>();

@@ -17,10 +17,17 @@ public sealed class Scene : IDisposable
     // Queues sized for a busy frame from the start: the first destroy or spawn of a fight should not grow them.
     private readonly List<GameObject> destroyQueue = new(QueueCapacity);
     private readonly List<Component> componentDestroyQueue = new(QueueCapacity);
+    // What left the passes this frame (destroyed, or recycled into a pool), so that the end of the frame takes out
+    // their entries one by one instead of sweeping the scene's whole lists.
+    private readonly List<GameObject> leftObjects = new(QueueCapacity);
+    private readonly List<Component> leftComponents = new(QueueCapacity);
     // Hooks run while a component list is walked may switch or destroy other objects, which walk theirs in turn,
     // so each walk takes a snapshot of its own from this pool.
     private readonly Stack<List<Component>> snapshots = new();
     private const int QueueCapacity = 256;
+
+    // Past this many leavers in one frame (a scene torn down) one sweep of each list is cheaper than a search each.
+    private const int FewLeavers = 64;
 
     // Components of the busiest object, so that a snapshot taken in play does not grow.
     private const int SnapshotCapacity = 64;
@@ -73,7 +80,7 @@ public sealed class Scene : IDisposable
     public GameObject CreateGameObject(string name = "GameObject", Transform? parent = null)
     {
         var o = new GameObject(this, name);
-        objects.Add(o);
+        List(o);
         if (parent != null)
         {
             o.Transform.SetParent(parent, worldPositionStays: false);
@@ -216,20 +223,13 @@ public sealed class Scene : IDisposable
     /// <summary>A pooled object's tree rejoins the scene's object list and passes as if newly created.</summary>
     internal void Reenlist(GameObject o)
     {
-        objects.Add(o);
+        List(o);
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             c.Renew(nextCreationIndex++);
-            if (c.Hooks.Has(HookSet.Update))
-            {
-                updaters.Add(c);
-            }
-            if (c.Hooks.Has(HookSet.LateUpdate))
-            {
-                lateUpdaters.Add(c);
-            }
+            ListPasses(c);
         }
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++)
@@ -250,19 +250,21 @@ public sealed class Scene : IDisposable
     }
 
     /// <summary>A recycled tree left every pass: its entries go at the end of the frame with the destroyed ones.</summary>
-    internal void Retired() => anyDestroyedThisFrame = true;
+    internal void Retired(GameObject root)
+    {
+        anyDestroyedThisFrame = true;
+        leftObjects.Add(root);
+        var t = root.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Retired(t.GetChild(i).GameObject);
+        }
+    }
 
     internal void Register(Component c, GameObject owner)
     {
         c.Attach(owner, nextCreationIndex++);
-        if (c.Hooks.Has(HookSet.Update))
-        {
-            updaters.Add(c);
-        }
-        if (c.Hooks.Has(HookSet.LateUpdate))
-        {
-            lateUpdaters.Add(c);
-        }
+        ListPasses(c);
         if (constructionDepth > 0)
         {
             pendingAwake.Add(c);
@@ -399,14 +401,114 @@ public sealed class Scene : IDisposable
         if (anyDestroyedThisFrame)
         {
             anyDestroyedThisFrame = false;
-            updaters.RemoveAll(IsDestroyedPredicate);
-            lateUpdaters.RemoveAll(IsDestroyedPredicate);
-            objects.RemoveAll(IsObjectDestroyedPredicate);
+            DropLeavers();
         }
     }
 
-    private static readonly Predicate<Component> IsDestroyedPredicate = static c => c.IsDestroyed;
-    private static readonly Predicate<GameObject> IsObjectDestroyedPredicate = static o => o.IsDestroyed;
+    private static readonly Predicate<Component> UpdaterLeft = static c =>
+    {
+        if (!c.IsDestroyed)
+        {
+            return false;
+        }
+        c.UpdateListed--;
+        return true;
+    };
+
+    private static readonly Predicate<Component> LateUpdaterLeft = static c =>
+    {
+        if (!c.IsDestroyed)
+        {
+            return false;
+        }
+        c.LateUpdateListed--;
+        return true;
+    };
+
+    private static readonly Predicate<GameObject> ObjectLeft = static o =>
+    {
+        if (!o.IsDestroyed)
+        {
+            return false;
+        }
+        o.Listed--;
+        return true;
+    };
+
+    private void List(GameObject o)
+    {
+        objects.Add(o);
+        o.Listed++;
+    }
+
+    private void ListPasses(Component c)
+    {
+        if (c.Hooks.Has(HookSet.Update))
+        {
+            updaters.Add(c);
+            c.UpdateListed++;
+        }
+        if (c.Hooks.Has(HookSet.LateUpdate))
+        {
+            lateUpdaters.Add(c);
+            c.LateUpdateListed++;
+        }
+    }
+
+    /// <summary>
+    /// Take every entry of what is destroyed or idle out of the object and pass lists, keeping the order of the
+    /// rest. Leavers are usually a few shots that came back late in the lists, so each is looked for from the end.
+    /// </summary>
+    private void DropLeavers()
+    {
+        if (leftObjects.Count + leftComponents.Count > FewLeavers)
+        {
+            updaters.RemoveAll(UpdaterLeft);
+            lateUpdaters.RemoveAll(LateUpdaterLeft);
+            objects.RemoveAll(ObjectLeft);
+        }
+        else
+        {
+            for (int i = 0; i < leftComponents.Count; i++)
+            {
+                Unlist(leftComponents[i]);
+            }
+            for (int i = 0; i < leftObjects.Count; i++)
+            {
+                var o = leftObjects[i];
+                var components = o.Components;
+                for (int k = 0; k < components.Count; k++)
+                {
+                    Unlist(components[k]);
+                }
+                while (o.Listed > 0 && o.IsDestroyed)
+                {
+                    objects.RemoveAt(objects.LastIndexOf(o));
+                    o.Listed--;
+                }
+            }
+        }
+        leftObjects.Clear();
+        leftComponents.Clear();
+    }
+
+    private void Unlist(Component c)
+    {
+        if (!c.IsDestroyed)
+        {
+            return;
+        }
+        while (c.UpdateListed > 0)
+        {
+            updaters.RemoveAt(updaters.LastIndexOf(c));
+            c.UpdateListed--;
+        }
+        while (c.LateUpdateListed > 0)
+        {
+            lateUpdaters.RemoveAt(lateUpdaters.LastIndexOf(c));
+            c.LateUpdateListed--;
+        }
+    }
 
     private void DestroyTree(GameObject o)
     {
@@ -423,6 +525,7 @@ public sealed class Scene : IDisposable
         ReleaseSnapshot(snapshot);
         o.MarkDestroyed();
         anyDestroyedThisFrame = true;
+        leftObjects.Add(o);
     }
 
     private List<Component> TakeSnapshot(GameObject o)
@@ -454,6 +557,7 @@ public sealed class Scene : IDisposable
         }
         c.MarkDestroyed();
         anyDestroyedThisFrame = true;
+        leftComponents.Add(c);
     }
 
     private void Awaken(Component c)

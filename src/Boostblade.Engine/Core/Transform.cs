@@ -321,9 +321,10 @@ public sealed class Transform
             return;
         }
         worldDirty = true;
-        foreach (var c in children)
+        // Every body moved by a step marks its whole rig: an index loop spares the enumerator's checks per child.
+        for (int i = 0; i < children.Count; i++)
         {
-            c.MarkDirty();
+            children[i].MarkDirty();
         }
     }
 

@@ -73,6 +73,9 @@ public abstract class Collider : Component
     /// <summary>Whether <see cref="HostBody"/> exists for this collider alone (a static collider).</summary>
     internal bool OwnsHostBody { get; set; }
 
+    /// <summary>The collider's entry in the world's scenery tree, made the first time it stood as static scenery.</summary>
+    internal SceneryProxy? SceneryEntry { get; set; }
+
     /// <summary>The rigid body this collider belongs to, or null when static.</summary>
     internal Rigidbody? Owner { get; set; }
 

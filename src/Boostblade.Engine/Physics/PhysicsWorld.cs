@@ -44,6 +44,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly TriggerSweep sweep;
+    private readonly SceneryTree scenery = new();
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextColliderId = 1;
     private int rayMask;
@@ -61,7 +62,7 @@ public sealed class PhysicsWorld : IDisposable
         // Before the filter, which knows only the scene's own shapes.
         LibraryCapacity.Prepare(world);
         world.BroadPhaseFilter = new ContactFilter(layers);
-        sweep = new TriggerSweep(world, layers);
+        sweep = new TriggerSweep(scenery, layers);
         rayPre = RayAccepts;
         rayPost = RayHitAccepts;
     }
@@ -466,6 +467,9 @@ public sealed class PhysicsWorld : IDisposable
         c.HostBody = body;
         c.OwnsHostBody = true;
         ownBodies.Add(c);
+        long mark = GC.GetAllocatedBytesForCurrentThread();
+        scenery.Add(c);
+        CountLibrary(mark);
     }
 
     private RigidBody NewBody()
@@ -520,6 +524,7 @@ public sealed class PhysicsWorld : IDisposable
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             world.Remove(body);
             ownBodies.Remove(c);
+            scenery.Remove(c);
         }
         else if (owner != null)
         {
@@ -581,6 +586,7 @@ public sealed class PhysicsWorld : IDisposable
             long mark = GC.GetAllocatedBytesForCurrentThread();
             body.Position = PhysicsConvert.ToJitter(c.WorldCenter);
             body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
+            scenery.Moved(c);
             CountLibrary(mark);
         }
         foreach (var c in triggers)
@@ -631,6 +637,15 @@ public sealed class PhysicsWorld : IDisposable
     /// </summary>
     private void SweepFastBodies(float h)
     {
+        bool anyKinematic = false;
+        foreach (var rb in bodies)
+        {
+            if (rb.IsKinematic && rb.SolidShapeCount > 0)
+            {
+                anyKinematic = true;
+                break;
+            }
+        }
         foreach (var rb in bodies)
         {
             if (!rb.CcdAllowed)
@@ -639,7 +654,7 @@ public sealed class PhysicsWorld : IDisposable
             }
             var body = rb.Body!;
             float travel = (body.Velocity.Length() + (body.AngularVelocity.Length() * rb.CcdReach)) * h;
-            bool sweep = travel > rb.CcdSize * CcdTravelFraction && SceneryInPath(rb, body, travel);
+            bool sweep = travel > rb.CcdSize * CcdTravelFraction && SceneryInPath(rb, body, travel, anyKinematic);
             if (body.EnableCcd != sweep)
             {
                 long mark = GC.GetAllocatedBytesForCurrentThread();
@@ -649,7 +664,12 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private bool SceneryInPath(Rigidbody rb, RigidBody body, float travel)
+    /// <summary>
+    /// Whether scenery the body does not touch yet lies within <paramref name="travel"/> of its shapes. Static scenery
+    /// is looked for in the scenery tree, past none of the other bodies; only while a kinematic body (scenery that
+    /// moves) is in the world does the search go through the library's tree, which holds it.
+    /// </summary>
+    private bool SceneryInPath(Rigidbody rb, RigidBody body, float travel, bool anyKinematic)
     {
         var position = body.Position;
         var orientation = body.Orientation;
@@ -664,7 +684,14 @@ public sealed class PhysicsWorld : IDisposable
             var reach = new JVector(travel);
             var path = new JBoundingBox(current.Min - reach, current.Max + reach);
             var probe = new SceneryProbe(layers, rb, c.GameObject.Layer, current);
-            world.DynamicTree.Query(ref probe, in path);
+            if (anyKinematic)
+            {
+                world.DynamicTree.Query(ref probe, in path);
+            }
+            else
+            {
+                scenery.Query(ref probe, in path);
+            }
             if (probe.Found)
             {
                 return true;

@@ -3,7 +3,7 @@ using Jitter2.DataStructures;
 
 namespace Boostblade.Engine.Physics;
 
-/// <summary>Hands the scenery a trigger's path box meets in the library's tree to the trigger sweep.</summary>
+/// <summary>Hands the scenery a trigger's path box meets in the scenery tree to the trigger sweep.</summary>
 internal readonly struct SceneryTriggerProbe(TriggerSweep sweep, Collider trigger) : ISink<IDynamicTreeProxy>
 {
     public void Add(in IDynamicTreeProxy item)

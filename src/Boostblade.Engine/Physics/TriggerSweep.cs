@@ -9,7 +9,7 @@ namespace Boostblade.Engine.Physics;
 /// <summary>
 /// Finds the colliders that touch a trigger after each sub-step (or touched it during the sub-step, when they
 /// moved fast) and raises their enters in a fixed order. Triggers and the colliders that move with a body are
-/// swept and sorted here; the scenery, which never moves, is found through the library's tree by the triggers
+/// swept and sorted here; the scenery, which never moves, is found through the scenery tree by the triggers
 /// whose path reaches it, so a stage's many static shapes cost nothing while no trigger is near them.
 /// </summary>
 internal sealed class TriggerSweep
@@ -17,7 +17,7 @@ internal sealed class TriggerSweep
     // Sized for a crowded battle, so that its busiest moment grows nothing.
     private const int Capacity = 1024;
 
-    private readonly DynamicTree tree;
+    private readonly SceneryTree scenery;
     private readonly LayerMatrix layers;
     private readonly List<Collider> movers = new(Capacity);
     private readonly List<TriggerContact> enters = new(Capacity);
@@ -26,9 +26,9 @@ internal sealed class TriggerSweep
     private HashSet<long> currentPairs = new(Capacity);
     private int triggerCount;
 
-    internal TriggerSweep(World world, LayerMatrix layers)
+    internal TriggerSweep(SceneryTree scenery, LayerMatrix layers)
     {
-        tree = world.DynamicTree;
+        this.scenery = scenery;
         this.layers = layers;
     }
 
@@ -104,7 +104,7 @@ internal sealed class TriggerSweep
             {
                 var probe = new SceneryTriggerProbe(this, c);
                 var box = new JBoundingBox(c.SweptMin, c.SweptMax);
-                tree.Query(ref probe, in box);
+                scenery.Query(ref probe, in box);
             }
         }
     }

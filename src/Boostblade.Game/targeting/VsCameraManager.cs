@@ -52,6 +52,22 @@ public sealed class VsCameraManager : Component
     // The arena's invisible barriers hold combatants in and hide nothing.
     private const int SceneryRayMask = ~(1 << ArenaBounds.BARRIER_LAYER);
 
+    /// <summary>
+    /// Within this distance of the followed robot's upright axis, units, and below <see cref="BODY_HEIGHT"/> over
+    /// its feet, the camera is inside the robot's body.
+    /// </summary>
+    public const float BODY_RADIUS = 0.6f;
+
+    /// <summary>Height of the followed robot's body over its feet, units.</summary>
+    public const float BODY_HEIGHT = 2.2f;
+
+    // More than a robot's parts, its gun and its blade: filling it never grows it in a fight.
+    private const int FollowedPartsCapacity = 128;
+
+    // The followed robot's renderers that this camera switched off while it was inside the robot.
+    private readonly List<MeshRenderer> hiddenParts = new(FollowedPartsCapacity);
+    private readonly List<MeshRenderer> followedParts = new(FollowedPartsCapacity);
+
     public ST state = ST.LOOK_AT_TARGET;
 
     /// <summary>The followed point: the player robot's shot point.</summary>
@@ -102,8 +118,48 @@ public sealed class VsCameraManager : Component
             Transform.Position = KeepClearOfScenery(GetCameraPos(look));
             Transform.LookAt(look, Vector3.UnitY);
         }
+        HideFollowedRobotWhileInside();
         ImgTargetProcess();
     }
+
+    // A target straight overhead puts the designed place under the floor, and the floor then stops the camera in
+    // the robot's legs, where the view would show the robot's insides: the robot is not drawn until the camera is out
+    // of it. Only drawing changes; the robot, its colliders and the camera's pose stay as they are.
+    private void HideFollowedRobotWhileInside()
+    {
+        var root = characterTr.Exists() ? characterTr.Root : null;
+        bool inside = root != null && IsInside(root.Position, Transform.Position);
+        if (inside == (hiddenParts.Count > 0))
+        {
+            return;
+        }
+        if (inside)
+        {
+            root!.GameObject.GetComponentsInChildren(includeInactive: false, followedParts);
+            foreach (var part in followedParts)
+            {
+                if (part.Enabled)
+                {
+                    part.Enabled = false;
+                    hiddenParts.Add(part);
+                }
+            }
+            followedParts.Clear();
+            return;
+        }
+        foreach (var part in hiddenParts)
+        {
+            if (part.Exists())
+            {
+                part.Enabled = true;
+            }
+        }
+        hiddenParts.Clear();
+    }
+
+    private static bool IsInside(Vector3 feet, Vector3 camera) =>
+        MathUtil.Horizontal(camera - feet).LengthSquared() < BODY_RADIUS * BODY_RADIUS
+        && camera.Y > feet.Y && camera.Y < feet.Y + BODY_HEIGHT;
 
     /// <summary>Starts a slide from the current destination to <paramref name="t"/>'s shot point, or to the point ahead.</summary>
     public void SetTarget(TargetManager? t)

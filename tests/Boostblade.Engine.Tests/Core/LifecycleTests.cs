@@ -104,6 +104,49 @@ public class LifecycleTests
         Assert.False(((Component?)null).Exists());
     }
 
+    // A few leavers are taken out one by one, a crowd of them in one sweep: either way the rest keep their order,
+    // a recycled copy that comes back is listed once at the end, and nothing that left is updated again.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(100)]
+    public void What_leaves_in_a_frame_leaves_the_object_list_and_the_passes_and_the_rest_keep_their_order(int leavers)
+    {
+        using var rt = NewRuntime(out var s);
+        var journal = new List<string>();
+        var shot = new Template("shot", scene =>
+        {
+            var o = scene.CreateGameObject("shot");
+            o.AddComponent<Probe>().Journal = journal;
+            return o;
+        });
+        var stay = Enumerable.Range(0, 4).Select(i => s.CreateGameObject($"stay{i}")).ToList();
+        foreach (var o in stay)
+        {
+            var p = o.AddComponent<Probe>();
+            p.Journal = journal;
+            p.Label = o.Name;
+        }
+        var shots = Enumerable.Range(0, leavers).Select(i => s.Spawn(shot)).ToList();
+        var doomed = Enumerable.Range(0, leavers).Select(i => s.CreateGameObject($"doomed{i}", stay[1].Transform)).ToList();
+        foreach (var o in doomed)
+        {
+            o.AddComponent<Probe>().Journal = journal;
+        }
+        rt.Frame(Dt);
+
+        shots.ForEach(s.Recycle);
+        doomed.ForEach(s.Destroy);
+        rt.Frame(Dt);
+        var again = s.Spawn(shot);
+        journal.Clear();
+        rt.Frame(Dt);
+
+        Assert.Equal(stay.Append(again).Select(o => o.Name), s.Objects.Select(o => o.Name));
+        Assert.Equal(
+            ["probe.Start", "stay0.Update", "stay1.Update", "stay2.Update", "stay3.Update", "probe.Update"],
+            journal.Where(e => !e.Contains(".Late", StringComparison.Ordinal)).Select(e => e.Split('@')[0]));
+    }
+
     [Fact]
     public void Inactive_objects_get_no_hooks_and_wake_when_activated()
     {

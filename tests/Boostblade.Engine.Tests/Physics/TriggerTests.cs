@@ -25,6 +25,27 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_static_block_moved_by_its_transform_is_met_where_it_stands_now_and_not_where_it_stood()
+    {
+        BoxCollider? block = null;
+        Rigidbody? resting = null;
+        Rigidbody? passing = null;
+        using var rt = Load(s =>
+        {
+            block = Box(s, "block", new Vector3(0f, 1f, 3f), new Vector3(2f, 2f, 1f));
+            Box(s, "far block", new Vector3(-20f, 1f, 3f), new Vector3(2f, 2f, 1f));
+            resting = Shot(s, "resting", new Vector3(10f, 1f, 3f), Vector3.Zero, radius: 0.3f);
+            passing = Shot(s, "passing", new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 5f), radius: 0.3f);
+        });
+        Run(rt, 1);
+        block!.Transform.Position = new Vector3(10f, 1f, 3f);
+        Run(rt, 120);
+        Assert.True(passing!.Transform.Position.Z > 4f);
+        Assert.Equal(new[] { "block" }, resting!.GetComponent<EnterLog>()!.Entered);
+        Assert.Empty(passing.GetComponent<EnterLog>()!.Entered);
+    }
+
+    [Fact]
     public void A_trigger_made_in_Update_over_a_box_gets_its_creation_step_before_its_contact_in_the_next_physics_step()
     {
         var journal = new List<string>();

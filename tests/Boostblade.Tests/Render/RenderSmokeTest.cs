@@ -142,6 +142,31 @@ public class RenderSmokeTest
         }
     }
 
+    // A recording replayed in the window is the same game only if every frame runs at its recorded delta, the
+    // first one (made while the window opens) included; recording the replay must give back the same lines.
+    [Fact]
+    public void A_recording_replayed_in_the_window_runs_each_frame_at_its_recorded_delta()
+    {
+        string folder = Directory.CreateTempSubdirectory("bb-replay-").FullName;
+        try
+        {
+            using var screen = StartScreen();
+            string script = Path.Combine(folder, "game.input");
+            string again = Path.Combine(folder, "again.input");
+            string[] lines = ["0 dt 0.05", "1 dt 0.02", "2 dt 0.03", "3 key W down"];
+            File.WriteAllLines(script, lines);
+
+            var run = Run("dotnet", [ExecutablePath(), "--stage", "1", "--frames", "5", "--input", script, "--record", again], folder, screen.Display);
+
+            Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}{run.Out}");
+            Assert.Equal(lines, File.ReadAllLines(again));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // Only the screen may be started again: a game that fails on a screen that came up has failed.
     private static VirtualScreen StartScreen(params string[] extraArguments)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
+using Boostblade.Engine.Rendering;
 using Boostblade.Game.content.templates;
 using Boostblade.Game.targeting;
 using Boostblade.Tests.Fixtures;
@@ -90,5 +91,44 @@ public class CameraClearOfSceneryTests
             var dir = Vector3.Normalize(Designed - ShotPoint);
             AssertNear(ShotPoint + (dir * ((-5f / dir.Z) - VsCameraManager.SCENERY_MARGIN)), behind.Transform.Position);
         }
+    }
+
+    // A target straight overhead puts the designed place under the floor; the floor stops the camera at the
+    // player's feet, inside its body, where it would draw the robot's insides.
+    [Fact]
+    public void The_followed_robot_is_not_drawn_while_the_camera_is_inside_it()
+    {
+        VsCameraManager cam = null!;
+        TargetManager enemy = null!;
+        MeshRenderer body = null!;
+        MeshRenderer hiddenByDesign = null!;
+        using var f = new BattleFixture(f =>
+        {
+            cam = f.AddCamera(new Vector3(0f, 4f, -7f));
+            f.AddBlock(new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f));
+            var player = f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, Vector3.Zero);
+            player.SetVsCameraManager(cam);
+            cam.characterTr = player.targetShotPosTr;
+            f.Scene.Construct(s =>
+            {
+                body = s.CreateGameObject("body", player.Transform).AddComponent<MeshRenderer>();
+                body.Mesh = Mesh.Box(Vector3.One);
+                hiddenByDesign = s.CreateGameObject("gun", player.Transform).AddComponent<MeshRenderer>();
+                hiddenByDesign.Mesh = Mesh.Box(Vector3.One);
+                hiddenByDesign.Enabled = false;
+                return body;
+            });
+            enemy = f.AddTargetOnly("E", RobotTargeting.ENEMY_TEAM, new Vector3(0f, 12f, 0.2f));
+        });
+        f.Step(10);
+        var c = cam.Transform.Position;
+        Assert.True(MathF.Abs(c.X) < 0.6f && MathF.Abs(c.Z) < 0.6f && c.Y > 0f && c.Y < 1f, $"the camera is not in the robot's legs: {c}");
+        Assert.False(body.Enabled);
+
+        enemy.Transform.Position = new Vector3(0f, 0f, 10f);
+        f.Step(10);
+        AssertNear(Designed, cam.Transform.Position);
+        Assert.True(body.Enabled);
+        Assert.False(hiddenByDesign.Enabled);
     }
 }

@@ -111,10 +111,7 @@ public static class BattlePanels
         pauseButton.Focusable = false;
         pause.btnPause = pauseButton.GameObject;
 
-        var root = scene.CreateGameObject("panelPause", canvas.Transform);
-        root.AddComponent<RectTransform>().Stretch();
-        UiParts.FullScreenImage(scene, "dim", root, DimColor, catchesInput: true);
-        var panel = UiParts.Panel(scene, "panel", root, Center, Vector2.Zero, PAUSE_PANEL_SIZE);
+        var (root, panel) = UiParts.DimmedPanel(scene, "panelPause", canvas, DimColor, PAUSE_PANEL_SIZE);
         UiParts.Label(scene, "title", panel, "PAUSE", CAPTION_SIZE, Color.White, Top, new Vector2(0f, 16f), new Vector2(PAUSE_PANEL_SIZE.X, 84f));
         var resume = PanelButton(scene, panel, "resume", "RESUME", 0);
         resume.Clicked += pause.ResumeBtnOcl;
@@ -147,10 +144,7 @@ public static class BattlePanels
     private static ThanksMsgPanelManager BuildThanks(Scene scene, GameObject canvas, WebAddresses addresses)
     {
         // The panel opens over the result panel, which is dimmed behind it and takes no presses meanwhile.
-        var root = scene.CreateGameObject("ThanksMsgPanel", canvas.Transform);
-        root.AddComponent<RectTransform>().Stretch();
-        UiParts.FullScreenImage(scene, "dim", root, DimColor, catchesInput: true);
-        var panel = UiParts.Panel(scene, "panel", root, Center, Vector2.Zero, THANKS_PANEL_SIZE);
+        var (root, panel) = UiParts.DimmedPanel(scene, "ThanksMsgPanel", canvas, DimColor, THANKS_PANEL_SIZE);
         var thanks = root.AddComponent<ThanksMsgPanelManager>();
         thanks.webAddresses = addresses;
         thanks.txtMsg = UiParts.Label(scene, "message", panel, THANKS_MESSAGE, MESSAGE_SIZE, Color.White, Top, new Vector2(0f, 30f), new Vector2(800f, 220f));

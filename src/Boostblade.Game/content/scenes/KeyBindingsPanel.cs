@@ -27,7 +27,6 @@ public static class KeyBindingsPanel
     private const float SideMargin = 40f;
     private static readonly Vector2 KeyButtonSize = new(200f, RowHeight);
     private static readonly Vector2 BottomButtonSize = new(260f, 70f);
-    private static readonly Color TitleColor = new(1f, 0.86f, 0.35f);
     private static readonly Color DimColor = new(0f, 0f, 0f, 0.6f);
     private static readonly Color MessageColor = new(1f, 0.95f, 0.8f);
     private static readonly Vector2 TopLeft = new(0f, 0f);
@@ -36,13 +35,10 @@ public static class KeyBindingsPanel
     public static KeyBindingsPanelManager Build(Scene scene, GameObject canvas)
     {
         var actions = GameActions.Of(scene.Runtime).Actions;
-        var root = scene.CreateGameObject("panelKeyBindings", canvas.Transform);
-        root.AddComponent<RectTransform>().Stretch();
-        UiParts.FullScreenImage(scene, "dim", root, DimColor, catchesInput: true);
-        var panel = UiParts.Panel(scene, "panel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, PANEL_SIZE);
+        var (root, panel) = UiParts.DimmedPanel(scene, "panelKeyBindings", canvas, DimColor, PANEL_SIZE);
         var manager = root.AddComponent<KeyBindingsPanelManager>();
         manager.panelKeyBindings = root;
-        UiParts.Label(scene, "title", panel, "KEY BINDINGS", TitleSize, TitleColor, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(PANEL_SIZE.X, 56f));
+        UiParts.Label(scene, "title", panel, "KEY BINDINGS", TitleSize, UiParts.TitleColor, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(PANEL_SIZE.X, 56f));
 
         var keys = new Text[actions.Count];
         int[] rows = [0, 0];

@@ -17,26 +17,39 @@ public static class SceneWarmUp
     /// <summary>What the battle of <see cref="GeneralParam.stageNum"/> is built from.</summary>
     public static void Stage()
     {
-        Shared();
+        Common();
         int stageNum = GeneralParam.stageNum;
         if (stageNum >= GeneralParam.FIRST_STAGE_NUM && stageNum <= GeneralParam.LAST_STAGE_NUM)
         {
-            _ = StageFileLoader.LoadEmbedded(stageNum);
+            var file = StageFileLoader.LoadEmbedded(stageNum);
+            // The ground patterns are painted pixel by pixel, each once per process.
+            _ = GroundPattern.Get(file.Look.Pattern);
+            foreach (var piece in file.Scenery)
+            {
+                if (piece.Pattern is { } pattern)
+                {
+                    _ = GroundPattern.Get(pattern);
+                }
+            }
         }
     }
 
     /// <summary>What stage select is built from: every stage's file names its button and is painted on it.</summary>
     public static void SelectStage()
     {
-        Shared();
+        Common();
         for (int stageNum = GeneralParam.FIRST_STAGE_NUM; stageNum <= GeneralParam.LAST_STAGE_NUM; stageNum++)
         {
             _ = StageThumbnail.ForBuiltIn(stageNum);
         }
     }
 
-    /// <summary>What the title is built from: the shared pieces alone.</summary>
-    public static void Title() => Shared();
+    /// <summary>What the title is built from: the shared pieces and its floor's pattern.</summary>
+    public static void Title()
+    {
+        Common();
+        _ = GroundPattern.Get(TitleScene.FloorPattern);
+    }
 
     /// <summary>
     /// The game's and the engine's code, compiled ahead of its first call: for a worker thread once the first screen
@@ -49,8 +62,11 @@ public static class SceneWarmUp
         CodeWarmUp.Compile(typeof(SceneWarmUp).Assembly);
     }
 
-    // A build that starts before the warm-up is over waits for the pieces it takes.
-    private static void Shared()
+    /// <summary>
+    /// The pieces every screen is built from (robot meshes and animation, sounds); a build that starts before they
+    /// are made waits for those it takes.
+    /// </summary>
+    public static void Common()
     {
         _ = RobotMeshes.Parts;
         _ = RobotAnimation.Controller;

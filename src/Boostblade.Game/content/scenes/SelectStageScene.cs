@@ -5,7 +5,6 @@ using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
-using Boostblade.Game.content.robot;
 using Boostblade.Game.content.sounds;
 using Boostblade.Game.content.stages;
 using Boostblade.Game.content.templates;
@@ -48,7 +47,6 @@ public static class SelectStageScene
     private static readonly Vector3 CameraPosition = new(0f, 1.3f, -3.7f);
     private static readonly Vector3 CameraLookAt = new(0f, 1.05f, 0f);
     private static readonly Vector3 LightEuler = new(48f, -35f, 0f);
-    private static readonly Color TitleColor = new(1f, 0.86f, 0.35f);
     private static readonly Color PlinthColor = new(0.28f, 0.31f, 0.38f);
     private static readonly Color FloorColor = new(0.2f, 0.23f, 0.29f);
     private static readonly Color DimColor = new(0f, 0f, 0f, 0.55f);
@@ -72,7 +70,7 @@ public static class SelectStageScene
         option.webAddresses = addresses;
         manager.anim = model;
 
-        UiParts.Label(scene, "title", canvas, "SELECT STAGE", TitleFontSize, TitleColor,
+        UiParts.Label(scene, "title", canvas, "SELECT STAGE", TitleFontSize, UiParts.TitleColor,
             new Vector2(1f, 0f), new Vector2(-ScreenMargin, ScreenMargin), new Vector2((StageButtonSize.X * Columns) + ButtonGap, 70f));
         manager.btnArrStageSelect = BuildStageButtons(scene, canvas, manager);
         UiParts.Label(scene, "hint", canvas, "Clear a stage to open the next one.", HintFontSize, Color.White,
@@ -101,15 +99,8 @@ public static class SelectStageScene
         look.SkyBottomColor = SkyBottom;
         look.FogColor = SkyBottom;
 
-        var cameraObject = scene.CreateGameObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.AddComponent<Camera>();
-        cameraObject.Transform.Position = CameraPosition;
-        cameraObject.Transform.LookAt(CameraLookAt);
-
-        var light = scene.CreateGameObject("Light");
-        light.AddComponent<Light>();
-        light.Transform.Rotation = MathUtil.Euler(LightEuler.X, LightEuler.Y, LightEuler.Z);
+        MenuStage.Camera(scene, CameraPosition, CameraLookAt);
+        MenuStage.KeyLight(scene, LightEuler);
 
         // The plinth's top is the model's floor; the room's floor lies below it, so the two never fight for a pixel.
         Solid(scene, "floor", Mesh.Plane(60f, 60f), FloorColor, new Vector3(0f, -PlinthHeight, 0f));
@@ -117,18 +108,11 @@ public static class SelectStageScene
     }
 
     // The player's robot, at a hundredth of its animation speed so it idles while it turns.
-    private static Animator BuildModel(Scene scene)
-    {
-        var root = scene.CreateGameObject("RobotModel");
-        root.Transform.Position = MODEL_POSITION;
-        root.Transform.Rotation = MathUtil.Euler(0f, ModelStartTurn, 0f);
-        RobotModel.Build(scene, root, RobotColors.Player);
-        return root.GetComponent<Animator>()!;
-    }
+    private static Animator BuildModel(Scene scene) => MenuStage.PlayerModel(scene, MODEL_POSITION, ModelStartTurn);
 
-    private static MeshRenderer Solid(Scene scene, string name, Mesh mesh, Color color, Vector3 position, GameObject? parent = null)
+    private static MeshRenderer Solid(Scene scene, string name, Mesh mesh, Color color, Vector3 position)
     {
-        var o = scene.CreateGameObject(name, parent?.Transform);
+        var o = scene.CreateGameObject(name);
         o.Transform.LocalPosition = position;
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
@@ -175,12 +159,8 @@ public static class SelectStageScene
 
     private static GameObject BuildOptionPanel(Scene scene, GameObject canvas, OptionManager option, out Button settings)
     {
-        var root = scene.CreateGameObject("panelOption", canvas.Transform);
-        root.AddComponent<RectTransform>().Stretch();
-        // The dimmer catches presses, so nothing behind the panel reacts while it is open.
-        UiParts.FullScreenImage(scene, "dim", root, DimColor, catchesInput: true);
-        var panel = UiParts.Panel(scene, "panel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, OptionPanelSize);
-        UiParts.Label(scene, "title", panel, "OPTION", TitleFontSize, TitleColor, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(OptionPanelSize.X, 64f));
+        var (root, panel) = UiParts.DimmedPanel(scene, "panelOption", canvas, DimColor, OptionPanelSize);
+        UiParts.Label(scene, "title", panel, "OPTION", TitleFontSize, UiParts.TitleColor, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(OptionPanelSize.X, 64f));
         var privacy = UiParts.Button(scene, "privacy", panel, "PRIVACY POLICY", MenuFontSize, new Vector2(0.5f, 0f), new Vector2(0f, 110f), PrivacyButtonSize);
         privacy.Clicked += option.OpenPrivacyPolicyOnWeb;
         settings = UiParts.Button(scene, "settings", panel, "SETTINGS", MenuFontSize, new Vector2(0.5f, 0f), new Vector2(0f, 110f + PrivacyButtonSize.Y + ButtonGap), PrivacyButtonSize);

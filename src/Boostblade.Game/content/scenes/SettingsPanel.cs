@@ -28,7 +28,6 @@ public static class SettingsPanel
     private static readonly Vector2 KeyBindingsButtonSize = new(300f, 80f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
     private static readonly Vector2 BarSize = new(150f, 18f);
-    private static readonly Color TitleColor = new(1f, 0.86f, 0.35f);
     private static readonly Color DimColor = new(0f, 0f, 0f, 0.6f);
     private static readonly Color BarColor = new(0.35f, 0.8f, 1f);
     private static readonly Vector2 Left = new(0f, 0f);
@@ -37,14 +36,10 @@ public static class SettingsPanel
     /// <summary>Build the hidden panel under <paramref name="canvas"/>.</summary>
     public static SettingsPanelManager Build(Scene scene, GameObject canvas)
     {
-        var root = scene.CreateGameObject("panelSettings", canvas.Transform);
-        root.AddComponent<RectTransform>().Stretch();
-        // The dimmer catches presses, so nothing behind the panel reacts while it is open.
-        UiParts.FullScreenImage(scene, "dim", root, DimColor, catchesInput: true);
-        var panel = UiParts.Panel(scene, "panel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, PANEL_SIZE);
+        var (root, panel) = UiParts.DimmedPanel(scene, "panelSettings", canvas, DimColor, PANEL_SIZE);
         var manager = root.AddComponent<SettingsPanelManager>();
         manager.panelSettings = root;
-        UiParts.Label(scene, "title", panel, "SETTINGS", TitleSize, TitleColor, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(PANEL_SIZE.X, 60f));
+        UiParts.Label(scene, "title", panel, "SETTINGS", TitleSize, UiParts.TitleColor, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(PANEL_SIZE.X, 60f));
 
         (manager.txtMasterVolume, manager.sldMasterVolume, manager.firstFocus) = VolumeRow(scene, panel, 0, "MASTER VOLUME", "master", GameSettings.MASTER_VOLUME_KEY, manager);
         (manager.txtMusicVolume, manager.sldMusicVolume, _) = VolumeRow(scene, panel, 1, "MUSIC VOLUME", "music", GameSettings.MUSIC_VOLUME_KEY, manager);

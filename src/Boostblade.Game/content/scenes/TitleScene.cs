@@ -44,7 +44,7 @@ public static class TitleScene
     private const float RingHeight = 0.02f;
     private const float ColumnHeight = 14f;
     private const float ColumnRadius = 0.35f;
-    private const string FloorPattern = "grid";
+    internal const string FloorPattern = "grid";
     private const float FloorPatternSize = 2f;
 
     private static readonly Vector3 CameraPosition = new(0.35f, 1.0f, -3.9f);
@@ -115,15 +115,8 @@ public static class TitleScene
         look.FogStart = 12f;
         look.FogEnd = 60f;
 
-        var cameraObject = scene.CreateGameObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.AddComponent<Camera>();
-        cameraObject.Transform.Position = CameraPosition;
-        cameraObject.Transform.LookAt(CameraLookAt);
-
-        var light = scene.CreateGameObject("Light").AddComponent<Light>();
-        light.Color = KeyLight;
-        light.Transform.Rotation = MathUtil.Euler(LightEuler.X, LightEuler.Y, LightEuler.Z);
+        MenuStage.Camera(scene, CameraPosition, CameraLookAt);
+        MenuStage.KeyLight(scene, LightEuler).Color = KeyLight;
 
         var floor = Solid(scene, "floor", Mesh.Plane(120f, 120f), FloorColor, Color.Black, Vector3.Zero);
         // A grid on the floor gives it depth, running off into the dusk.
@@ -140,14 +133,7 @@ public static class TitleScene
     }
 
     // The player's robot, standing ready; the manager plays the pose once the scene runs.
-    private static Animator BuildModel(Scene scene)
-    {
-        var root = scene.CreateGameObject("RobotModel");
-        root.Transform.Position = MODEL_POSITION;
-        root.Transform.Rotation = MathUtil.Euler(0f, ModelTurn, 0f);
-        RobotModel.Build(scene, root, RobotColors.Player);
-        return root.GetComponent<Animator>()!;
-    }
+    private static Animator BuildModel(Scene scene) => MenuStage.PlayerModel(scene, MODEL_POSITION, ModelTurn);
 
     private static MeshRenderer Solid(Scene scene, string name, Mesh mesh, Color color, Color emission, Vector3 position)
     {

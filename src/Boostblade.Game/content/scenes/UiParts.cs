@@ -24,6 +24,9 @@ public static class UiParts
     /// <summary>Fill of panels.</summary>
     public static readonly Color PanelColor = new(0.06f, 0.09f, 0.15f, 1f);
 
+    /// <summary>Colour of screen and panel titles: a warm gold over the blue panels.</summary>
+    public static readonly Color TitleColor = new(1f, 0.86f, 0.35f);
+
     /// <summary>A canvas object at the root of the scene.</summary>
     public static GameObject Canvas(Scene scene, string name, int sortOrder = 0)
     {
@@ -70,6 +73,19 @@ public static class UiParts
         image.Color = PanelColor;
         image.CornerRadius = CORNER_RADIUS;
         return o;
+    }
+
+    /// <summary>
+    /// A panel of <paramref name="size"/> in the middle of the screen over a dimmer of <paramref name="dim"/>,
+    /// under a stretched root named <paramref name="name"/> that opens and closes the two together. The dimmer
+    /// catches presses, so nothing behind the panel reacts while it is open.
+    /// </summary>
+    public static (GameObject Root, GameObject Panel) DimmedPanel(Scene scene, string name, GameObject canvas, Color dim, Vector2 size)
+    {
+        var root = scene.CreateGameObject(name, canvas.Transform);
+        root.AddComponent<RectTransform>().Stretch();
+        FullScreenImage(scene, "dim", root, dim, catchesInput: true);
+        return (root, Panel(scene, "panel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, size));
     }
 
     /// <summary>Outlined text; it fills its parent unless placed with <paramref name="size"/>.</summary>

@@ -28,8 +28,9 @@ internal static class BattleMusic
     private const int BarsPerHalf = 8;
     private const float TailSeconds = 1f;
     private const float EchoBeats = 0.75f;
-    private const float EchoLeft = 0.12f;
-    private const float EchoRight = 0.32f;
+
+    // The lead sits in the centre with the bed; only its echo leans to the right.
+    private static readonly StereoEcho Echo = new(VoiceLeft: 1f, VoiceRight: 1f, EchoLeft: 0.12f, EchoRight: 0.32f);
 
     // The distinct chords (bass-octave root, minor or major) and the order the sections play them in,
     // two bars each: Am F C G | Am F G E.
@@ -138,27 +139,8 @@ internal static class BattleMusic
             bed.MixAt(jobs[FirstBassJob + Sections[section]].Samples, at, 1f);
             bed.MixAt(jobs[FirstPadJob + Sections[section]].Samples, at, 1f);
         }
-        int frames = bed.Frames;
         int echo = (int)(EchoBeats * Beat * SampleRate);
-        var dry = bed.Samples;
-        var melody = lead.Samples;
-        var stereo = new float[frames * 2];
-        // The echo of the loop's first beats comes from its last ones, as it would in the previous pass.
-        Interleave(stereo, dry, melody, 0, echo, frames - echo);
-        Interleave(stereo, dry, melody, echo, frames, -echo);
-        return SynthBuffer.Quantize(name, stereo, 2, SampleRate, MixLevel.Music);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Interleave(float[] stereo, ReadOnlySpan<float> dry, ReadOnlySpan<float> melody, int from, int to, int echoOffset)
-    {
-        for (int i = from; i < to; i++)
-        {
-            float delayed = melody[i + echoOffset];
-            float centre = dry[i] + melody[i];
-            stereo[i * 2] = centre + (delayed * EchoLeft);
-            stereo[(i * 2) + 1] = centre + (delayed * EchoRight);
-        }
+        return Echo.Mix(name, bed, lead, echo, SampleRate);
     }
 
     private static void DrumBar(SynthBuffer b)

@@ -23,10 +23,9 @@ internal static class TitleMusic
     private const float Bar = BeatsPerBar * Beat;
     private const float TailSeconds = 1.5f;
     private const float EchoBeats = 0.75f;
-    private const float ArpLeft = 0.85f;
-    private const float ArpRight = 0.45f;
-    private const float EchoLeft = 0.25f;
-    private const float EchoRight = 0.55f;
+
+    // The arpeggio leans left and its echo answers from the right.
+    private static readonly StereoEcho Echo = new(VoiceLeft: 0.85f, VoiceRight: 0.45f, EchoLeft: 0.25f, EchoRight: 0.55f);
 
     // The distinct chords (bass-octave root, minor or major) and the chord of each bar.
     private static readonly int[] ChordRoots = [38, 34, 41, 36, 43, 45];
@@ -117,19 +116,8 @@ internal static class TitleMusic
             bed.MixAt(jobs[FirstPadJob + BarChords[bar]].Samples, at, 1f);
             arp.MixAt(jobs[FirstArpJob + BarChords[bar]].Samples, at, 1f);
         }
-        int frames = bed.Frames;
         int echo = (int)(EchoBeats * Beat * SampleRate);
-        var dry = bed.Samples;
-        var arpeggio = arp.Samples;
-        var stereo = new float[frames * 2];
-        for (int i = 0; i < frames; i++)
-        {
-            // The echo of the loop's first beats comes from its last ones, as it would in the previous pass.
-            float delayed = arpeggio[(i - echo + frames) % frames];
-            stereo[i * 2] = dry[i] + (arpeggio[i] * ArpLeft) + (delayed * EchoLeft);
-            stereo[(i * 2) + 1] = dry[i] + (arpeggio[i] * ArpRight) + (delayed * EchoRight);
-        }
-        return SynthBuffer.Quantize(name, stereo, 2, SampleRate, MixLevel.Music);
+        return Echo.Mix(name, bed, arp, echo, SampleRate);
     }
 
     // A deep drum on beats one and three with a lighter stroke before the third: a slow, heavy pulse.
