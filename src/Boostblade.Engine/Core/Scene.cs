@@ -488,8 +488,43 @@ public sealed class Scene : IDisposable
                 }
             }
         }
+        // A copy that went idle and was taken out again in the same frame (an owner prewarms, then spawns at once)
+        // holds its old entries beside the new ones at the end, and would be listed and updated twice; the old go,
+        // so that it is listed once, at the end, as a fresh copy is.
+        for (int i = 0; i < leftObjects.Count; i++)
+        {
+            var o = leftObjects[i];
+            if (!o.IsDestroyed)
+            {
+                DropSurplus(o);
+            }
+        }
         leftObjects.Clear();
         leftComponents.Clear();
+    }
+
+    private void DropSurplus(GameObject o)
+    {
+        while (o.Listed > 1)
+        {
+            objects.RemoveAt(objects.IndexOf(o));
+            o.Listed--;
+        }
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            while (c.UpdateListed > 1)
+            {
+                updaters.RemoveAt(updaters.IndexOf(c));
+                c.UpdateListed--;
+            }
+            while (c.LateUpdateListed > 1)
+            {
+                lateUpdaters.RemoveAt(lateUpdaters.IndexOf(c));
+                c.LateUpdateListed--;
+            }
+        }
     }
 
     private void Unlist(Component c)
