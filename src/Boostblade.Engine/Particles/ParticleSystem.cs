@@ -159,6 +159,7 @@ public sealed class ParticleSystem : Component, IReusable
     {
         // A template's Awake runs once the whole tree is built, so these are the designer's rates and size.
         pool = new Particle[maxParticles];
+        Scene.Particles.MakeRoom();
         builtRateOverTime = RateOverTime;
         builtRateOverDistance = RateOverDistance;
     }

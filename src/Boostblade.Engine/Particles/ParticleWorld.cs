@@ -7,6 +7,10 @@ public sealed class ParticleWorld
 {
     private readonly List<ParticleSystem> systems = new();
 
+    // Systems the scene has made, live or not. The active list keeps room for all of them: a shot taken from its
+    // pool may be the first ever to be live beside so many others, and must not grow the list in the middle of a fight.
+    private int made;
+
     internal ParticleWorld(Scene scene)
     {
         Scene = scene;
@@ -30,6 +34,13 @@ public sealed class ParticleWorld
             }
             return n;
         }
+    }
+
+    /// <summary>A system was made: room for it in the active list is made now, while the scene is being built.</summary>
+    internal void MakeRoom()
+    {
+        made++;
+        systems.EnsureCapacity(made);
     }
 
     internal void Add(ParticleSystem system)

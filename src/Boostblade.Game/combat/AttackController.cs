@@ -142,6 +142,9 @@ public sealed class AttackController : Component
         bladeCol = blade.GetComponent<Collider>()
             ?? throw new InvalidOperationException($"the blade of robot '{Name}' has no collider");
         bladeCol.Enabled = false;
+        // The blade is built showing, so its parts are awake by now (the volume's shape, the hit record): one first
+        // shown at the first swing would make them in the middle of a fight.
+        blade.SetActive(false);
         damageSender = bladeCol.GetComponent<DamageSender>()
             ?? throw new InvalidOperationException($"the blade of robot '{Name}' has no DamageSender");
         vsParamHolder = GetComponent<VsParamHolder>()

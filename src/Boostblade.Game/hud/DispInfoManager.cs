@@ -60,6 +60,9 @@ public sealed class DispInfoManager : Component, IDispInfoManager
     /// <summary>The interface-layer parent of all labels.</summary>
     public Transform characterInfoParent = null!;
 
+    /// <summary>The pointers towards combatants out of sight, given one for each labelled combatant but the player.</summary>
+    public OffScreenArrowView? offScreenArrowView;
+
     private VsCameraManager? vsCameraManager;
     private readonly List<TargetManager> targetList = new();
 
@@ -116,6 +119,10 @@ public sealed class DispInfoManager : Component, IDispInfoManager
             ?? throw new InvalidOperationException($"label template '{infoUnitPrefab.Name}' builds no DispCharacterInfoUnit");
         unit.InitProcess(targetManager, vsCameraManager);
         characterList[targetManager] = unit;
+        if (!targetManager.IsPlayer())
+        {
+            offScreenArrowView?.AddArrow();
+        }
     }
 
     /// <inheritdoc/>

@@ -10,7 +10,8 @@ namespace Boostblade.Game.hud;
 /// <summary>
 /// Pointers at the screen's edge towards every enemy the main camera does not show (off to a side or behind it),
 /// so an attack from out of sight is never a surprise. Presentation only: it reads the registry and the camera
-/// and moves its own widgets; pointers are made once and reused.
+/// and moves its own widgets. A pointer is made for each combatant as it joins the battle (<see cref="AddArrow"/>),
+/// so none is ever made mid-fight, however many enemies are out of sight at once.
 /// </summary>
 public sealed class OffScreenArrowView : Component
 {
@@ -36,6 +37,14 @@ public sealed class OffScreenArrowView : Component
 
     /// <summary>The pointers made so far; those past the ones in use this frame are switched off.</summary>
     internal IReadOnlyList<OffScreenArrow> Arrows => arrows;
+
+    /// <summary>Make the pointer of one more combatant that may be out of sight.</summary>
+    public void AddArrow()
+    {
+        var o = Scene.Instantiate(arrowPrefab, arrowParent);
+        arrows.Add(o.GetComponent<OffScreenArrow>()
+            ?? throw new InvalidOperationException($"pointer template '{arrowPrefab.Name}' builds no OffScreenArrow"));
+    }
 
     /// <summary>
     /// Where a pointer towards screen point <paramref name="projected"/> (window pixels, with its depth in front of
@@ -96,7 +105,7 @@ public sealed class OffScreenArrowView : Component
                 }
                 var square = new ScreenRect(placed.Centre.X - half, placed.Centre.Y - half, 2f * half, 2f * half);
                 var clear = ScreenPlacement.OutOf(square, block, window);
-                Arrow(used++).Show(clear.Center, placed.Angle, TeamColors.Of(tm.teamIdx), ReferenceEquals(player.GetAimingTarget(), tm));
+                arrows[used++].Show(clear.Center, placed.Angle, TeamColors.Of(tm.teamIdx), ReferenceEquals(player.GetAimingTarget(), tm));
             }
         }
         for (int i = used; i < arrows.Count; i++)
@@ -119,17 +128,5 @@ public sealed class OffScreenArrowView : Component
             }
         }
         return null;
-    }
-
-    // The pool grows to the most enemies ever out of sight at once, and is reused from then on.
-    private OffScreenArrow Arrow(int index)
-    {
-        if (index == arrows.Count)
-        {
-            var o = Scene.Instantiate(arrowPrefab, arrowParent);
-            arrows.Add(o.GetComponent<OffScreenArrow>()
-                ?? throw new InvalidOperationException($"pointer template '{arrowPrefab.Name}' builds no OffScreenArrow"));
-        }
-        return arrows[index];
     }
 }

@@ -41,6 +41,12 @@ public static class GroundProbe
     // ray crosses the face at 0.45 × cos 22.5° ≈ 0.42 from the centre, before the 0.4 capsule can touch.
     private static readonly Vector3[] Ring = MakeRing();
 
+    // Declared so that the ring is made before the first probe of any kind runs, not by the first probe that casts
+    // the ring: that one may come in the middle of a fight, long after the robots first looked for the ground.
+    static GroundProbe()
+    {
+    }
+
     /// <summary>
     /// The ground top under a robot standing at <paramref name="feet"/>, down to <paramref name="reachBelow"/> below
     /// its feet: the centre ray's hit; with <paramref name="ring"/>, or when the centre finds nothing, the highest

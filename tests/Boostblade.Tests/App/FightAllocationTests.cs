@@ -26,17 +26,28 @@ public class FightAllocationTests
     private const int MaxMeasuredFrames = 3600;
     private const int MinMeasuredFrames = 600;
 
+    // Every stage on one seed, and the seeds whose fights once reached what the first seed's never do: more enemies
+    // out of sight at once than ever before (a pointer made mid-fight), the player's first swing after the warm-up
+    // (its blade woken then), its first stagger in the air, more shots alive at once than ever before.
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    public void A_fight_allocates_nothing_per_frame_once_warmed_up(int stage)
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 1)]
+    [InlineData(4, 1)]
+    [InlineData(5, 1)]
+    [InlineData(6, 1)]
+    [InlineData(1, 13)]
+    [InlineData(1, 24)]
+    [InlineData(2, 6)]
+    [InlineData(3, 9)]
+    [InlineData(4, 2)]
+    [InlineData(4, 6)]
+    [InlineData(4, 13)]
+    [InlineData(6, 16)]
+    public void A_fight_allocates_nothing_per_frame_once_warmed_up(int stage, int seed)
     {
         using var log = new Log();
-        using var runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = log, Settings = Settings.InMemory() });
+        using var runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = log, Settings = Settings.InMemory() });
         SceneCatalog.Register(runtime.Scenes);
         int previousStage = GeneralParam.stageNum;
         GeneralParam.stageNum = stage;
@@ -90,11 +101,11 @@ public class FightAllocationTests
                 }
             }
 
-            Assert.True(allocating.Count == 0, $"stage {stage}: {allocating.Count} of {measured} frames allocated, first {string.Join(", ", allocating.Take(10))}");
-            Assert.True(measured >= MinMeasuredFrames, $"stage {stage}: the fight ended {measured} frames after the warm-up");
+            Assert.True(allocating.Count == 0, $"stage {stage} seed {seed}: {allocating.Count} of {measured} frames allocated, first {string.Join(", ", allocating.Take(10))}");
+            Assert.True(measured >= MinMeasuredFrames, $"stage {stage} seed {seed}: the fight ended {measured} frames after the warm-up");
             // Counted apart, because the cause is found elsewhere: a pool or set of the library's that the world's
             // rehearsal at its making did not grow far enough.
-            Assert.True(libraryAllocating.Count == 0, $"stage {stage}: the physics library allocated in {libraryAllocating.Count} of {measured} frames, first {string.Join(", ", libraryAllocating.Take(10))}");
+            Assert.True(libraryAllocating.Count == 0, $"stage {stage} seed {seed}: the physics library allocated in {libraryAllocating.Count} of {measured} frames, first {string.Join(", ", libraryAllocating.Take(10))}");
         }
         finally
         {

@@ -191,7 +191,7 @@ public sealed class StageFileLoaderTests
     }
 
     [Fact]
-    public void A_file_on_disk_is_named_by_its_path_and_a_missing_one_says_so()
+    public void A_file_on_disk_is_named_by_its_path_and_a_missing_one_or_a_folder_says_so()
     {
         var path = Path.Combine(Path.GetTempPath(), "boostblade-stage-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(path, "\uFEFF" + Stage());
@@ -206,6 +206,8 @@ public sealed class StageFileLoaderTests
             File.Delete(path);
         }
         Assert.Equal($"stage file {path}: (file): no such file", Assert.Throws<StageFileException>(() => StageFileLoader.Load(path)).Message);
+        var folder = Path.GetTempPath().TrimEnd('/');
+        Assert.Equal($"stage file {folder}: (file): is a folder, not a file", Assert.Throws<StageFileException>(() => StageFileLoader.Load(folder)).Message);
     }
 
     [Fact]

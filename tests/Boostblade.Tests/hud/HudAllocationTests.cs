@@ -1,4 +1,5 @@
 using Boostblade.Engine.Tests;
+using Boostblade.Game.combat;
 using Boostblade.Game.hud;
 using Boostblade.Tests.Fixtures;
 
@@ -9,13 +10,18 @@ namespace Boostblade.Tests.hud;
 public sealed class HudAllocationTests
 {
     [Fact]
-    public void Aiming_the_pointers_allocates_nothing_once_they_exist()
+    public void Aiming_the_pointers_allocates_nothing_even_when_more_enemies_leave_sight_than_ever_before()
     {
         using var battle = new MatchFixture(OffScreenArrowViewTests.AroundThePlayer);
         battle.StepToGame();
         battle.Step();
         var view = battle.Scene.FindObjectOfType<OffScreenArrowView>()!;
         view.Refresh();
+        Assert.Equal(2, view.Arrows.Count(a => a.GameObject.ActiveInHierarchy));
+        // The enemy ahead goes out of sight too: a third pointer shows, which none of the frames so far needed.
+        var ahead = battle.Combatants.Single(t => t.GetComponent<VsCharacterBase>()!.characterName == "Ahead");
+        var camera = HudPlacement.MainCamera(battle);
+        HudPlacement.PutShotPointAt(ahead, camera.Transform.Position - (camera.Transform.Forward * 50f));
 
         AllocationCheck.NothingAllocated(() =>
         {
@@ -25,7 +31,7 @@ public sealed class HudAllocationTests
             }
             return 10;
         });
-        Assert.Equal(2, view.Arrows.Count(a => a.GameObject.ActiveInHierarchy));
+        Assert.Equal(3, view.Arrows.Count(a => a.GameObject.ActiveInHierarchy));
     }
 
     [Fact]

@@ -28,6 +28,22 @@ public class PlayerInputManagerTests
 
         public string TargetName => Targeting.target?.Name ?? "none";
 
+        /// <summary>Hold down each key named by a letter of <paramref name="keys"/>.</summary>
+        public void Hold(string keys)
+        {
+            foreach (char k in keys)
+            {
+                Device.Key(Enum.Parse<Key>(k.ToString()), true);
+            }
+        }
+
+        /// <summary>The robot normalises what the pilot wrote, so only the direction of (x, 0, z) must survive.</summary>
+        public void AssertMovesToward(float x, float z)
+        {
+            var expected = x == 0f && z == 0f ? Vector3.Zero : Vector3.Normalize(new Vector3(x, 0f, z));
+            Assert.True(Vector3.Distance(expected, Mover.arrowInput) < Tolerance, $"expected {expected}, got {Mover.arrowInput}");
+        }
+
         public void Dispose() => Fixture.Dispose();
     }
 
@@ -84,17 +100,12 @@ public class PlayerInputManagerTests
     public void Keys_and_joystick_add_up_to_a_direction_that_counts_at_full_strength(string keys, float stickX, float stickY, float x, float z)
     {
         using var p = Build(withJoystick: stickX != 0f || stickY != 0f);
-        foreach (char k in keys)
-        {
-            p.Device.Key(Enum.Parse<Key>(k.ToString()), true);
-        }
+        p.Hold(keys);
         p.Device.Joystick(stickX, stickY);
 
         p.Fixture.Step();
 
-        // The robot normalises what the pilot wrote, so only the direction of the sum survives.
-        var expected = x == 0f && z == 0f ? Vector3.Zero : Vector3.Normalize(new Vector3(x, 0f, z));
-        Assert.True(Vector3.Distance(expected, p.Mover.arrowInput) < Tolerance, $"expected {expected}, got {p.Mover.arrowInput}");
+        p.AssertMovesToward(x, z);
     }
 
     [Theory]
@@ -106,16 +117,12 @@ public class PlayerInputManagerTests
     public void The_pads_left_stick_moves_the_robot_with_the_keys(float stickX, float stickY, string keys, float x, float z)
     {
         using var p = Build();
-        foreach (char k in keys)
-        {
-            p.Device.Key(Enum.Parse<Key>(k.ToString()), true);
-        }
+        p.Hold(keys);
         p.Device.PadStick(stickX, stickY);
 
         p.Fixture.Step();
 
-        var expected = x == 0f && z == 0f ? Vector3.Zero : Vector3.Normalize(new Vector3(x, 0f, z));
-        Assert.True(Vector3.Distance(expected, p.Mover.arrowInput) < Tolerance, $"expected {expected}, got {p.Mover.arrowInput}");
+        p.AssertMovesToward(x, z);
     }
 
     [Fact]

@@ -133,8 +133,6 @@ public static class BattleHudLayout
 
         OffScreenArrowLayout.Build(scene, playerUi, vsManager, hud);
 
-        OffScreenArrowLayout.Build(scene, playerUi, vsManager, hud);
-
         var touchControls = UiParts.Group(scene, "touchControls", playerUi, TopLeft, Vector2.Zero, Vector2.Zero);
         touchControls.GetComponent<RectTransform>()!.Stretch();
         touchControls.AddComponent<TouchControlsView>();

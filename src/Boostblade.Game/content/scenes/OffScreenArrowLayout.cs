@@ -37,7 +37,10 @@ public static class OffScreenArrowLayout
     /// <summary>One pointer.</summary>
     public static readonly Template arrowPrefab = new("offScreenArrow", BuildArrow);
 
-    /// <summary>Add the pointers' layer under <paramref name="parent"/> (stretched over it) and return its view.</summary>
+    /// <summary>
+    /// Add the pointers' layer under <paramref name="parent"/> (stretched over it) and return its view, which
+    /// <paramref name="hud"/> gives a pointer for every combatant it labels.
+    /// </summary>
     public static OffScreenArrowView Build(Scene scene, GameObject parent, VsManager vsManager, DispInfoManager hud)
     {
         var layer = UiParts.Group(scene, "offScreenArrows", parent, Vector2.Zero, Vector2.Zero, Vector2.Zero);
@@ -47,6 +50,7 @@ public static class OffScreenArrowLayout
         view.dispInfoManager = hud;
         view.arrowPrefab = arrowPrefab;
         view.arrowParent = layer.Transform;
+        hud.offScreenArrowView = view;
         return view;
     }
 

@@ -55,6 +55,11 @@ public static class StageFileLoader
     public static StageFile Load(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        // Opening a folder fails as if access were denied, which would send the player looking at permissions.
+        if (Directory.Exists(path))
+        {
+            throw new StageFileException(path, WholeFile, "is a folder, not a file");
+        }
         byte[] bytes;
         try
         {

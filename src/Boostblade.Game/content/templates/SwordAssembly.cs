@@ -66,7 +66,7 @@ public static class SwordAssembly
         volume.Center = StrikeCenter;
         volume.Size = StrikeSize;
         blade.AddComponent<DamageSender>();
-        blade.SetActive(false);
+        // Left showing: the sword puts it away at its creation step, once the blade's parts are awake.
         return blade;
     }
 }
