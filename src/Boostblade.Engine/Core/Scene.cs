@@ -481,33 +481,62 @@ public sealed class Scene : IDisposable
                 {
                     Unlist(components[k]);
                 }
-                while (o.Listed > 0 && o.IsDestroyed)
+                if (o.IsDestroyed)
                 {
-                    objects.RemoveAt(objects.LastIndexOf(o));
-                    o.Listed--;
+                    o.Listed = Drop(objects, o, o.Listed, 0);
                 }
+            }
+        }
+        // A copy that went idle and was taken out again in the same frame (an owner prewarms, then spawns at once)
+        // holds its old entries beside the new ones at the end, and would be listed and updated twice; the old go,
+        // so that it is listed once, at the end, as a fresh copy is.
+        for (int i = 0; i < leftObjects.Count; i++)
+        {
+            var o = leftObjects[i];
+            if (!o.IsDestroyed)
+            {
+                DropSurplus(o);
             }
         }
         leftObjects.Clear();
         leftComponents.Clear();
     }
 
+    private void DropSurplus(GameObject o)
+    {
+        o.Listed = Drop(objects, o, o.Listed, 1);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            c.UpdateListed = Drop(updaters, c, c.UpdateListed, 1);
+            c.LateUpdateListed = Drop(lateUpdaters, c, c.LateUpdateListed, 1);
+        }
+    }
+
     private void Unlist(Component c)
     {
-        if (!c.IsDestroyed)
+        if (c.IsDestroyed)
         {
-            return;
+            c.UpdateListed = Drop(updaters, c, c.UpdateListed, 0);
+            c.LateUpdateListed = Drop(lateUpdaters, c, c.LateUpdateListed, 0);
         }
-        while (c.UpdateListed > 0)
+    }
+
+    /// <summary>
+    /// Take entries of <paramref name="item"/> out of <paramref name="list"/> until <paramref name="keep"/> are left;
+    /// returns how many are. The oldest go first while some stay (a live copy's own entries are its newest); with
+    /// none to stay they are looked for from the end, where leavers usually are.
+    /// </summary>
+    private static int Drop<T>(List<T> list, T item, int listed, int keep)
+        where T : class
+    {
+        while (listed > keep)
         {
-            updaters.RemoveAt(updaters.LastIndexOf(c));
-            c.UpdateListed--;
+            list.RemoveAt(keep > 0 ? list.IndexOf(item) : list.LastIndexOf(item));
+            listed--;
         }
-        while (c.LateUpdateListed > 0)
-        {
-            lateUpdaters.RemoveAt(lateUpdaters.LastIndexOf(c));
-            c.LateUpdateListed--;
-        }
+        return listed;
     }
 
     private void DestroyTree(GameObject o)

@@ -147,6 +147,34 @@ public class LifecycleTests
             journal.Where(e => !e.Contains(".Late", StringComparison.Ordinal)).Select(e => e.Split('@')[0]));
     }
 
+    // An owner that prewarms its copies at its creation step and spawns one at once takes out a copy whose idle
+    // entries are still listed: it must be listed and updated once, as a fresh copy is.
+    [Fact]
+    public void A_copy_prewarmed_and_spawned_in_the_same_frame_is_listed_and_updated_once()
+    {
+        using var rt = NewRuntime(out var s);
+        var journal = new List<string>();
+        var shot = new Template("shot", scene =>
+        {
+            var o = scene.CreateGameObject("shot");
+            o.AddComponent<Probe>().Journal = journal;
+            return o;
+        });
+        var owner = s.CreateGameObject("owner").AddComponent<Probe>();
+        owner.Label = "owner";
+        owner.OnStart = p =>
+        {
+            p.Scene.Prewarm(shot, 2);
+            p.Scene.Spawn(shot);
+        };
+        rt.Frame(Dt);
+        journal.Clear();
+        rt.Frame(Dt);
+
+        Assert.Equal(["owner", "shot"], s.Objects.Select(o => o.Name));
+        Assert.Single(journal, e => e.StartsWith("probe.Update", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Inactive_objects_get_no_hooks_and_wake_when_activated()
     {
