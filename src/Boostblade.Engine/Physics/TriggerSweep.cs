@@ -238,7 +238,7 @@ internal sealed class TriggerSweep
         {
             return;
         }
-        enters.Sort();
+        SortByKey(enters);
         foreach (var e in enters)
         {
             if (e.First.IsTrigger && StillIn(e.First, e.FirstId) && StillIn(e.Second, e.SecondId))
@@ -251,6 +251,24 @@ internal sealed class TriggerSweep
             }
         }
         enters.Clear();
+    }
+
+    // By hand, not by the list's own sort: that makes its sorting helper the first time it sorts two or more, which is
+    // the first sub-step with two enters and may come in the middle of a fight. The keys are unique, so the order is
+    // the same whatever the sort; the enters of a sub-step are few.
+    private static void SortByKey(List<TriggerContact> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Key > item.Key)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 
     private static bool StillIn(Collider c, int id) => c.Shape != null && c.PhysicsId == id;

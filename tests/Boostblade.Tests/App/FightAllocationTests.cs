@@ -29,8 +29,8 @@ public class FightAllocationTests
     // Every stage on one seed, and the seeds whose fights once reached what the first seed's never do: more enemies
     // out of sight at once than ever before (a pointer made mid-fight), the player's first swing after the warm-up
     // (its blade woken then), its first stagger in the air, more shots alive at once than ever before, the first deep
-    // contact (the physics library's scratch buffers). The first-time-in-a-process cases only show in a run of this
-    // test alone.
+    // contact (the physics library's scratch buffers), two trigger enters in one sub-step (the first sort of them).
+    // The first-time-in-a-process cases only show in a run of this test alone.
     [Theory]
     [InlineData(1, 1)]
     [InlineData(2, 1)]
@@ -41,6 +41,7 @@ public class FightAllocationTests
     [InlineData(1, 13)]
     [InlineData(1, 24)]
     [InlineData(2, 6)]
+    [InlineData(2, 59)]
     [InlineData(3, 9)]
     [InlineData(4, 2)]
     [InlineData(4, 6)]
