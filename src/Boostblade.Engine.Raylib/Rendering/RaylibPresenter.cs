@@ -125,6 +125,7 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         edges.Dispose();
         sky.Dispose();
         target.Dispose();
+        ui.Dispose();
         fonts.Dispose();
     }
 

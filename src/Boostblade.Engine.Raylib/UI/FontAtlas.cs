@@ -10,7 +10,18 @@ internal sealed class FontAtlas : IDisposable
     private const int AtlasSize = 64;
 
     private const float AtlasRowRoom = 1.5f;
+
+    // Around each glyph the window library draws this many atlas pixels of its square.
     private const int GlyphPadding = 4;
+
+    // Clear atlas pixels kept beyond that, so a one-pass outline can read past the square it draws.
+    private const int OutlineRoom = 8;
+
+    /// <summary>
+    /// How far (atlas pixels) a one-pass outline may reach out from a glyph: its widened square reads that far again
+    /// beyond itself, plus one pixel of smooth filtering, and must stop short of the next glyph's padding.
+    /// </summary>
+    public const float MaxOutlineReach = ((2 * OutlineRoom) + GlyphPadding - 1) / 2f;
 
     private readonly HashSet<int> codepoints = new();
     private bool dirty;
@@ -54,7 +65,7 @@ internal sealed class FontAtlas : IDisposable
         // The atlas is laid out in rows as high as the size it is told; CJK glyphs stand taller than their
         // nominal size, so the rows are given room to spare or the last glyphs would not fit.
         Rectangle* recs = null;
-        var atlas = GenImageFontAtlas(glyphs, &recs, list.Length, (int)(AtlasSize * AtlasRowRoom), GlyphPadding, 0);
+        var atlas = GenImageFontAtlas(glyphs, &recs, list.Length, (int)(AtlasSize * AtlasRowRoom), GlyphPadding + OutlineRoom, 0);
         var fresh = new Font
         {
             BaseSize = AtlasSize,
@@ -66,6 +77,8 @@ internal sealed class FontAtlas : IDisposable
         };
         UnloadImage(atlas);
         SetTextureFilter(fresh.Texture, TextureFilter.Bilinear);
+        // Reads past the atlas's edge find its clear border, not the glyphs along the opposite edge.
+        SetTextureWrap(fresh.Texture, TextureWrap.Clamp);
         if (IsLoaded)
         {
             UnloadFont(Font);

@@ -129,6 +129,9 @@ internal sealed class FontSet : IFontService, IDisposable
     /// <summary>The font of <paramref name="slot"/>; a font that could not be loaded draws with the built-in one.</summary>
     public Font FontOf(int slot) => slot != BuiltIn && fonts.TryGetValue(slot, out var f) && f.IsLoaded ? f.Font : builtIn;
 
+    /// <summary>Whether the font of <paramref name="slot"/> keeps the clear room around its glyphs a one-pass outline needs.</summary>
+    public bool HasOutlineRoom(int slot) => slot != BuiltIn && fonts.TryGetValue(slot, out var f) && f.IsLoaded;
+
     /// <summary>Gap between glyphs at <paramref name="size"/> pixels for the font of <paramref name="slot"/>.</summary>
     public float Spacing(int slot, float size) => FontOf(slot).Texture.Id == builtIn.Texture.Id ? size * BuiltInSpacingPerSize : 0f;
 

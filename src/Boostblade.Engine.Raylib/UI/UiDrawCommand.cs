@@ -5,7 +5,8 @@ namespace Boostblade.Engine.Raylib.UI;
 
 /// <summary>
 /// One drawing call of the UI with its arguments worked out; fields a kind does not use stay default. A rectangle's
-/// roundness, a circle's radius, a text's size and a stretch's factor share <see cref="Amount"/>.
+/// roundness, a circle's radius, a text's size and a stretch's factor share <see cref="Amount"/>; an outline's reach
+/// is in atlas pixels.
 /// </summary>
 internal struct UiDrawCommand
 {
@@ -21,4 +22,5 @@ internal struct UiDrawCommand
     public Font Font;
     public int First;
     public int Count;
+    public float Reach;
 }

@@ -21,6 +21,9 @@ internal enum UiDrawKind
     /// <summary>A run of codepoints in one font.</summary>
     Text,
 
+    /// <summary>The outline around a run of codepoints in one font, drawn in one pass.</summary>
+    OutlinedText,
+
     /// <summary>From here on everything is stretched sideways about a centre.</summary>
     BeginStretch,
 

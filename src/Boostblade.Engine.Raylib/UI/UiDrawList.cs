@@ -8,13 +8,14 @@ namespace Boostblade.Engine.Raylib.UI;
 /// The UI's drawing calls for one frame, in drawing order, with the codepoints of its texts: filled while the
 /// widgets are laid out and measured, then submitted with nothing left to decide.
 /// </summary>
-internal sealed class UiDrawList
+internal sealed class UiDrawList : IDisposable
 {
     private const int RoundSegments = 8;
     private const int CircleSegments = 36;
     private const int InitialCommands = 256;
     private const int InitialCodepoints = 1024;
 
+    private readonly GlyphOutline outline = new();
     private UiDrawCommand[] commands = new UiDrawCommand[InitialCommands];
     private int[] codepoints = new int[InitialCodepoints];
     private int count;
@@ -64,6 +65,10 @@ internal sealed class UiDrawList
     public void Text(Font font, int first, int length, Vector2 at, float size, float spacing, Color color) =>
         Add(new UiDrawCommand { Kind = UiDrawKind.Text, Font = font, First = first, Count = length, Point = at, Amount = size, Width = spacing, Color = color });
 
+    /// <summary>The outline around <see cref="Text"/>'s codepoints, reaching <paramref name="reach"/> atlas pixels out.</summary>
+    public void OutlinedText(Font font, int first, int length, Vector2 at, float size, float spacing, Color color, float reach) =>
+        Add(new UiDrawCommand { Kind = UiDrawKind.OutlinedText, Font = font, First = first, Count = length, Point = at, Amount = size, Width = spacing, Color = color, Reach = reach });
+
     public void BeginStretch(Vector2 centre, float stretch) =>
         Add(new UiDrawCommand { Kind = UiDrawKind.BeginStretch, Point = centre, Amount = stretch });
 
@@ -97,6 +102,9 @@ internal sealed class UiDrawList
                     case UiDrawKind.Text:
                         DrawTextCodepoints(c.Font, cps + c.First, c.Count, c.Point, c.Amount, c.Width, c.Color);
                         break;
+                    case UiDrawKind.OutlinedText:
+                        outline.Draw(c.Font, cps + c.First, c.Count, c.Point, c.Amount, c.Width, c.Color, c.Reach);
+                        break;
                     case UiDrawKind.BeginStretch:
                         Rlgl.PushMatrix();
                         Rlgl.Translatef(c.Point.X, c.Point.Y, 0f);
@@ -110,6 +118,8 @@ internal sealed class UiDrawList
             }
         }
     }
+
+    public void Dispose() => outline.Dispose();
 
     private void Add(in UiDrawCommand command)
     {

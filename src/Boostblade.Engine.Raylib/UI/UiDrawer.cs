@@ -14,7 +14,7 @@ namespace Boostblade.Engine.Raylib.UI;
 /// and turned into drawing calls by <see cref="Gather"/>, drawn by <see cref="Submit"/>. The calls hold the fonts as
 /// loaded at the gather, so each frame gathers before it submits.
 /// </summary>
-internal sealed class UiDrawer
+internal sealed class UiDrawer : IDisposable
 {
     private const float LineHeight = 1.15f;
     private const float StretchEpsilon = 1e-3f;
@@ -103,6 +103,8 @@ internal sealed class UiDrawer
     }
 
     public void Submit() => list.Submit();
+
+    public void Dispose() => list.Dispose();
 
     // The keyboard and pad focus shows as a light frame just outside the button, whatever the button's colours.
     private void DrawFocusRing(EngineImage image, ScreenRect rect, float scale)
@@ -203,12 +205,9 @@ internal sealed class UiDrawer
                 {
                     var outline = ColorBytes.Of(text.OutlineColor, text.Color.A);
                     float w = MathF.Max(1f, text.OutlineWidth * scale);
-                    foreach (var d in OutlineOffsets)
-                    {
-                        DrawRuns(start, i, kept, at + (d * w), size, outline);
-                    }
+                    DrawRuns(start, i, kept, at, size, outline, w);
                 }
-                DrawRuns(start, i, kept, at, size, ColorBytes.Of(text.Color));
+                DrawRuns(start, i, kept, at, size, ColorBytes.Of(text.Color), 0f);
             }
             if (i < n)
             {
@@ -221,9 +220,10 @@ internal sealed class UiDrawer
 
     /// <summary>
     /// Draws codepoints <paramref name="from"/> to <paramref name="to"/> (exclusive), kept in the list from
-    /// <paramref name="kept"/> on, each run of one font in one call.
+    /// <paramref name="kept"/> on, each run of one font in one call; with an <paramref name="outline"/> width (pixels)
+    /// it draws the outline around them instead.
     /// </summary>
-    private void DrawRuns(int from, int to, int kept, Vector2 at, float size, Color color)
+    private void DrawRuns(int from, int to, int kept, Vector2 at, float size, Color color, float outline)
     {
         int runStart = from;
         for (int i = from + 1; i <= to; i++)
@@ -234,9 +234,33 @@ internal sealed class UiDrawer
             }
             int slot = slots[runStart];
             float spacing = gaps[runStart];
-            list.Text(fonts.FontOf(slot), kept + (runStart - from), i - runStart, at, size, spacing, color);
+            var font = fonts.FontOf(slot);
+            int first = kept + (runStart - from);
+            if (outline <= 0f)
+            {
+                list.Text(font, first, i - runStart, at, size, spacing, color);
+            }
+            else
+            {
+                DrawOutline(slot, font, first, i - runStart, at, size, spacing, color, outline);
+            }
             at.X += Width(runStart, i) + spacing;
             runStart = i;
+        }
+    }
+
+    // In one pass where the font leaves room around its glyphs for the outline's reach; else as eight copies.
+    private void DrawOutline(int slot, Font font, int first, int length, Vector2 at, float size, float spacing, Color color, float width)
+    {
+        float reach = width * font.BaseSize / size;
+        if (fonts.HasOutlineRoom(slot) && reach <= FontAtlas.MaxOutlineReach)
+        {
+            list.OutlinedText(font, first, length, at, size, spacing, color, reach);
+            return;
+        }
+        foreach (var d in OutlineOffsets)
+        {
+            list.Text(font, first, length, at + (d * width), size, spacing, color);
         }
     }
 

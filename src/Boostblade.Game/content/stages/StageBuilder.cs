@@ -104,11 +104,12 @@ public sealed class StageBuilder
     /// <exception cref="StageFileException">No ground piece lies under one of those points.</exception>
     public static void RequireGroundUnderDrops(Scene scene, StageFile stage)
     {
-        if (!GroundProbe.HighestGround(scene.Physics, GameSetupper.PLAYER_SPAWN_X, GameSetupper.PLAYER_SPAWN_Z, SpawnManager.SPAWN_HEIGHT, out _))
+        if (!GroundProbe.HighestGround(scene.Physics, GameSetupper.PLAYER_SPAWN_X, GameSetupper.PLAYER_SPAWN_Z, SpawnManager.SPAWN_HEIGHT, out float groundY))
         {
             throw new StageFileException(stage.Source, "scenery", string.Create(CultureInfo.InvariantCulture,
                 $"no ground under the player's drop point ({GameSetupper.PLAYER_SPAWN_X}, {GameSetupper.PLAYER_SPAWN_Z})"));
         }
+        RequireRoomAtPlayerDrop(scene, stage, groundY);
         foreach (var c in stage.Combatants)
         {
             if (c.DropIn is not { } a)
@@ -123,6 +124,44 @@ public sealed class StageBuilder
                     throw new StageFileException(stage.Source, c.Path + ".dropIn", string.Create(CultureInfo.InvariantCulture, $"no ground under ({p.X}, {p.Y})"));
                 }
             }
+        }
+    }
+
+    // The match starts in the player's landing lag and never sooner than 2 s after the set-up: from a drop of 30 a
+    // landing higher than this comes so early that the lag is over before the start may come, and the match would
+    // wait in READY for a landing that a robot standing on its floor never makes.
+    private const float PLAYER_DROP_GROUND_MAX = 15f;
+
+    // A standing robot's height, with room over its head: a ceiling lower than this over its floor holds it in the floor.
+    private const float ROBOT_HEADROOM = 2f;
+
+    private static void RequireRoomAtPlayerDrop(Scene scene, StageFile stage, float groundY)
+    {
+        string at = string.Create(CultureInfo.InvariantCulture, $"the player's drop point ({GameSetupper.PLAYER_SPAWN_X}, {GameSetupper.PLAYER_SPAWN_Z})");
+        if (groundY > PLAYER_DROP_GROUND_MAX)
+        {
+            throw new StageFileException(stage.Source, "scenery", string.Create(CultureInfo.InvariantCulture,
+                $"the ground under {at} is at height {groundY:0.##}, above {PLAYER_DROP_GROUND_MAX}: the robot would land before the match may start"));
+        }
+        if (ArenaBounds.Find(scene) is not { } bounds)
+        {
+            return;
+        }
+        float fallOutY = bounds.lowestGroundY - ArenaBounds.FALL_OUT_DEPTH;
+        if (groundY <= fallOutY)
+        {
+            throw new StageFileException(stage.Source, "scenery", string.Create(CultureInfo.InvariantCulture,
+                $"the ground under {at} is at height {groundY:0.##}, at or below the fall-out height {fallOutY:0.##} ({ArenaBounds.FALL_OUT_DEPTH} under the lowest ground top)"));
+        }
+        var drop = new Vector3(GameSetupper.PLAYER_SPAWN_X, groundY, GameSetupper.PLAYER_SPAWN_Z);
+        if (drop.X < bounds.min.X || drop.X > bounds.max.X || drop.Z < bounds.min.Z || drop.Z > bounds.max.Z || groundY < bounds.min.Y)
+        {
+            throw new StageFileException(stage.Source, "bounds", $"{at} and the ground under it lie outside the playable volume");
+        }
+        if (groundY + ROBOT_HEADROOM > bounds.max.Y)
+        {
+            throw new StageFileException(stage.Source, "bounds", string.Create(CultureInfo.InvariantCulture,
+                $"the ceiling at {bounds.max.Y:0.##} leaves less than {ROBOT_HEADROOM} over the ground under {at} (height {groundY:0.##}): no room for a robot to stand"));
         }
     }
 
