@@ -45,6 +45,11 @@ internal static class LibraryCapacity
     // Far from anything: the rehearsal is alone in the world anyway, but there is no reason to put it where play is.
     private static readonly JVector Away = new(0f, -10000f, 0f);
 
+    // The library's solver for deep contacts keeps its scratch buffers per thread and makes them at the thread's first
+    // deep contact, which may come in the middle of a fight; one solve of two balls inside each other makes them.
+    [ThreadStatic]
+    private static bool threadPrepared;
+
     /// <summary>Rehearse a crowded moment in <paramref name="world"/>, which must hold no body yet, and clear it away.</summary>
     internal static void Prepare(World world)
     {
@@ -113,6 +118,18 @@ internal static class LibraryCapacity
             world.Remove(body);
         }
         Reserve(world.NullBody);
+    }
+
+    /// <summary>Make the library's per-thread scratch buffers on the calling thread, once per thread; it steps worlds.</summary>
+    internal static void PrepareThread()
+    {
+        if (threadPrepared)
+        {
+            return;
+        }
+        threadPrepared = true;
+        var ball = SupportPrimitives.CreateSphere(1f);
+        NarrowPhase.Collision(in ball, in ball, JQuaternion.Identity, new JVector(0.5f, 0f, 0f), out _, out _, out _, out _);
     }
 
     /// <summary>Size the contact and neighbour sets of a body just made, and those of the group it starts in.</summary>

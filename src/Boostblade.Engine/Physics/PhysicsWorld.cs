@@ -217,6 +217,8 @@ public sealed class PhysicsWorld : IDisposable
         {
             return;
         }
+        // A window may step its first frame on another thread than the rest: each stepping thread is made ready.
+        LibraryCapacity.PrepareThread();
         int count = Math.Max(1, (int)MathF.Ceiling(dt / MaxSubStep - SubStepSlack));
         float h = dt / count;
         if (h != subStep)

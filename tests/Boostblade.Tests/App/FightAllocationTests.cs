@@ -28,7 +28,9 @@ public class FightAllocationTests
 
     // Every stage on one seed, and the seeds whose fights once reached what the first seed's never do: more enemies
     // out of sight at once than ever before (a pointer made mid-fight), the player's first swing after the warm-up
-    // (its blade woken then), its first stagger in the air, more shots alive at once than ever before.
+    // (its blade woken then), its first stagger in the air, more shots alive at once than ever before, the first deep
+    // contact (the physics library's scratch buffers). The first-time-in-a-process cases only show in a run of this
+    // test alone.
     [Theory]
     [InlineData(1, 1)]
     [InlineData(2, 1)]
@@ -43,6 +45,7 @@ public class FightAllocationTests
     [InlineData(4, 2)]
     [InlineData(4, 6)]
     [InlineData(4, 13)]
+    [InlineData(4, 24)]
     [InlineData(6, 16)]
     public void A_fight_allocates_nothing_per_frame_once_warmed_up(int stage, int seed)
     {
