@@ -142,6 +142,27 @@ public class RenderSmokeTest
         }
     }
 
+    // The off-screen image is as large as the window: past the driver's largest, the line must say which size was asked.
+    [Fact]
+    public void A_window_wider_than_the_driver_draws_names_its_size_in_one_line_and_exits_1()
+    {
+        string folder = Directory.CreateTempSubdirectory("bb-wide-").FullName;
+        try
+        {
+            using var screen = StartScreen();
+
+            var run = Run("dotnet", [ExecutablePath(), "--scene", "Title", "--frames", "5", "--width", "20000"], folder, screen.Display);
+
+            Assert.True(run.Code == 1, $"exit {run.Code}: {run.Err}{run.Out}");
+            Assert.Equal("boostblade: this GL driver cannot draw into an off-screen image of 20000x720 pixels (the window's size)", run.Err.Trim().Split('\n')[^1]);
+            Assert.DoesNotContain("   at ", run.Err, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // A recording replayed in the window is the same game only if every frame runs at its recorded delta, the
     // first one (made while the window opens) included; recording the replay must give back the same lines.
     [Fact]
