@@ -247,7 +247,7 @@ public static class WindowHost
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
         {
-            display.Fullscreen = !display.Fullscreen;
+            display.ToggleFullscreenByKey();
         }
     }
 }

@@ -80,6 +80,7 @@ public static class WindowCommand
         {
             runtime.Display.Fullscreen = true;
         }
+        KeepFullscreenKeyChoice(runtime, options.Fullscreen);
         if (measure == "0")
         {
             runtime.Display.FrameRateCap = 0;
@@ -104,13 +105,20 @@ public static class WindowCommand
             FrameRateReport = measure == null ? null : static (frames, fps) =>
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boostblade: {frames} frames, {fps:0.0} fps")),
         });
-        // F11 switches fullscreen without the settings panel; the choice is kept like the panel's, unless this run
-        // was only asked for fullscreen on the command line.
-        if (!options.Fullscreen && runtime.Display.Fullscreen != GameSettings.GetFullscreen(settings))
-        {
-            settings.SetInt(GameSettings.FULLSCREEN_KEY, runtime.Display.Fullscreen ? 1 : 0);
-        }
         return code;
+    }
+
+    /// <summary>
+    /// F11 switches fullscreen without the settings panel; the choice is saved at once, as the panel's are (a crash
+    /// or a kill later keeps it), unless this run was only asked for fullscreen on the command line.
+    /// </summary>
+    internal static void KeepFullscreenKeyChoice(Runtime runtime, bool askedOnCommandLine)
+    {
+        if (!askedOnCommandLine)
+        {
+            var settings = runtime.Settings;
+            runtime.Display.FullscreenKeyToggled = on => settings.SetInt(GameSettings.FULLSCREEN_KEY, on ? 1 : 0);
+        }
     }
 
     // As a stage file's: the file on the first line, then the problem and what the game does about it.

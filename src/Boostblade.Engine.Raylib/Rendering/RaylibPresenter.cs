@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Raylib.UI;
@@ -85,9 +86,13 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         hasView = world.MainCamera != null;
         if (world.MainCamera is { } camera)
         {
-            if (!target.Fit(Math.Max((int)screen.X, 1), Math.Max((int)screen.Y, 1)))
+            int width = Math.Max((int)screen.X, 1);
+            int height = Math.Max((int)screen.Y, 1);
+            if (!target.Fit(width, height))
             {
-                throw new InvalidOperationException("this GL driver cannot draw into an off-screen image");
+                // Past the driver's largest image is the usual cause: a window asked for far larger than any screen.
+                throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture,
+                    $"this GL driver cannot draw into an off-screen image of {width}x{height} pixels (the window's size)"));
             }
             view = new FrameView(world, camera, screen);
             sky.Gather(view, FrameView.Rgb(world.SkyTopColor), FrameView.Rgb(world.SkyBottomColor), FrameView.Rgb(world.SkyGroundColor));

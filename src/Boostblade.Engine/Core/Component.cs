@@ -48,6 +48,10 @@ public abstract class Component
                 return;
             }
             enabled = value;
+            if (value && WaitingStart)
+            {
+                gameObject?.Scene.WaitingMayStart();
+            }
             if (gameObject == null || !Awoken || IsDestroyed || !gameObject.ActiveInHierarchy)
             {
                 return;
@@ -78,6 +82,9 @@ public abstract class Component
     internal bool Awoken { get; set; }
 
     internal bool Started { get; set; }
+
+    /// <summary>Queued for Start while not active: the scene's waiting list holds it.</summary>
+    internal bool WaitingStart { get; set; }
 
     internal bool PendingDestroy { get; set; }
 

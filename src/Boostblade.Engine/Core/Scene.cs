@@ -12,7 +12,10 @@ public sealed class Scene : IDisposable
     private readonly List<Component> updaters = new();
     private readonly List<Component> lateUpdaters = new();
     private readonly List<Component> pendingStarts = new(QueueCapacity);
-    private readonly List<Component> deferredStarts = new(QueueCapacity);
+    // Components queued for Start while not active (idle prewarmed pool parts, children kept hidden): walked again
+    // only once one of them may have become active, not at every start pass.
+    private readonly List<Component> waitingStarts = new(QueueCapacity);
+    private bool waitingMayStart;
     private readonly List<Component> pendingAwake = new(QueueCapacity);
     // Queues sized for a busy frame from the start: the first destroy or spawn of a fight should not grow them.
     private readonly List<GameObject> destroyQueue = new(QueueCapacity);
@@ -254,6 +257,15 @@ public sealed class Scene : IDisposable
     {
         anyDestroyedThisFrame = true;
         leftObjects.Add(root);
+        var components = root.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            // The next start pass drops its waiting entries while it is idle, before a revival can queue them anew.
+            if (components[i].WaitingStart)
+            {
+                waitingMayStart = true;
+            }
+        }
         var t = root.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
@@ -291,6 +303,10 @@ public sealed class Scene : IDisposable
         var snapshot = TakeSnapshot(o);
         foreach (var c in snapshot)
         {
+            if (c.WaitingStart && active)
+            {
+                waitingMayStart = true;
+            }
             if (c.IsDestroyed)
             {
                 continue;
@@ -320,6 +336,30 @@ public sealed class Scene : IDisposable
     /// <summary>The start pass: creation steps queued so far, and any queued while it runs.</summary>
     internal void RunStarts()
     {
+        // The waiting ones were queued before anything now pending, so they go first, in the order they came.
+        if (waitingMayStart)
+        {
+            waitingMayStart = false;
+            int kept = 0;
+            for (int i = 0; i < waitingStarts.Count; i++)
+            {
+                var c = waitingStarts[i];
+                if (c.IsDestroyed || c.Started)
+                {
+                    c.WaitingStart = false;
+                    continue;
+                }
+                if (!c.IsActiveAndEnabled)
+                {
+                    waitingStarts[kept++] = c;
+                    continue;
+                }
+                c.WaitingStart = false;
+                c.Started = true;
+                c.Start();
+            }
+            waitingStarts.RemoveRange(kept, waitingStarts.Count - kept);
+        }
         for (int i = 0; i < pendingStarts.Count; i++)
         {
             var c = pendingStarts[i];
@@ -330,19 +370,18 @@ public sealed class Scene : IDisposable
             if (!c.IsActiveAndEnabled)
             {
                 // Start waits until the component is first active and enabled.
-                deferredStarts.Add(c);
+                c.WaitingStart = true;
+                waitingStarts.Add(c);
                 continue;
             }
             c.Started = true;
             c.Start();
         }
         pendingStarts.Clear();
-        if (deferredStarts.Count > 0)
-        {
-            pendingStarts.AddRange(deferredStarts);
-            deferredStarts.Clear();
-        }
     }
+
+    /// <summary>A component waiting for its Start may have become active, or left for a pool: walk the waiting ones.</summary>
+    internal void WaitingMayStart() => waitingMayStart = true;
 
     internal void RunUpdates()
     {
@@ -585,6 +624,11 @@ public sealed class Scene : IDisposable
             c.OnDestroy();
         }
         c.MarkDestroyed();
+        if (c.WaitingStart)
+        {
+            // Its entry goes at the next start pass, so the waiting list does not fill with the dead.
+            waitingMayStart = true;
+        }
         anyDestroyedThisFrame = true;
         leftComponents.Add(c);
     }

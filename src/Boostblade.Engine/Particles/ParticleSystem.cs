@@ -178,6 +178,9 @@ public sealed class ParticleSystem : Component, IReusable
         Scene.Particles.Remove(this);
     }
 
+    /// <summary>Its place in the world's active list, or -1 while not in it.</summary>
+    internal int ActiveSlot { get; set; } = -1;
+
     /// <summary>Age and move the live particles by <paramref name="dt"/>, retire the dead, then emit by the rates.</summary>
     internal void Advance(float dt)
     {

@@ -223,6 +223,35 @@ public class LifecycleTests
         Assert.Single(journal, e => e == "probe.Start");
     }
 
+    // Objects switched off before their creation step wait for it; switched on again later, they start in the
+    // order they were made, whichever was switched on first, and only once.
+    [Fact]
+    public void Creation_steps_put_off_by_a_switch_off_run_in_creation_order_once_switched_on()
+    {
+        using var rt = NewRuntime(out var s);
+        var journal = new List<string>();
+        var a = s.CreateGameObject("a");
+        var b = s.CreateGameObject("b");
+        foreach (var (o, label) in new[] { (a, "a"), (b, "b") })
+        {
+            var p = o.AddComponent<Probe>();
+            p.Journal = journal;
+            p.Label = label;
+            o.SetActive(false);
+        }
+        rt.Frame(Dt);
+        rt.Frame(Dt);
+        Assert.DoesNotContain(journal, e => e.EndsWith(".Start", StringComparison.Ordinal));
+
+        b.SetActive(true);
+        a.SetActive(true);
+        rt.Frame(Dt);
+        b.SetActive(false);
+        b.SetActive(true);
+        rt.Frame(Dt);
+        Assert.Equal(["a.Start", "b.Start"], journal.Where(e => e.EndsWith(".Start", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void FindWithTag_and_component_lookups_respect_activity()
     {

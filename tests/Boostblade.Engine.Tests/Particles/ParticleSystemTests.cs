@@ -217,6 +217,32 @@ public class ParticleSystemTests
         Assert.Equal(0, ps.ParticleCount);
     }
 
+    // The world's list is the order the systems draw from the shared random source in (and are drawn in): a
+    // system switched off leaves no gap and no stale entry, and one switched on again goes last, once.
+    [Fact]
+    public void Active_systems_stay_in_the_order_they_were_switched_on()
+    {
+        using var rt = new Runtime(new RuntimeOptions());
+        var scene = rt.LoadScene("t", static _ => { });
+        var made = new ParticleSystem[4];
+        for (int i = 0; i < made.Length; i++)
+        {
+            made[i] = scene.CreateGameObject($"e{i}").AddComponent<ParticleSystem>();
+        }
+        made[1].GameObject.SetActive(false);
+        made[0].GameObject.SetActive(false);
+        made[0].GameObject.SetActive(true);
+        Assert.Equal([made[2], made[3], made[0]], scene.Particles.Systems);
+
+        rt.Frame(Dt);
+        made[3].GameObject.SetActive(false);
+        made[1].GameObject.SetActive(true);
+        made[2].GameObject.SetActive(false);
+        made[2].GameObject.SetActive(true);
+        rt.Frame(Dt);
+        Assert.Equal([made[0], made[1], made[2]], scene.Particles.Systems);
+    }
+
     [Fact]
     public void Nothing_emits_or_moves_while_the_time_scale_is_zero()
     {

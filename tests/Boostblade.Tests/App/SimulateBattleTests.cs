@@ -54,6 +54,28 @@ public class SimulateBattleTests
             >= double.Parse(times.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), line);
     }
 
+    // The box around a floor tilted 10° tops out at its high side, 10.4: the fall-out height taken from it lay at -9.6,
+    // over the low side, and destroyed a robot standing there at -9.7 in the first frame.
+    [Fact]
+    public void A_robot_on_the_low_side_of_a_tilted_floor_is_not_fallen_out()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"bb-stage-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, """
+            { "name": "x", "scenery": [ { "shape": "box", "position": [0,-0.5,0], "size": [120,1,120], "rotation": [10,0,0], "ground": true } ],
+              "combatants": [ { "template": "enemyRobot", "position": [0,-9.7,55], "rotation": [0,180,0] } ] }
+            """);
+        try
+        {
+            var (code, output, err) = Cli.Run("simulate", "--stage-file", path, "--frames", "120");
+            Assert.True(code == 0, err);
+            Assert.EndsWith("enemies destroyed 0/1", output.Trim());
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     [Theory]
     [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ ", "line ")]
     [InlineData("{ \"name\": \"x\", \"scenery\": [], \"combatants\": [ { \"template\": \"dragon\", \"position\": [0,0,0] } ] }", "combatants[0].template: unknown template 'dragon'")]
@@ -65,8 +87,6 @@ public class SimulateBattleTests
     [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,-0.5,40], \"size\": [20,1,20], \"ground\": true } ] }", "scenery: no ground under the player's drop point (0, -40)")]
     // A floor tilted 30° stands 23 high at the drop point: the landing lag ended before the start could come (READY for ever).
     [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,-0.5,0], \"size\": [120,1,120], \"rotation\": [30,0,0], \"ground\": true } ] }", "scenery: the ground under the player's drop point (0, -40) is at height 23.17, above 15: the robot would land before the match may start")]
-    // Tilted the other way, the drop point's floor lies under the fall-out height taken from the piece's top: the player was destroyed in READY.
-    [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,-0.5,0], \"size\": [120,1,120], \"rotation\": [-30,0,0], \"ground\": true } ] }", "scenery: the ground under the player's drop point (0, -40) is at height -23.02, at or below the fall-out height 9.93 (20 under the lowest ground top)")]
     [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,-0.5,0], \"size\": [120,1,120], \"ground\": true } ], \"bounds\": { \"min\": [-1,-1,-41], \"max\": [1,0.5,-39] } }", "bounds: the ceiling at 0.5 leaves less than 2 over the ground under the player's drop point (0, -40) (height 0): no room for a robot to stand")]
     [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,-0.5,0], \"size\": [120,1,120], \"ground\": true } ], \"bounds\": { \"min\": [5,-5,5], \"max\": [10,40,10] } }", "bounds: the player's drop point (0, -40) and the ground under it lie outside the playable volume")]
     [InlineData("{ \"name\": \"x\", \"scenery\": [ { \"shape\": \"box\", \"position\": [0,-0.5,0], \"size\": [100,1,100], \"ground\": true } ], \"combatants\": [ { \"template\": \"enemyRobot\", \"position\": [45,0,0], \"dropIn\": { \"x\": [40, 60], \"z\": [0, 0] } } ] }", "combatants[0].dropIn: no ground under (60, 0)")]

@@ -123,18 +123,29 @@ public class RenderSmokeTest
     }
 
     [Fact]
-    public void A_recording_onto_a_full_disk_gives_one_line_and_exit_2()
+    public void A_recording_onto_a_full_disk_gives_one_line_and_exit_2() =>
+        Assert.StartsWith("boostblade: cannot record to /dev/full: ",
+            LastLineOfAFailedWindowRun(2, "--scene", "Empty", "--frames", "30", "--record", "/dev/full"), StringComparison.Ordinal);
+
+    // The off-screen image is as large as the window: past the driver's largest, the line must say which size was asked.
+    [Fact]
+    public void A_window_wider_than_the_driver_draws_names_its_size_in_one_line_and_exits_1() =>
+        Assert.Equal("boostblade: this GL driver cannot draw into an off-screen image of 20000x720 pixels (the window's size)",
+            LastLineOfAFailedWindowRun(1, "--scene", "Title", "--frames", "5", "--width", "20000"));
+
+    // The window run ends with exit code <paramref name="code"/> and its last line, never a stack trace.
+    private static string LastLineOfAFailedWindowRun(int code, params string[] args)
     {
-        string folder = Directory.CreateTempSubdirectory("bb-fullrecord-").FullName;
+        string folder = Directory.CreateTempSubdirectory("bb-failed-").FullName;
         try
         {
             using var screen = StartScreen();
 
-            var run = Run("dotnet", [ExecutablePath(), "--scene", "Empty", "--frames", "30", "--record", "/dev/full"], folder, screen.Display);
+            var run = Run("dotnet", [ExecutablePath(), .. args], folder, screen.Display);
 
-            Assert.True(run.Code == 2, $"exit {run.Code}: {run.Err}{run.Out}");
-            Assert.StartsWith("boostblade: cannot record to /dev/full: ", run.Err.Trim().Split('\n')[^1], StringComparison.Ordinal);
+            Assert.True(run.Code == code, $"exit {run.Code}: {run.Err}{run.Out}");
             Assert.DoesNotContain("   at ", run.Err, StringComparison.Ordinal);
+            return run.Err.Trim().Split('\n')[^1];
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Boostblade.Engine.Maths;
+using Boostblade.Engine.Tests;
 using Boostblade.Game.content.stages;
 
 namespace Boostblade.Tests.frontend;
@@ -208,6 +209,36 @@ public sealed class StageFileLoaderTests
         Assert.Equal($"stage file {path}: (file): no such file", Assert.Throws<StageFileException>(() => StageFileLoader.Load(path)).Message);
         var folder = Path.GetTempPath().TrimEnd('/');
         Assert.Equal($"stage file {folder}: (file): is a folder, not a file", Assert.Throws<StageFileException>(() => StageFileLoader.Load(folder)).Message);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to a pipe")]
+    [InlineData("device")]
+    public async Task What_is_not_a_regular_file_is_refused_before_it_is_opened(string kind)
+    {
+        using var folder = new TempFolder();
+        var pipe = folder.File("stage.pipe");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        var path = kind switch
+        {
+            "pipe" => pipe,
+            "link to a pipe" => File.CreateSymbolicLink(folder.File("stage.json"), pipe).FullName,
+            _ => "/dev/null",
+        };
+        // Opening a pipe no program writes to waits for a writer: the load runs aside so that a fault fails the test
+        // instead of hanging it, and a writer is let in to release the waiting load.
+        var load = Task.Run(() => Assert.Throws<StageFileException>(() => StageFileLoader.Load(path)).Message);
+        if (await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(30))) != load)
+        {
+            using var writer = new FileStream(pipe, FileMode.Open, FileAccess.Write);
+            Assert.Fail($"loading {path} waited for a writer");
+        }
+        Assert.Equal($"stage file {path}: (file): is not a regular file (a pipe, a device or a socket)", await load);
     }
 
     [Fact]

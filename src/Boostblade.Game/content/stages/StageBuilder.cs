@@ -147,12 +147,6 @@ public sealed class StageBuilder
         {
             return;
         }
-        float fallOutY = bounds.lowestGroundY - ArenaBounds.FALL_OUT_DEPTH;
-        if (groundY <= fallOutY)
-        {
-            throw new StageFileException(stage.Source, "scenery", string.Create(CultureInfo.InvariantCulture,
-                $"the ground under {at} is at height {groundY:0.##}, at or below the fall-out height {fallOutY:0.##} ({ArenaBounds.FALL_OUT_DEPTH} under the lowest ground top)"));
-        }
         var drop = new Vector3(GameSetupper.PLAYER_SPAWN_X, groundY, GameSetupper.PLAYER_SPAWN_Z);
         if (drop.X < bounds.min.X || drop.X > bounds.max.X || drop.Z < bounds.min.Z || drop.Z > bounds.max.Z || groundY < bounds.min.Y)
         {
@@ -185,7 +179,7 @@ public sealed class StageBuilder
             var b = c.Bounds;
             min = Vector3.Min(min, b.Min);
             max = Vector3.Max(max, b.Max);
-            lowestTop = MathF.Min(lowestTop, b.Max.Y);
+            lowestTop = MathF.Min(lowestTop, LowestTop(c));
         }
         float highestTop = max.Y;
         if (stage.Bounds is { } declared)
@@ -208,6 +202,37 @@ public sealed class StageBuilder
         bounds.min = min;
         bounds.max = max;
         bounds.lowestGroundY = lowestTop;
+    }
+
+    // The lowest point of a piece's upper face. The top of the box around a tilted floor is its high side: taken for
+    // its top, the fall-out height lay over the floor's low side and destroyed robots standing there.
+    private static float LowestTop(Collider c)
+    {
+        if (c is not BoxCollider box)
+        {
+            return c.Bounds.Max.Y;
+        }
+        var half = box.Size * box.Transform.LossyScale * 0.5f;
+        var rotation = box.Transform.Rotation;
+        Span<Vector3> axes = [Vector3.Transform(Vector3.UnitX, rotation) * half.X, Vector3.Transform(Vector3.UnitY, rotation) * half.Y, Vector3.Transform(Vector3.UnitZ, rotation) * half.Z];
+        int up = 0;
+        for (int i = 1; i < axes.Length; i++)
+        {
+            if (MathF.Abs(axes[i].Y / MathF.Max(axes[i].Length(), float.Epsilon)) > MathF.Abs(axes[up].Y / MathF.Max(axes[up].Length(), float.Epsilon)))
+            {
+                up = i;
+            }
+        }
+        // The face whose normal points most nearly up; its lowest corner lies down both of its edges' slopes.
+        float lowest = c.Bounds.Center.Y + MathF.Abs(axes[up].Y);
+        for (int i = 0; i < axes.Length; i++)
+        {
+            if (i != up)
+            {
+                lowest -= MathF.Abs(axes[i].Y);
+            }
+        }
+        return lowest;
     }
 
     private static void AddDropIn(StageFile stage, GameObject combatant, StageCombatant placement, StageDropIn area)

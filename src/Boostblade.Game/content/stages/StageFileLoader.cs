@@ -60,6 +60,10 @@ public static class StageFileLoader
         {
             throw new StageFileException(path, WholeFile, "is a folder, not a file");
         }
+        if (FileKind.IsSpecial(path))
+        {
+            throw new StageFileException(path, WholeFile, "is not a regular file (a pipe, a device or a socket)");
+        }
         byte[] bytes;
         try
         {
