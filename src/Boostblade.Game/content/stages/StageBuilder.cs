@@ -135,6 +135,9 @@ public sealed class StageBuilder
     // A standing robot's height, with room over its head: a ceiling lower than this over its floor holds it in the floor.
     private const float ROBOT_HEADROOM = 2f;
 
+    // A robot's body (0.8 across) with a little room to turn: the invisible walls would squeeze a narrower volume's robot.
+    private const float ROBOT_ROOM_ACROSS = 1f;
+
     private static void RequireRoomAtPlayerDrop(Scene scene, StageFile stage, float groundY)
     {
         string at = string.Create(CultureInfo.InvariantCulture, $"the player's drop point ({GameSetupper.PLAYER_SPAWN_X}, {GameSetupper.PLAYER_SPAWN_Z})");
@@ -151,6 +154,12 @@ public sealed class StageBuilder
         if (drop.X < bounds.min.X || drop.X > bounds.max.X || drop.Z < bounds.min.Z || drop.Z > bounds.max.Z || groundY < bounds.min.Y)
         {
             throw new StageFileException(stage.Source, "bounds", $"{at} and the ground under it lie outside the playable volume");
+        }
+        var floor = bounds.max - bounds.min;
+        if (floor.X < ROBOT_ROOM_ACROSS || floor.Z < ROBOT_ROOM_ACROSS)
+        {
+            throw new StageFileException(stage.Source, "bounds", string.Create(CultureInfo.InvariantCulture,
+                $"the playable volume is {floor.X:0.##} by {floor.Z:0.##} across, less than {ROBOT_ROOM_ACROSS} by {ROBOT_ROOM_ACROSS}: no room for a robot to stand"));
         }
         if (groundY + ROBOT_HEADROOM > bounds.max.Y)
         {
