@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Boostblade.Engine.Platform;
 
 /// <summary>
-/// What a path names, found without opening it: opening a named pipe that no program writes to waits for a writer
-/// for ever, and a device or a socket is no file of content either.
+/// What a path names, found without opening it: opening a named pipe waits until a program opens it to write,
+/// which a reader has to know before it blocks on it.
 /// </summary>
 public static partial class FileKind
 {
@@ -13,14 +13,13 @@ public static partial class FileKind
     private const int StatxSize = 256;
     private const int StatxModeOffset = 28;
     private const int TypeMask = 0xF000;
-    private const int RegularType = 0x8000;
-    private const int FolderType = 0x4000;
+    private const int PipeType = 0x1000;
 
     /// <summary>
-    /// Whether <paramref name="path"/> (its links followed) names something that is neither a regular file nor a
-    /// folder: a pipe, a device or a socket. False when it names nothing, or where the system cannot tell.
+    /// Whether <paramref name="path"/> (its links followed) names a named pipe. False when it names nothing, or
+    /// where the system cannot tell.
     /// </summary>
-    public static bool IsSpecial(string path)
+    public static bool IsPipe(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (!OperatingSystem.IsLinux())
@@ -32,8 +31,7 @@ public static partial class FileKind
         {
             return false;
         }
-        int type = BitConverter.ToUInt16(buffer, StatxModeOffset) & TypeMask;
-        return type != RegularType && type != FolderType;
+        return (BitConverter.ToUInt16(buffer, StatxModeOffset) & TypeMask) == PipeType;
     }
 
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

@@ -212,10 +212,9 @@ public sealed class StageFileLoaderTests
     }
 
     [Theory]
-    [InlineData("pipe")]
-    [InlineData("link to a pipe")]
-    [InlineData("device")]
-    public async Task What_is_not_a_regular_file_is_refused_before_it_is_opened(string kind)
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_pipe_nothing_writes_to_is_refused_after_a_wait_and_one_written_to_is_read(bool throughLink)
     {
         using var folder = new TempFolder();
         var pipe = folder.File("stage.pipe");
@@ -224,21 +223,34 @@ public sealed class StageFileLoaderTests
             mkfifo.WaitForExit();
             Assert.Equal(0, mkfifo.ExitCode);
         }
-        var path = kind switch
+        var path = throughLink ? File.CreateSymbolicLink(folder.File("stage.json"), pipe).FullName : pipe;
+        var wait = TimeSpan.FromSeconds(0.2);
+
+        // The load runs aside so that a fault fails the test instead of hanging it; a writer then releases it.
+        var unwritten = Task.Run(() => Assert.Throws<StageFileException>(() => StageFileLoader.Load(path, wait)).Message);
+        if (await Task.WhenAny(unwritten, Task.Delay(TimeSpan.FromSeconds(30))) != unwritten)
         {
-            "pipe" => pipe,
-            "link to a pipe" => File.CreateSymbolicLink(folder.File("stage.json"), pipe).FullName,
-            _ => "/dev/null",
-        };
-        // Opening a pipe no program writes to waits for a writer: the load runs aside so that a fault fails the test
-        // instead of hanging it, and a writer is let in to release the waiting load.
-        var load = Task.Run(() => Assert.Throws<StageFileException>(() => StageFileLoader.Load(path)).Message);
-        if (await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(30))) != load)
-        {
-            using var writer = new FileStream(pipe, FileMode.Open, FileAccess.Write);
+            await using var release = new FileStream(pipe, FileMode.Open, FileAccess.Write);
             Assert.Fail($"loading {path} waited for a writer");
         }
-        Assert.Equal($"stage file {path}: (file): is not a regular file (a pipe, a device or a socket)", await load);
+        Assert.Equal($"stage file {path}: (file): a named pipe that nothing writes to (waited 0.2 s)", await unwritten);
+
+        // The read given up on above still waits on the pipe: a writer that closes at once lets it end empty, and
+        // the next load gets a fresh pipe so that it cannot take that read's place.
+        await using (new FileStream(pipe, FileMode.Open, FileAccess.Write))
+        {
+        }
+        File.Delete(pipe);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe))
+        {
+            mkfifo.WaitForExit();
+        }
+        var written = Task.Run(() => StageFileLoader.Load(path, TimeSpan.FromSeconds(30)));
+        await using (var writer = new FileStream(pipe, FileMode.Open, FileAccess.Write))
+        {
+            await writer.WriteAsync(Encoding.UTF8.GetBytes(Stage()));
+        }
+        Assert.Equal("T", (await written).Name);
     }
 
     [Fact]

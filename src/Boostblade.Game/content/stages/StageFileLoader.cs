@@ -22,6 +22,9 @@ public static class StageFileLoader
 
     private const string WholeFile = "(file)";
 
+    // Long enough for a program started beside the game to open its end of the pipe.
+    private static readonly TimeSpan PIPE_WRITER_WAIT = TimeSpan.FromSeconds(10);
+
     private static readonly JsonDocumentOptions Options = new()
     {
         // Hand-written layouts gain from notes beside their numbers and forgive a trailing comma.
@@ -52,7 +55,13 @@ public static class StageFileLoader
     }
 
     /// <summary>The stage file at <paramref name="path"/>; messages name it by that path.</summary>
-    public static StageFile Load(string path)
+    public static StageFile Load(string path) => Load(path, PIPE_WRITER_WAIT);
+
+    /// <summary>
+    /// As <see cref="Load(string)"/>, giving up on a named pipe that no program has opened to write after
+    /// <paramref name="writerWait"/>.
+    /// </summary>
+    internal static StageFile Load(string path, TimeSpan writerWait)
     {
         ArgumentNullException.ThrowIfNull(path);
         // Opening a folder fails as if access were denied, which would send the player looking at permissions.
@@ -60,15 +69,11 @@ public static class StageFileLoader
         {
             throw new StageFileException(path, WholeFile, "is a folder, not a file");
         }
-        if (FileKind.IsSpecial(path))
-        {
-            throw new StageFileException(path, WholeFile, "is not a regular file (a pipe, a device or a socket)");
-        }
         byte[] bytes;
         try
         {
             // Counted as read: a device or a pipe reports no length.
-            bytes = BoundedFile.ReadAll(path, MAX_FILE_BYTES)
+            bytes = (FileKind.IsPipe(path) ? ReadPipe(path, writerWait) : BoundedFile.ReadAll(path, MAX_FILE_BYTES))
                 ?? throw new StageFileException(path, WholeFile, $"too large (more than {BoundedFile.Describe(MAX_FILE_BYTES)})");
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -80,6 +85,20 @@ public static class StageFileLoader
             throw new StageFileException(path, WholeFile, $"cannot be read ({e.Message})");
         }
         return Parse(path, bytes);
+    }
+
+    // A stage made on the fly (`--stage-file <(make-stage)`) comes through a pipe; one that nothing writes to
+    // would hold the start up for ever, since opening it waits for a writer. The read left waiting on such a
+    // pipe ends with the process.
+    private static byte[]? ReadPipe(string path, TimeSpan writerWait)
+    {
+        var read = Task.Run(() => BoundedFile.ReadAll(path, MAX_FILE_BYTES));
+        if (!((IAsyncResult)read).AsyncWaitHandle.WaitOne(writerWait))
+        {
+            throw new StageFileException(path, WholeFile, string.Create(CultureInfo.InvariantCulture,
+                $"a named pipe that nothing writes to (waited {writerWait.TotalSeconds:0.#} s)"));
+        }
+        return read.GetAwaiter().GetResult();
     }
 
     /// <summary>A stage from the UTF-8 JSON in <paramref name="json"/>; messages name it <paramref name="source"/>.</summary>
