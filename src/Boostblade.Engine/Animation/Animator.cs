@@ -18,6 +18,11 @@ public sealed class Animator : Component
 
     private readonly Dictionary<string, double> looseParameters = new(StringComparer.Ordinal);
     private readonly List<string> jointNames = new();
+    // This object's components that take OnAnimatorIK, in their order, found again only when its components change:
+    // walking all of them for the one or two that listen touched every component of every rig each frame.
+    private readonly List<Component> ikReceivers = new();
+    private int ikReceiversVersion = -1;
+    private int ikReceiversFrom;
     private AnimatorController? controller;
     private AnimatorLayerPlayback[] layers = [];
     private double[] parameters = [];
@@ -204,14 +209,14 @@ public sealed class Animator : Component
         {
             Advance(layers[i], step);
         }
-        Compose();
+        var pose = Compose();
         for (int j = 0; j < joints.Length; j++)
         {
             var t = joints[j];
             if (t != null)
             {
-                t.LocalRotation = result.Rotations[j];
-                t.LocalPosition = result.Positions[j];
+                t.LocalRotation = pose.Rotations[j];
+                t.LocalPosition = pose.Positions[j];
             }
         }
     }
@@ -275,9 +280,10 @@ public sealed class Animator : Component
         var next = FindTransition(pb, state);
         if (next != null)
         {
-            // The fade starts from exactly what the layer showed at the moment it left.
+            // The fade starts from exactly what the layer showed at the moment it left. That pose is not needed as
+            // the layer's output any more (the fade writes a new one), so it changes places instead of being copied.
             Sample(pb);
-            pb.FadeFrom.CopyFrom(pb.Output);
+            (pb.FadeFrom, pb.Output) = (pb.Output, pb.FadeFrom);
             pb.Enter(next.Destination, 0.0, next.Duration);
         }
         Sample(pb);
@@ -344,17 +350,24 @@ public sealed class Animator : Component
         }
         else
         {
+            // Output and the pose just sampled change places rather than copy: the next sample fills every joint it
+            // claims and releases the rest, and what an unclaimed joint holds is never read.
             pb.FadeDuration = 0f;
-            pb.Output.CopyFrom(into);
+            (pb.Current, pb.Output) = (pb.Output, pb.Current);
         }
     }
 
-    private void Compose()
+    // The rig's pose: the rest pose without layers, the first layer's own output when it is alone.
+    private PoseBuffer Compose()
     {
         if (layers.Length == 0)
         {
             result.Fill(restRotations, restPositions);
-            return;
+            return result;
+        }
+        if (layers.Length == 1)
+        {
+            return layers[0].Output;
         }
         result.CopyFrom(layers[0].Output);
         for (int i = 1; i < layers.Length; i++)
@@ -375,12 +388,34 @@ public sealed class Animator : Component
                 }
             }
         }
+        return result;
     }
 
     private void RaiseAnimatorIK(int layer)
     {
-        var components = GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        var owner = GameObject;
+        if (ikReceiversVersion != owner.ComponentsVersion)
+        {
+            FindIkReceivers(owner);
+        }
+        for (int i = 0; i < ikReceivers.Count; i++)
+        {
+            var c = ikReceivers[i];
+            if (c.IsActiveAndEnabled)
+            {
+                c.OnAnimatorIK(layer);
+            }
+        }
+        if (ikReceiversVersion != owner.ComponentsVersion)
+        {
+            // A receiver added a component: it joined the end of the list, where the pass reaches it this time too.
+            RaiseAnimatorIK(owner.Components, ikReceiversFrom, layer);
+        }
+    }
+
+    private static void RaiseAnimatorIK(IReadOnlyList<Component> components, int from, int layer)
+    {
+        for (int i = from; i < components.Count; i++)
         {
             var c = components[i];
             if (c.Hooks.Has(HookSet.AnimatorIK) && c.IsActiveAndEnabled)
@@ -388,6 +423,21 @@ public sealed class Animator : Component
                 c.OnAnimatorIK(layer);
             }
         }
+    }
+
+    private void FindIkReceivers(GameObject owner)
+    {
+        ikReceivers.Clear();
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i].Hooks.Has(HookSet.AnimatorIK))
+            {
+                ikReceivers.Add(components[i]);
+            }
+        }
+        ikReceiversVersion = owner.ComponentsVersion;
+        ikReceiversFrom = components.Count;
     }
 
     private void ApplyLookAt()

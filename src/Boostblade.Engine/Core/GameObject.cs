@@ -71,6 +71,9 @@ public sealed class GameObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Changes whenever a component is added or removed, so that a list kept of some of them knows it is stale.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     /// <summary>Switch the object (and, through it, its children) on or off.</summary>
     public void SetActive(bool value)
     {
@@ -88,6 +91,7 @@ public sealed class GameObject
     {
         var c = new T();
         components.Add(c);
+        ComponentsVersion++;
         Scene.Register(c, this);
         return c;
     }
@@ -197,7 +201,11 @@ public sealed class GameObject
 
     internal void OnParentChanged() => RefreshActiveInHierarchy();
 
-    internal void RemoveComponentForDestroy(Component c) => components.Remove(c);
+    internal void RemoveComponentForDestroy(Component c)
+    {
+        components.Remove(c);
+        ComponentsVersion++;
+    }
 
     internal void MarkDestroyed() => destroyed = true;
 
