@@ -28,8 +28,7 @@ public sealed class Animator : Component
     private double[] parameters = [];
     private bool rigDirty = true;
     private Transform?[] joints = [];
-    private Quaternion[] restRotations = [];
-    private Vector3[] restPositions = [];
+    private PoseBuffer rest = new(0);
     private PoseBuffer result = new(0);
     private int headIndex = -1;
     private int chestIndex = -1;
@@ -209,14 +208,14 @@ public sealed class Animator : Component
         {
             Advance(layers[i], step);
         }
-        var pose = Compose();
+        var pose = Compose().Joints;
         for (int j = 0; j < joints.Length; j++)
         {
             var t = joints[j];
             if (t != null)
             {
-                t.LocalRotation = pose.Rotations[j];
-                t.LocalPosition = pose.Positions[j];
+                t.LocalRotation = pose[j].Rotation;
+                t.LocalPosition = pose[j].Position;
             }
         }
     }
@@ -316,7 +315,7 @@ public sealed class Animator : Component
         var into = pb.Current;
         if (pb.Layer.Index == 0)
         {
-            into.Fill(restRotations, restPositions);
+            into.CopyFrom(rest);
         }
         else
         {
@@ -327,20 +326,21 @@ public sealed class Animator : Component
         {
             var tracks = state.Clip.Tracks;
             var map = state.TrackJoints;
+            var pose = into.Joints;
             float t = (float)ClipTime(state.Clip, pb.Time);
             for (int k = 0; k < map.Length; k++)
             {
-                int j = map[k];
+                ref var joint = ref pose[map[k]];
                 var track = tracks[k];
                 if (track.IsRotation)
                 {
-                    into.Rotations[j] = track.SampleRotation(t);
-                    into.RotationWeights[j] = 1f;
+                    joint.Rotation = track.SampleRotation(t);
+                    joint.RotationWeight = 1f;
                 }
                 else
                 {
-                    into.Positions[j] = track.SamplePosition(t);
-                    into.PositionWeights[j] = 1f;
+                    joint.Position = track.SamplePosition(t);
+                    joint.PositionWeight = 1f;
                 }
             }
         }
@@ -362,29 +362,31 @@ public sealed class Animator : Component
     {
         if (layers.Length == 0)
         {
-            result.Fill(restRotations, restPositions);
-            return result;
+            return rest;
         }
         if (layers.Length == 1)
         {
             return layers[0].Output;
         }
         result.CopyFrom(layers[0].Output);
+        var into = result.Joints;
         for (int i = 1; i < layers.Length; i++)
         {
             float w = layers[i].Layer.Weight;
-            var layerPose = layers[i].Output;
-            for (int j = 0; j < joints.Length && w > 0f; j++)
+            var layerPose = layers[i].Output.Joints;
+            for (int j = 0; j < into.Length && w > 0f; j++)
             {
-                float wr = layerPose.RotationWeights[j] * w;
+                ref readonly var over = ref layerPose[j];
+                ref var joint = ref into[j];
+                float wr = over.RotationWeight * w;
                 if (wr > 0f)
                 {
-                    result.Rotations[j] = wr >= 1f ? layerPose.Rotations[j] : Quaternion.Slerp(result.Rotations[j], layerPose.Rotations[j], wr);
+                    joint.Rotation = wr >= 1f ? over.Rotation : Quaternion.Slerp(joint.Rotation, over.Rotation, wr);
                 }
-                float wp = layerPose.PositionWeights[j] * w;
+                float wp = over.PositionWeight * w;
                 if (wp > 0f)
                 {
-                    result.Positions[j] = Vector3.Lerp(result.Positions[j], layerPose.Positions[j], wp);
+                    joint.Position = Vector3.Lerp(joint.Position, over.Position, wp);
                 }
             }
         }
@@ -485,8 +487,9 @@ public sealed class Animator : Component
             var t = joints[j];
             if (t != null && !t.GameObject.IsDestroyed)
             {
-                t.LocalRotation = restRotations[j];
-                t.LocalPosition = restPositions[j];
+                var pose = rest.Joints[j];
+                t.LocalRotation = pose.Rotation;
+                t.LocalPosition = pose.Position;
             }
         }
     }
@@ -503,8 +506,11 @@ public sealed class Animator : Component
         chestIndex = AddLookJoint(chestJoint);
         int n = jointNames.Count;
         joints = new Transform?[n];
-        restRotations = new Quaternion[n];
-        restPositions = new Vector3[n];
+        // Every pose of the rig in one store, in the order a frame reads them: the rest pose, then each layer's.
+        var store = new JointPose[n * (2 + (3 * layers.Length))];
+        int next = 0;
+        rest = NextPose(store, ref next, n);
+        var restPose = rest.Joints;
         List<string>? missing = null;
         for (int j = 0; j < n; j++)
         {
@@ -512,12 +518,11 @@ public sealed class Animator : Component
             joints[j] = t;
             if (t != null)
             {
-                restRotations[j] = t.LocalRotation;
-                restPositions[j] = t.LocalPosition;
+                restPose[j] = new JointPose(t.LocalRotation, t.LocalPosition);
             }
             else
             {
-                restRotations[j] = Quaternion.Identity;
+                restPose[j] = new JointPose(Quaternion.Identity, Vector3.Zero);
                 if (j < posed)
                 {
                     (missing ??= new()).Add(jointNames[j]);
@@ -536,17 +541,24 @@ public sealed class Animator : Component
         {
             Log.Warn($"animator '{Name}': controller '{controller!.Name}' poses joints not found below it: {string.Join(", ", missing)}");
         }
-        result = new PoseBuffer(n);
         foreach (var pb in layers)
         {
-            pb.Current = new PoseBuffer(n);
-            pb.FadeFrom = new PoseBuffer(n);
-            pb.Output = new PoseBuffer(n);
+            pb.Current = NextPose(store, ref next, n);
+            pb.Output = NextPose(store, ref next, n);
+            pb.FadeFrom = NextPose(store, ref next, n);
             if (pb.Layer.Index == 0)
             {
-                pb.Output.Fill(restRotations, restPositions);
+                pb.Output.CopyFrom(rest);
             }
         }
+        result = NextPose(store, ref next, n);
+    }
+
+    private static PoseBuffer NextPose(JointPose[] store, ref int next, int joints)
+    {
+        var pose = new PoseBuffer(store, next, joints);
+        next += joints;
+        return pose;
     }
 
     private int AddLookJoint(string name)
