@@ -25,7 +25,7 @@ public static class WindowHost
     public const int BadOptionsExitCode = 2;
 
     private const string Title = "Boostblade";
-    private const int ScriptedFrameRate = 60;
+    internal const int ScriptedFrameRate = 60;
     private const float ScriptedDelta = 1f / ScriptedFrameRate;
 
     /// <summary>
@@ -41,12 +41,13 @@ public static class WindowHost
     public static DisplayProbe CheckDisplay() => new();
 
     /// <summary>
-    /// Open the window and run <paramref name="runtime"/> (with its scene loaded) in it. Returns the process exit
-    /// code: 0 when the window closed or the frames ran out, <see cref="NoDisplayExitCode"/> without a display.
+    /// Open the window and run in it the runtime <paramref name="prepare"/> makes, on a worker thread while the window
+    /// opens. Returns the process exit code: 0 when the window closed or the frames ran out,
+    /// <see cref="NoDisplayExitCode"/> without a display (<paramref name="prepare"/> is then not called).
     /// </summary>
-    public static int Run(Runtime runtime, WindowOptions options)
+    public static int Run(Func<Runtime> prepare, WindowOptions options)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(prepare);
         ArgumentNullException.ThrowIfNull(options);
         if ((options.Display is { } probe ? probe.Problem : DisplayCheck.Problem()) is { } problem)
         {
@@ -55,7 +56,7 @@ public static class WindowHost
         }
         try
         {
-            return Start(runtime, options);
+            return Start(prepare, options);
         }
         finally
         {
@@ -63,7 +64,7 @@ public static class WindowHost
         }
     }
 
-    private static int Start(Runtime runtime, WindowOptions options)
+    private static int Start(Func<Runtime> prepare, WindowOptions options)
     {
         InputScriptRecorder? recorder = null;
         if (options.RecordPath != null)
@@ -82,7 +83,7 @@ public static class WindowHost
         {
             using (recorder)
             {
-                return Open(runtime, options, recorder);
+                return Open(prepare, options, recorder);
             }
         }
         catch (IOException e) when (recorder != null)
@@ -93,23 +94,18 @@ public static class WindowHost
         }
     }
 
-    private static int Open(Runtime runtime, WindowOptions options, InputScriptRecorder? recorder)
+    private static int Open(Func<Runtime> prepare, WindowOptions options, InputScriptRecorder? recorder)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (runtime.Display.VSync)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-        SetConfigFlags(flags);
+        // Vertical sync is a saved setting, read while the window opens: the window takes it up before its first frame.
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         // The font folders are read while the window opens.
         var fontFiles = Task.Run(SystemFonts.List);
         // Before the window: its connection to the X server is made while the window opens, and a failure to
         // open it is only reported in the native library's messages.
         DisplayCheck.StopCleanlyIfTheDisplayGoesAway();
         NativeLog.Install();
-        var script = options.InputScript;
-        using var first = FirstFrame.Start(runtime, options, script != null ? ScriptedFrameRate : runtime.Display.FrameRateCap);
+        using var first = FirstFrame.Start(prepare, options);
         InitWindow(options.Width, options.Height, Title);
         DisplayCheck.Release();
         if (!IsWindowReady())
@@ -120,7 +116,7 @@ public static class WindowHost
         try
         {
             SetExitKey(KeyboardKey.Null);
-            return Loop(runtime, options, recorder, fontFiles.Result, first);
+            return Loop(options, recorder, fontFiles.Result, first);
         }
         catch (InvalidOperationException e)
         {
@@ -134,7 +130,7 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(Runtime runtime, WindowOptions options, InputScriptRecorder? recorder, IReadOnlyList<string> fontFiles, FirstFrame first)
+    private static int Loop(WindowOptions options, InputScriptRecorder? recorder, IReadOnlyList<string> fontFiles, FirstFrame first)
     {
         // The presenter owns the fonts and unloads them with itself.
         var fonts = new FontSet(new FontCatalog(fontFiles));
@@ -142,6 +138,7 @@ public static class WindowHost
         fonts.Refresh();
         using var presenter = new RaylibPresenter(fonts);
         first.Wait();
+        var runtime = first.Runtime;
         var script = options.InputScript;
         runtime.Fonts = fonts;
         runtime.Presenter = presenter;
@@ -152,7 +149,8 @@ public static class WindowHost
         int frames = 0;
         int cadence = first.Cadence;
         var clock = Stopwatch.StartNew();
-        var shown = new ShownDisplay(runtime.Display.VSync);
+        // The window opened without vertical sync; the first frame turns it on if the settings ask for it.
+        var shown = new ShownDisplay(vsync: false);
         try
         {
             // Closing the window ends the loop between two frames, wherever the game is: settings are written as

@@ -20,6 +20,9 @@ internal sealed class TriggerSweep
     private readonly SceneryTree scenery;
     private readonly LayerMatrix layers;
     private readonly List<Collider> movers = new(Capacity);
+    // The movers' swept boxes, side by side in the movers' order: the sweep reads thousands of them a sub-step in a
+    // crowd, and from the colliders themselves each would be a fetch from another part of memory.
+    private SweptBox[] boxes = new SweptBox[Capacity];
     private readonly List<TriggerContact> enters = new(Capacity);
     private readonly List<Component> receivers = new(Capacity);
     private HashSet<long> previousPairs = new(Capacity);
@@ -68,49 +71,50 @@ internal sealed class TriggerSweep
         {
             return;
         }
-        foreach (var c in movers)
-        {
-            PlaceForSweep(c, subStep);
-        }
-        SortSweepOrder();
         int n = movers.Count;
+        if (boxes.Length < n)
+        {
+            Array.Resize(ref boxes, Math.Max(n, boxes.Length * 2));
+        }
         for (int i = 0; i < n; i++)
         {
-            var a = movers[i];
-            var maxA = a.SweptMax;
-            var minA = a.SweptMin;
+            PlaceForSweep(movers[i], subStep, out boxes[i]);
+        }
+        SortSweepOrder();
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var a = ref boxes[i];
             for (int j = i + 1; j < n; j++)
             {
-                var b = movers[j];
-                var minB = b.SweptMin;
-                if (minB.X > maxA.X)
+                ref readonly var b = ref boxes[j];
+                if (b.Min.X > a.Max.X)
                 {
                     break;
                 }
-                if (!a.IsTrigger && !b.IsTrigger)
+                if (!a.Trigger && !b.Trigger)
                 {
                     continue;
                 }
-                var maxB = b.SweptMax;
-                if (minB.Y <= maxA.Y && minA.Y <= maxB.Y && minB.Z <= maxA.Z && minA.Z <= maxB.Z)
+                if (b.Min.Y <= a.Max.Y && a.Min.Y <= b.Max.Y && b.Min.Z <= a.Max.Z && a.Min.Z <= b.Max.Z)
                 {
-                    ConsiderTriggerPair(a, b);
+                    ConsiderTriggerPair(movers[i], movers[j]);
                 }
             }
         }
-        foreach (var c in movers)
+        for (int i = 0; i < n; i++)
         {
-            if (c.IsTrigger)
+            ref readonly var b = ref boxes[i];
+            if (b.Trigger)
             {
-                var probe = new SceneryTriggerProbe(this, c);
-                var box = new JBoundingBox(c.SweptMin, c.SweptMax);
+                var probe = new SceneryTriggerProbe(this, movers[i]);
+                var box = new JBoundingBox(b.Min, b.Max);
                 scenery.Query(ref probe, in box);
             }
         }
     }
 
     /// <summary>The collider's pose, travel in this sub-step, and world box swept back along that travel.</summary>
-    private static void PlaceForSweep(Collider c, float subStep)
+    private static void PlaceForSweep(Collider c, float subStep, out SweptBox swept)
     {
         var shape = c.Shape!;
         JVector position;
@@ -137,30 +141,38 @@ internal sealed class TriggerSweep
         c.SweepOrientation = orientation;
         c.SweepTravel = travel;
         var back = -travel;
-        c.SweptMin = JVector.Min(box.Min, box.Min + back);
-        c.SweptMax = JVector.Max(box.Max, box.Max + back);
+        swept = new SweptBox
+        {
+            Min = JVector.Min(box.Min, box.Min + back),
+            Max = JVector.Max(box.Max, box.Max + back),
+            Id = c.PhysicsId,
+            Trigger = c.IsTrigger,
+        };
     }
 
+    // The boxes and the movers move together, so that the movers stay in the order of the last sweep for the next.
     private void SortSweepOrder()
     {
         for (int i = 1; i < movers.Count; i++)
         {
             var c = movers[i];
-            float key = c.SweptMin.X;
+            var box = boxes[i];
             int j = i - 1;
-            while (j >= 0 && SortsAfter(movers[j], key, c.PhysicsId))
+            while (j >= 0 && SortsAfter(in boxes[j], box.Min.X, box.Id))
             {
                 movers[j + 1] = movers[j];
+                boxes[j + 1] = boxes[j];
                 j--;
             }
             movers[j + 1] = c;
+            boxes[j + 1] = box;
         }
     }
 
-    private static bool SortsAfter(Collider c, float key, int id)
+    private static bool SortsAfter(in SweptBox b, float key, int id)
     {
-        float k = c.SweptMin.X;
-        return k > key || (k == key && c.PhysicsId > id);
+        float k = b.Min.X;
+        return k > key || (k == key && b.Id > id);
     }
 
     /// <summary>A trigger's path box met a piece of scenery: it stands still, where its body holds it.</summary>
