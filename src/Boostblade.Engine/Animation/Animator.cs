@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 
@@ -15,6 +17,10 @@ namespace Boostblade.Engine.Animation;
 public sealed class Animator : Component
 {
     private static readonly string[] NoJoints = [];
+
+    // Cache lines asked for ahead: the fields of an animator, transform or component, the joint list of a robot's rig.
+    internal const int ObjectLines = 2;
+    private const int JointListLines = 2;
 
     private readonly Dictionary<string, double> looseParameters = new(StringComparer.Ordinal);
     private readonly List<string> jointNames = new();
@@ -217,6 +223,39 @@ public sealed class Animator : Component
                 t.LocalRotation = pose[j].Rotation;
                 t.LocalPosition = pose[j].Position;
             }
+        }
+    }
+
+    /// <summary>
+    /// Ask for what this animator's fields point to, ahead of its turn in the pass: its layers and joints lists, the
+    /// start of its pose store (the rest pose and the two poses the first layer samples into by turns), its IK
+    /// receivers and parameters.
+    /// </summary>
+    internal void FetchOwnData()
+    {
+        CacheHint.Fetch(layers);
+        CacheHint.Fetch(joints, JointListLines);
+        CacheHint.Fetch(rest.Store, 1 + (3 * rest.Length * Unsafe.SizeOf<JointPose>() / CacheHint.LineBytes));
+        CacheHint.Fetch(ikReceivers);
+        CacheHint.Fetch(GameObjectOrNull, ObjectLines);
+        CacheHint.Fetch(parameters);
+    }
+
+    /// <summary>Ask for the joints and layer playbacks, once <see cref="FetchOwnData"/> has brought their lists in.</summary>
+    internal void FetchRig()
+    {
+        for (int i = 0; i < layers.Length; i++)
+        {
+            CacheHint.Fetch(layers[i], ObjectLines);
+        }
+        for (int j = 0; j < joints.Length; j++)
+        {
+            CacheHint.Fetch(joints[j], ObjectLines);
+        }
+        var receivers = CollectionsMarshal.AsSpan(ikReceivers);
+        for (int i = 0; i < receivers.Length; i++)
+        {
+            CacheHint.Fetch(receivers[i], ObjectLines);
         }
     }
 

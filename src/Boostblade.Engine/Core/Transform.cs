@@ -9,7 +9,10 @@ namespace Boostblade.Engine.Core;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = new();
+    // An array held here rather than a list: invalidating a rig visits every node, a leaf then reads nothing but
+    // the transform, and in a large crowd each extra object per node is one more cache miss.
+    private Transform[] children = [];
+    private int childCount;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -18,6 +21,7 @@ public sealed class Transform
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
+    private UI.RectTransform? rectTransform;
 
     internal Transform(GameObject gameObject)
     {
@@ -37,13 +41,24 @@ public sealed class Transform
     /// Make room for <paramref name="count"/> direct children, so that a parent which takes pooled children in
     /// play (a sound manager's players) does not grow its list then.
     /// </summary>
-    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+    public void EnsureChildCapacity(int count)
+    {
+        if (children.Length < count)
+        {
+            GrowChildren(count);
+        }
+    }
 
     /// <summary>Number of direct children.</summary>
-    public int ChildCount => children.Count;
+    public int ChildCount => childCount;
 
     /// <summary>The direct child at <paramref name="index"/>, in the order they were attached.</summary>
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, childCount);
+        return children[index];
+    }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -176,9 +191,9 @@ public sealed class Transform
         }
         var pos = Position;
         var rot = Rotation;
-        parent?.children.Remove(this);
+        parent?.RemoveChild(this);
         parent = newParent;
-        newParent?.children.Add(this);
+        newParent?.AddChild(this);
         if (worldPositionStays)
         {
             localPosition = newParent == null ? pos : newParent.InverseTransformPoint(pos);
@@ -191,8 +206,9 @@ public sealed class Transform
     /// <summary>A direct or deeper child with this name, depth first; null when there is none.</summary>
     public Transform? Find(string name)
     {
-        foreach (var c in children)
+        for (int i = 0; i < childCount; i++)
         {
+            var c = children[i];
             if (c.GameObject.Name == name)
             {
                 return c;
@@ -307,7 +323,51 @@ public sealed class Transform
         }
     }
 
-    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+    /// <summary>
+    /// The object's widget rectangle, as <see cref="GameObject.GetComponent{T}"/> would find it. The UI asks for it
+    /// for every widget in every frame, and a search of the components each time touches several more objects.
+    /// </summary>
+    internal UI.RectTransform? FindRectTransform()
+    {
+        var r = rectTransform;
+        // One found stays the first live one: components are only ever added after it, and a destroyed one is
+        // never live again.
+        if (r == null || r.IsDestroyed)
+        {
+            r = GameObject.GetComponent<UI.RectTransform>();
+            rectTransform = r;
+        }
+        return r;
+    }
+
+    internal void DetachChildForDestroy(Transform child) => RemoveChild(child);
+
+    private void AddChild(Transform child)
+    {
+        if (childCount == children.Length)
+        {
+            GrowChildren(childCount + 1);
+        }
+        children[childCount++] = child;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        int i = Array.IndexOf(children, child, 0, childCount);
+        if (i < 0)
+        {
+            return;
+        }
+        childCount--;
+        Array.Copy(children, i + 1, children, i, childCount - i);
+        children[childCount] = null!;
+    }
+
+    private void GrowChildren(int atLeast)
+    {
+        int size = Math.Max(children.Length == 0 ? 4 : children.Length * 2, atLeast);
+        Array.Resize(ref children, size);
+    }
 
     private Matrix4x4 ComposeWorldMatrix() =>
         Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
@@ -321,10 +381,20 @@ public sealed class Transform
             return;
         }
         worldDirty = true;
-        // Every body moved by a step marks its whole rig: an index loop spares the enumerator's checks per child.
-        for (int i = 0; i < children.Count; i++)
+        // Every body moved by a step marks its whole rig, so a child that is dirty already is settled here without
+        // a call of its own.
+        var list = children;
+        for (int i = 0; i < childCount; i++)
         {
-            children[i].MarkDirty();
+            var child = list[i];
+            if (child.worldDirty)
+            {
+                child.HasChanged = true;
+            }
+            else
+            {
+                child.MarkDirty();
+            }
         }
     }
 
