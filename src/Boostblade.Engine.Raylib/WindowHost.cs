@@ -96,13 +96,7 @@ public static class WindowHost
 
     private static int Open(Func<Runtime> prepare, WindowOptions options, InputScriptRecorder? recorder)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        // Vertical sync is a saved setting, read while the window opens: the window takes it up before its first frame.
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        // Before the window: its connection to the X server is made while the window opens, and a failure to
-        // open it is only reported in the native library's messages.
-        DisplayCheck.StopCleanlyIfTheDisplayGoesAway();
-        NativeLog.Install();
+        SetUpLibrary();
         // The font folders are read, and the text font's glyphs rasterised, while the window opens.
         var fonts = Task.Run(() =>
         {
@@ -134,6 +128,22 @@ public static class WindowHost
         {
             CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Set the window library up for the window: its messages, the window's flags, and what happens when the display
+    /// goes away. Before the window opens; again is harmless. The display check does it before it starts the GL
+    /// driver loading on a worker: a first call into a library waits while another thread loads one.
+    /// </summary>
+    internal static void SetUpLibrary()
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        // Vertical sync is a saved setting, read while the window opens: the window takes it up before its first frame.
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Before the window: its connection to the X server is made while the window opens, and a failure to
+        // open it is only reported in the native library's messages.
+        DisplayCheck.StopCleanlyIfTheDisplayGoesAway();
+        NativeLog.Install();
     }
 
     private static int Loop(WindowOptions options, InputScriptRecorder? recorder, FontSet fonts, FirstFrame first)
