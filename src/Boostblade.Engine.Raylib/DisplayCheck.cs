@@ -71,7 +71,7 @@ internal static unsafe partial class DisplayCheck
     }
 
     /// <summary>
-    /// <see cref="Problem"/>, and when a window can be opened, a worker thread that loads the window library and
+    /// <see cref="Problem"/>, and when a window can be opened, the window library set up and a worker thread that
     /// loads and starts the GL driver on the connection the check keeps while the caller goes on (and the window opens
     /// its own): a software GL takes a good part of the window's start for that, which is then shared out.
     /// <see cref="Release"/> waits for it.
@@ -84,6 +84,7 @@ internal static unsafe partial class DisplayCheck
             // Before the worker: the driver reads the environment as it starts, and setting it is only safe while
             // no other thread reads it.
             SkipComposeTable();
+            WindowHost.SetUpLibrary();
             driver = Task.Run(LoadDriver);
         }
         return problem;
@@ -130,8 +131,6 @@ internal static unsafe partial class DisplayCheck
     {
         try
         {
-            // The window library first: loading it is the window's first step (the call only reads its state).
-            _ = Raylib_cs.Raylib.IsWindowReady();
             _ = GlxQueryExtensionsString(held, XDefaultScreen(held));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -96,27 +96,27 @@ public static class WindowHost
 
     private static int Open(Func<Runtime> prepare, WindowOptions options, InputScriptRecorder? recorder)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        // Vertical sync is a saved setting, read while the window opens: the window takes it up before its first frame.
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        // The font folders are read while the window opens.
-        var fontFiles = Task.Run(SystemFonts.List);
-        // Before the window: its connection to the X server is made while the window opens, and a failure to
-        // open it is only reported in the native library's messages.
-        DisplayCheck.StopCleanlyIfTheDisplayGoesAway();
-        NativeLog.Install();
+        SetUpLibrary();
+        // The font folders are read, and the text font's glyphs rasterised, while the window opens.
+        var fonts = Task.Run(() =>
+        {
+            var set = new FontSet(new FontCatalog(SystemFonts.List()));
+            set.Rasterise();
+            return set;
+        });
         using var first = FirstFrame.Start(prepare, options);
         InitWindow(options.Width, options.Height, Title);
         DisplayCheck.Release();
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("boostblade: the window could not be opened (no OpenGL 3.3 context?)");
+            fonts.Result.Dispose();
             return WindowFailedExitCode;
         }
         try
         {
             SetExitKey(KeyboardKey.Null);
-            return Loop(options, recorder, fontFiles.Result, first);
+            return Loop(options, recorder, fonts.Result, first);
         }
         catch (InvalidOperationException e)
         {
@@ -130,11 +130,26 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(WindowOptions options, InputScriptRecorder? recorder, IReadOnlyList<string> fontFiles, FirstFrame first)
+    /// <summary>
+    /// Set the window library up for the window: its messages, the window's flags, and what happens when the display
+    /// goes away. Before the window opens; again is harmless. The display check does it before it starts the GL
+    /// driver loading on a worker: a first call into a library waits while another thread loads one.
+    /// </summary>
+    internal static void SetUpLibrary()
     {
-        // The presenter owns the fonts and unloads them with itself.
-        var fonts = new FontSet(new FontCatalog(fontFiles));
-        // The text font's atlas is rasterised now, while the first frame may still be on its way, not in its drawing.
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        // Vertical sync is a saved setting, read while the window opens: the window takes it up before its first frame.
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Before the window: its connection to the X server is made while the window opens, and a failure to
+        // open it is only reported in the native library's messages.
+        DisplayCheck.StopCleanlyIfTheDisplayGoesAway();
+        NativeLog.Install();
+    }
+
+    private static int Loop(WindowOptions options, InputScriptRecorder? recorder, FontSet fonts, FirstFrame first)
+    {
+        // The presenter owns the fonts and unloads them with itself. The text font's atlas becomes a texture now, while
+        // the first frame may still be on its way, not in its drawing.
         fonts.Refresh();
         using var presenter = new RaylibPresenter(fonts);
         first.Wait();

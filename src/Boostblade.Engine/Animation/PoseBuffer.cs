@@ -6,9 +6,9 @@ namespace Boostblade.Engine.Animation;
 /// A local pose over a rig's joints, with how much of each joint's rotation and position it claims (0: leaves the
 /// joint to the layers below, 1: sets it). The joints lie side by side in a span of a store an animator shares
 /// between all its poses, so that a frame's posing reads and writes one block of memory per rig instead of a
-/// dozen arrays strewn over the heap.
+/// dozen arrays strewn over the heap. Itself only a view of that span, it lives inside whatever holds it.
 /// </summary>
-internal sealed class PoseBuffer
+internal readonly struct PoseBuffer
 {
     private readonly JointPose[] store;
     private readonly int start;
@@ -29,6 +29,9 @@ internal sealed class PoseBuffer
 
     /// <summary>Number of joints.</summary>
     public int Length { get; }
+
+    /// <summary>The store the pose is a span of.</summary>
+    public JointPose[] Store => store;
 
     /// <summary>The joints, in the rig's order.</summary>
     public Span<JointPose> Joints => store.AsSpan(start, Length);
