@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 
@@ -18,15 +17,19 @@ public sealed class Animator : Component
 {
     private static readonly string[] NoJoints = [];
 
-    // Cache lines asked for ahead: the fields of an animator, transform or component, the joint list of a robot's rig.
+    // Cache lines asked for ahead: the fields of an animator or component, of a joint's transform, the joint list of
+    // a robot's rig.
     internal const int ObjectLines = 2;
+    private const int TransformLines = 3;
     private const int JointListLines = 2;
 
     private readonly Dictionary<string, double> looseParameters = new(StringComparer.Ordinal);
     private readonly List<string> jointNames = new();
     // This object's components that take OnAnimatorIK, in their order, found again only when its components change:
-    // walking all of them for the one or two that listen touched every component of every rig each frame.
-    private readonly List<Component> ikReceivers = new();
+    // walking all of them for the one or two that listen touched every component of every rig each frame. An array,
+    // not a list, so that the pass can ask for the receivers ahead of their turn from the array alone.
+    private Component[] ikReceivers = [];
+    private int ikReceiverCount;
     private int ikReceiversVersion = -1;
     private int ikReceiversFrom;
     private AnimatorController? controller;
@@ -250,12 +253,11 @@ public sealed class Animator : Component
         }
         for (int j = 0; j < joints.Length; j++)
         {
-            CacheHint.Fetch(joints[j], ObjectLines);
+            CacheHint.Fetch(joints[j], TransformLines);
         }
-        var receivers = CollectionsMarshal.AsSpan(ikReceivers);
-        for (int i = 0; i < receivers.Length; i++)
+        for (int i = 0; i < ikReceiverCount; i++)
         {
-            CacheHint.Fetch(receivers[i], ObjectLines);
+            CacheHint.Fetch(ikReceivers[i], ObjectLines);
         }
     }
 
@@ -439,7 +441,7 @@ public sealed class Animator : Component
         {
             FindIkReceivers(owner);
         }
-        for (int i = 0; i < ikReceivers.Count; i++)
+        for (int i = 0; i < ikReceiverCount; i++)
         {
             var c = ikReceivers[i];
             if (c.IsActiveAndEnabled)
@@ -468,13 +470,18 @@ public sealed class Animator : Component
 
     private void FindIkReceivers(GameObject owner)
     {
-        ikReceivers.Clear();
+        Array.Clear(ikReceivers);
+        ikReceiverCount = 0;
         var components = owner.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i].Hooks.Has(HookSet.AnimatorIK))
             {
-                ikReceivers.Add(components[i]);
+                if (ikReceiverCount == ikReceivers.Length)
+                {
+                    Array.Resize(ref ikReceivers, Math.Max(1, ikReceivers.Length * 2));
+                }
+                ikReceivers[ikReceiverCount++] = components[i];
             }
         }
         ikReceiversVersion = owner.ComponentsVersion;

@@ -9,8 +9,8 @@ namespace Boostblade.Engine.Core;
 /// </summary>
 public sealed class Transform
 {
-    // An array held here rather than a list: invalidating a rig visits every node, a leaf then reads nothing but
-    // the transform, and in a large crowd each extra object per node is one more cache miss.
+    // An array held here rather than a list: the UI walks the children of every widget each frame, and in a large
+    // crowd each extra object per node is one more cache miss.
     private Transform[] children = [];
     private int childCount;
     private Vector3 localPosition;
@@ -18,6 +18,13 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
     private bool worldDirty = true;
+    private bool hasChanged = true;
+    // The children a move of this node must reach: those whose world pose is cached or whose change flag was
+    // cleared. The others are dirty and flagged already, and a move would not alter them, so a rig whose body
+    // moves every step visits only the nodes read since, not every bone, effect and idle part below it.
+    private Transform[] unsettled = [];
+    private int unsettledCount;
+    private bool listedWithParent;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
@@ -32,7 +39,18 @@ public sealed class Transform
     public GameObject GameObject { get; }
 
     /// <summary>Set whenever the pose changes; whoever mirrors the pose elsewhere (physics) clears it.</summary>
-    public bool HasChanged { get; set; } = true;
+    public bool HasChanged
+    {
+        get => hasChanged;
+        set
+        {
+            hasChanged = value;
+            if (!value)
+            {
+                ListWithParent();
+            }
+        }
+    }
 
     /// <summary>The parent, or null at the root of the scene.</summary>
     public Transform? Parent => parent;
@@ -192,6 +210,7 @@ public sealed class Transform
         var pos = Position;
         var rot = Rotation;
         parent?.RemoveChild(this);
+        listedWithParent = false;
         parent = newParent;
         newParent?.AddChild(this);
         if (worldPositionStays)
@@ -340,7 +359,12 @@ public sealed class Transform
         return r;
     }
 
-    internal void DetachChildForDestroy(Transform child) => RemoveChild(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        RemoveChild(child);
+        // A destroyed child keeps its parent for whoever still reads it, but it is out of the parent's walk for good.
+        child.listedWithParent = true;
+    }
 
     private void AddChild(Transform child)
     {
@@ -361,12 +385,32 @@ public sealed class Transform
         childCount--;
         Array.Copy(children, i + 1, children, i, childCount - i);
         children[childCount] = null!;
+        if (child.listedWithParent)
+        {
+            child.listedWithParent = false;
+            // The walk's order does not matter: it only sets flags.
+            int j = Array.IndexOf(unsettled, child, 0, unsettledCount);
+            unsettled[j] = unsettled[--unsettledCount];
+            unsettled[unsettledCount] = null!;
+        }
+    }
+
+    private void ListWithParent()
+    {
+        if (listedWithParent || parent == null)
+        {
+            return;
+        }
+        listedWithParent = true;
+        // Room for every child was made when it came: a rig first read late in a fight allocates nothing then.
+        parent.unsettled[parent.unsettledCount++] = this;
     }
 
     private void GrowChildren(int atLeast)
     {
         int size = Math.Max(children.Length == 0 ? 4 : children.Length * 2, atLeast);
         Array.Resize(ref children, size);
+        Array.Resize(ref unsettled, size);
     }
 
     private Matrix4x4 ComposeWorldMatrix() =>
@@ -374,27 +418,22 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        HasChanged = true;
+        hasChanged = true;
         if (worldDirty)
         {
             // Descendants were already invalidated when this node was.
             return;
         }
         worldDirty = true;
-        // Every body moved by a step marks its whole rig, so a child that is dirty already is settled here without
-        // a call of its own.
-        var list = children;
-        for (int i = 0; i < childCount; i++)
+        var list = unsettled;
+        int count = unsettledCount;
+        unsettledCount = 0;
+        for (int i = 0; i < count; i++)
         {
             var child = list[i];
-            if (child.worldDirty)
-            {
-                child.HasChanged = true;
-            }
-            else
-            {
-                child.MarkDirty();
-            }
+            list[i] = null!;
+            child.listedWithParent = false;
+            child.MarkDirty();
         }
     }
 
@@ -418,5 +457,6 @@ public sealed class Transform
             worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.worldScale, parent.worldRotation);
         }
         worldDirty = false;
+        ListWithParent();
     }
 }

@@ -135,6 +135,24 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void A_child_moved_to_another_parent_follows_the_new_one_only()
+    {
+        var old = s.CreateGameObject("old");
+        var fresh = s.CreateGameObject("fresh");
+        fresh.Transform.Position = new Vector3(0, 10, 0);
+        var c = s.CreateGameObject("c", old.Transform);
+        c.Transform.LocalPosition = Vector3.UnitX;
+        _ = c.Transform.Position;
+
+        c.Transform.SetParent(fresh.Transform, worldPositionStays: false);
+        AssertClose(new Vector3(1, 10, 0), c.Transform.Position);
+        fresh.Transform.Position = new Vector3(0, 20, 0);
+        AssertClose(new Vector3(1, 20, 0), c.Transform.Position);
+        old.Transform.Position = new Vector3(50, 0, 0);
+        AssertClose(new Vector3(1, 20, 0), c.Transform.Position);
+    }
+
+    [Fact]
     public void Children_keep_their_order_as_others_come_and_go()
     {
         var p = s.CreateGameObject("p");
