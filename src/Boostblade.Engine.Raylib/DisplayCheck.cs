@@ -20,6 +20,7 @@ internal static unsafe partial class DisplayCheck
 
     private const string X11 = "libX11.so.6";
     private const string Gl = "libGL.so.1";
+    private const string ComposeFileVariable = "XCOMPOSEFILE";
 
     // The check's own connection, held until the window has its own: an X server resets itself when its last
     // client leaves, and while it resets it refuses the window's connection.
@@ -70,7 +71,7 @@ internal static unsafe partial class DisplayCheck
     }
 
     /// <summary>
-    /// <see cref="Problem"/>, and when a window can be opened, a worker thread that loads the window library and
+    /// <see cref="Problem"/>, and when a window can be opened, the window library set up and a worker thread that
     /// loads and starts the GL driver on the connection the check keeps while the caller goes on (and the window opens
     /// its own): a software GL takes a good part of the window's start for that, which is then shared out.
     /// <see cref="Release"/> waits for it.
@@ -80,6 +81,10 @@ internal static unsafe partial class DisplayCheck
         var problem = Problem();
         if (problem == null)
         {
+            // Before the worker: the driver reads the environment as it starts, and setting it is only safe while
+            // no other thread reads it.
+            SkipComposeTable();
+            WindowHost.SetUpLibrary();
             driver = Task.Run(LoadDriver);
         }
         return problem;
@@ -92,6 +97,25 @@ internal static unsafe partial class DisplayCheck
         driver?.Wait();
         driver = null;
         CloseHeld();
+    }
+
+    /// <summary>
+    /// The window library opens an input method for typed text, and the X library's own reads and parses the locale's
+    /// table of compose sequences for it, twice, when the window opens: thousands of lines, a good part of the
+    /// window's start. The game takes no typed text, only keys, so it gives the library an empty table, unless the
+    /// player named one. Set in the process's native environment only: programs the game starts get the environment
+    /// the game was started with.
+    /// </summary>
+    private static void SkipComposeTable()
+    {
+        try
+        {
+            _ = setenv(ComposeFileVariable, "/dev/null", overwrite: 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // The table is then read as usual.
+        }
     }
 
     private static void CloseHeld()
@@ -107,8 +131,6 @@ internal static unsafe partial class DisplayCheck
     {
         try
         {
-            // The window library first: loading it is the window's first step (the call only reads its state).
-            _ = Raylib_cs.Raylib.IsWindowReady();
             _ = GlxQueryExtensionsString(held, XDefaultScreen(held));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -183,4 +205,7 @@ internal static unsafe partial class DisplayCheck
 
     [LibraryImport("libc")]
     private static partial void _exit(int status);
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
 }

@@ -16,10 +16,15 @@ internal sealed class FirstFrame : IDisposable
     private readonly Task task;
     private RaylibAudioDevice? audio;
 
-    private FirstFrame(Runtime runtime, WindowOptions options, int frameRate)
+    private Runtime? runtime;
+
+    private FirstFrame(Func<Runtime> prepare, WindowOptions options)
     {
-        task = Task.Run(() => Make(runtime, options, frameRate));
+        task = Task.Run(() => Make(prepare, options));
     }
+
+    /// <summary>The runtime the frame runs in, once it is made.</summary>
+    public Runtime Runtime => runtime ?? throw new InvalidOperationException("the first frame is not made yet");
 
     /// <summary>The frame's delta, once it has been run (also when it was left to the window).</summary>
     public float Delta { get; private set; }
@@ -34,11 +39,11 @@ internal sealed class FirstFrame : IDisposable
     public RaylibAudioDevice Audio => audio ?? throw new InvalidOperationException("the first frame is not made yet");
 
     /// <summary>
-    /// Start making the first frame of <paramref name="runtime"/>, ticking at <paramref name="frameRate"/> (0: the
-    /// measured frame time). A fullscreen window's size is only known once it is open, so its first frame is only
-    /// built here and run by the window.
+    /// Start making the runtime with <paramref name="prepare"/> and its first frame, ticking at the runtime's frame-rate
+    /// cap (0: the measured frame time) or a script's rate. A fullscreen window's size is only known once it is open,
+    /// so its first frame is only built here and run by the window.
     /// </summary>
-    public static FirstFrame Start(Runtime runtime, WindowOptions options, int frameRate) => new(runtime, options, frameRate);
+    public static FirstFrame Start(Func<Runtime> prepare, WindowOptions options) => new(prepare, options);
 
     /// <summary>Wait for the frame; what went wrong on the worker is thrown here.</summary>
     public void Wait() => task.GetAwaiter().GetResult();
@@ -57,8 +62,11 @@ internal sealed class FirstFrame : IDisposable
         audio?.Dispose();
     }
 
-    private void Make(Runtime runtime, WindowOptions options, int frameRate)
+    private void Make(Func<Runtime> prepare, WindowOptions options)
     {
+        var runtime = prepare();
+        this.runtime = runtime;
+        int frameRate = options.InputScript != null ? WindowHost.ScriptedFrameRate : runtime.Display.FrameRateCap;
         audio = new RaylibAudioDevice(runtime.Log);
         runtime.AudioDevice = audio;
         runtime.InputScript = options.InputScript;

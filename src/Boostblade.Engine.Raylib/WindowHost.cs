@@ -25,7 +25,7 @@ public static class WindowHost
     public const int BadOptionsExitCode = 2;
 
     private const string Title = "Boostblade";
-    private const int ScriptedFrameRate = 60;
+    internal const int ScriptedFrameRate = 60;
     private const float ScriptedDelta = 1f / ScriptedFrameRate;
 
     /// <summary>
@@ -41,12 +41,13 @@ public static class WindowHost
     public static DisplayProbe CheckDisplay() => new();
 
     /// <summary>
-    /// Open the window and run <paramref name="runtime"/> (with its scene loaded) in it. Returns the process exit
-    /// code: 0 when the window closed or the frames ran out, <see cref="NoDisplayExitCode"/> without a display.
+    /// Open the window and run in it the runtime <paramref name="prepare"/> makes, on a worker thread while the window
+    /// opens. Returns the process exit code: 0 when the window closed or the frames ran out,
+    /// <see cref="NoDisplayExitCode"/> without a display (<paramref name="prepare"/> is then not called).
     /// </summary>
-    public static int Run(Runtime runtime, WindowOptions options)
+    public static int Run(Func<Runtime> prepare, WindowOptions options)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(prepare);
         ArgumentNullException.ThrowIfNull(options);
         if ((options.Display is { } probe ? probe.Problem : DisplayCheck.Problem()) is { } problem)
         {
@@ -55,7 +56,7 @@ public static class WindowHost
         }
         try
         {
-            return Start(runtime, options);
+            return Start(prepare, options);
         }
         finally
         {
@@ -63,7 +64,7 @@ public static class WindowHost
         }
     }
 
-    private static int Start(Runtime runtime, WindowOptions options)
+    private static int Start(Func<Runtime> prepare, WindowOptions options)
     {
         InputScriptRecorder? recorder = null;
         if (options.RecordPath != null)
@@ -82,7 +83,7 @@ public static class WindowHost
         {
             using (recorder)
             {
-                return Open(runtime, options, recorder);
+                return Open(prepare, options, recorder);
             }
         }
         catch (IOException e) when (recorder != null)
@@ -93,34 +94,29 @@ public static class WindowHost
         }
     }
 
-    private static int Open(Runtime runtime, WindowOptions options, InputScriptRecorder? recorder)
+    private static int Open(Func<Runtime> prepare, WindowOptions options, InputScriptRecorder? recorder)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (runtime.Display.VSync)
+        SetUpLibrary();
+        // The font folders are read, and the text font's glyphs rasterised, while the window opens.
+        var fonts = Task.Run(() =>
         {
-            flags |= ConfigFlags.VSyncHint;
-        }
-        SetConfigFlags(flags);
-        // The font folders are read while the window opens.
-        var fontFiles = Task.Run(SystemFonts.List);
-        // Before the window: its connection to the X server is made while the window opens, and a failure to
-        // open it is only reported in the native library's messages.
-        DisplayCheck.StopCleanlyIfTheDisplayGoesAway();
-        NativeLog.Install();
-        var script = options.InputScript;
-        using var first = FirstFrame.Start(runtime, options, script != null ? ScriptedFrameRate : runtime.Display.FrameRateCap);
+            var set = new FontSet(new FontCatalog(SystemFonts.List()));
+            set.Rasterise();
+            return set;
+        });
+        using var first = FirstFrame.Start(prepare, options);
         InitWindow(options.Width, options.Height, Title);
         DisplayCheck.Release();
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("boostblade: the window could not be opened (no OpenGL 3.3 context?)");
+            fonts.Result.Dispose();
             return WindowFailedExitCode;
         }
         try
         {
             SetExitKey(KeyboardKey.Null);
-            return Loop(runtime, options, recorder, fontFiles.Result, first);
+            return Loop(options, recorder, fonts.Result, first);
         }
         catch (InvalidOperationException e)
         {
@@ -134,14 +130,32 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(Runtime runtime, WindowOptions options, InputScriptRecorder? recorder, IReadOnlyList<string> fontFiles, FirstFrame first)
+    /// <summary>
+    /// Set the window library up for the window: its messages, the window's flags, and what happens when the display
+    /// goes away. Before the window opens; again is harmless. The display check does it before it starts the GL
+    /// driver loading on a worker: a first call into a library waits while another thread loads one.
+    /// </summary>
+    internal static void SetUpLibrary()
     {
-        // The presenter owns the fonts and unloads them with itself.
-        var fonts = new FontSet(new FontCatalog(fontFiles));
-        // The text font's atlas is rasterised now, while the first frame may still be on its way, not in its drawing.
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        // Vertical sync is a saved setting, read while the window opens: the window takes it up before its first frame.
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Before the window: its connection to the X server is made while the window opens, and a failure to
+        // open it is only reported in the native library's messages.
+        DisplayCheck.StopCleanlyIfTheDisplayGoesAway();
+        NativeLog.Install();
+    }
+
+    private static int Loop(WindowOptions options, InputScriptRecorder? recorder, FontSet fonts, FirstFrame first)
+    {
+        // The presenter owns the fonts and unloads them with itself. The text font's atlas becomes a texture now, while
+        // the first frame may still be on its way, not in its drawing.
         fonts.Refresh();
         using var presenter = new RaylibPresenter(fonts);
+        // The window's size, as the first frame is drawn at (unless it goes fullscreen: its image is then made again).
+        presenter.Prepare(GetScreenWidth(), GetScreenHeight());
         first.Wait();
+        var runtime = first.Runtime;
         var script = options.InputScript;
         runtime.Fonts = fonts;
         runtime.Presenter = presenter;
@@ -152,7 +166,8 @@ public static class WindowHost
         int frames = 0;
         int cadence = first.Cadence;
         var clock = Stopwatch.StartNew();
-        var shown = new ShownDisplay(runtime.Display.VSync);
+        // The window opened without vertical sync; the first frame turns it on if the settings ask for it.
+        var shown = new ShownDisplay(vsync: false);
         try
         {
             // Closing the window ends the loop between two frames, wherever the game is: settings are written as

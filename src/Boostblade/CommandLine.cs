@@ -9,7 +9,7 @@ public static class CommandLine
     public const int MaxRuns = 100_000;
 
     /// <summary>Run with <paramref name="args"/> and return the process exit code.</summary>
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Run(string[] args) => Run(args, new DeferredWriter(static () => Console.Out), new DeferredWriter(static () => Console.Error));
 
     /// <summary>Run with <paramref name="args"/>, writing to the given streams.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)

@@ -21,6 +21,14 @@ public static class SceneCatalog
     /// <summary>The title screen, the game's first.</summary>
     public const string Title = TitleScene.NAME;
 
+    /// <summary>Whether <see cref="Register"/> registers a scene called <paramref name="name"/>.</summary>
+    public static bool Has(string name)
+    {
+        var scenes = new SceneManager();
+        Register(scenes);
+        return scenes.Has(name);
+    }
+
     /// <summary>
     /// Register all scene builders with <paramref name="scenes"/>. A <paramref name="customStage"/> read from a
     /// stage file takes the place of stage 1 in every battle built from here, unless it <paramref name="isExtraStage"/>:

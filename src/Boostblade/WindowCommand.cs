@@ -59,53 +59,63 @@ public static class WindowCommand
             notice = NoticeText(e);
             scene = SceneCatalog.SelectStage;
         }
-        using var log = new Log();
-        var settings = Settings.ForUser(log);
-        // The player of a window may never see the terminal: a problem with their saved data is shown on the first
-        // screen too, after a broken stage file's (which the terminal has as well).
-        notice ??= SettingsNoticeText(settings);
-        using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Settings = settings });
-        // A stage file played in the window is an extra stage: it must not stand in for stage 1 in the player's save.
-        SceneCatalog.Register(runtime.Scenes, stage.CustomStage, notice, isExtraStage: true);
-        GeneralParam.stageNum = stage.StageNum;
-        scene ??= FirstScene;
-        if (!runtime.Scenes.Has(scene))
+        string firstScene = scene ?? FirstScene;
+        if (!SceneCatalog.Has(firstScene))
         {
-            Console.Error.WriteLine($"boostblade: no scene named '{scene}'");
+            Console.Error.WriteLine($"boostblade: no scene named '{firstScene}'");
             return 2;
         }
         var measure = Environment.GetEnvironmentVariable(FrameRateVariable);
-        GameSettings.Apply(runtime);
-        if (options.Fullscreen)
+        using var log = new Log();
+        Runtime? runtime = null;
+        // The game is made ready on a worker while the window opens: the window needs nothing of it to open.
+        Runtime Prepare()
         {
-            runtime.Display.Fullscreen = true;
+            var settings = Settings.ForUser(log);
+            // The player of a window may never see the terminal: a problem with their saved data is shown on the
+            // first screen too, after a broken stage file's (which the terminal has as well).
+            notice ??= SettingsNoticeText(settings);
+            runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Settings = settings });
+            // A stage file played in the window is an extra stage: it must not stand in for stage 1 in the player's save.
+            SceneCatalog.Register(runtime.Scenes, stage.CustomStage, notice, isExtraStage: true);
+            GeneralParam.stageNum = stage.StageNum;
+            GameSettings.Apply(runtime);
+            if (options.Fullscreen)
+            {
+                runtime.Display.Fullscreen = true;
+            }
+            KeepFullscreenKeyChoice(runtime, options.Fullscreen);
+            if (measure == "0")
+            {
+                runtime.Display.FrameRateCap = 0;
+                runtime.Display.VSync = false;
+            }
+            _ = runtime.Scenes.StartWarmUp(firstScene);
+            return runtime;
         }
-        KeepFullscreenKeyChoice(runtime, options.Fullscreen);
-        if (measure == "0")
+        try
         {
-            runtime.Display.FrameRateCap = 0;
-            runtime.Display.VSync = false;
+            return WindowHost.Run(Prepare, new WindowOptions
+            {
+                LoadFirstScene = () => runtime!.LoadScene(firstScene),
+                Display = display,
+                AfterFirstFrame = static () => Task.Run(SceneWarmUp.Code),
+                FirstFrameReport = Environment.GetEnvironmentVariable(FirstFrameVariable) == null ? null : static seconds =>
+                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boostblade: first frame presented {seconds:0.000} s after the process started")),
+                Width = options.Width,
+                Height = options.Height,
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                InputScript = script,
+                RecordPath = options.RecordPath,
+                FrameRateReport = measure == null ? null : static (frames, fps) =>
+                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boostblade: {frames} frames, {fps:0.0} fps")),
+            });
         }
-        // What the first scene is built from is made on a worker while the window opens, as is the scene itself and
-        // its first frame (the window then draws it).
-        _ = runtime.Scenes.StartWarmUp(scene);
-        int code = WindowHost.Run(runtime, new WindowOptions
+        finally
         {
-            LoadFirstScene = () => runtime.LoadScene(scene),
-            Display = display,
-            AfterFirstFrame = static () => Task.Run(SceneWarmUp.Code),
-            FirstFrameReport = Environment.GetEnvironmentVariable(FirstFrameVariable) == null ? null : static seconds =>
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boostblade: first frame presented {seconds:0.000} s after the process started")),
-            Width = options.Width,
-            Height = options.Height,
-            Frames = options.Frames,
-            ScreenshotPath = options.ScreenshotPath,
-            InputScript = script,
-            RecordPath = options.RecordPath,
-            FrameRateReport = measure == null ? null : static (frames, fps) =>
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boostblade: {frames} frames, {fps:0.0} fps")),
-        });
-        return code;
+            runtime?.Dispose();
+        }
     }
 
     /// <summary>

@@ -26,18 +26,27 @@ internal sealed class FontAtlas : IDisposable
     private readonly HashSet<int> codepoints = new();
     private bool dirty;
 
+    // Glyphs rasterised and laid out in an image, not yet made a texture.
+    private unsafe GlyphInfo* rasterGlyphs;
+    private unsafe Rectangle* rasterRecs;
+    private int rasterCount;
+    private Image rasterAtlas;
+
     public Font Font { get; private set; }
 
     public bool IsLoaded { get; private set; }
 
     public void Add(int codepoint) => dirty |= codepoints.Add(codepoint);
 
-    /// <summary>Load again if codepoints were added since the last load; true when a fresh atlas replaced the font.</summary>
-    public unsafe bool Refresh(string file)
+    /// <summary>
+    /// Rasterise the glyphs if codepoints were added since the last load, for <see cref="Refresh"/> to take up: no
+    /// window needed, so any thread may do it while the window opens, as long as nothing else uses the atlas then.
+    /// </summary>
+    public unsafe void Rasterise(string file)
     {
         if (!dirty)
         {
-            return false;
+            return;
         }
         dirty = false;
         var list = new int[codepoints.Count];
@@ -50,7 +59,7 @@ internal sealed class FontAtlas : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            return;
         }
         GlyphInfo* glyphs;
         fixed (byte* d = data)
@@ -60,22 +69,39 @@ internal sealed class FontAtlas : IDisposable
         }
         if (glyphs == null)
         {
-            return false;
+            return;
         }
         // The atlas is laid out in rows as high as the size it is told; CJK glyphs stand taller than their
         // nominal size, so the rows are given room to spare or the last glyphs would not fit.
         Rectangle* recs = null;
         var atlas = GenImageFontAtlas(glyphs, &recs, list.Length, (int)(AtlasSize * AtlasRowRoom), GlyphPadding + OutlineRoom, 0);
+        DropRasterised();
+        rasterGlyphs = glyphs;
+        rasterRecs = recs;
+        rasterCount = list.Length;
+        rasterAtlas = atlas;
+    }
+
+    /// <summary>Load again if codepoints were added since the last load; true when a fresh atlas replaced the font.</summary>
+    public unsafe bool Refresh(string file)
+    {
+        Rasterise(file);
+        if (rasterGlyphs == null)
+        {
+            return false;
+        }
         var fresh = new Font
         {
             BaseSize = AtlasSize,
-            GlyphCount = list.Length,
+            GlyphCount = rasterCount,
             GlyphPadding = GlyphPadding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = LoadTextureFromImage(atlas),
+            Glyphs = rasterGlyphs,
+            Recs = rasterRecs,
+            Texture = LoadTextureFromImage(rasterAtlas),
         };
-        UnloadImage(atlas);
+        UnloadImage(rasterAtlas);
+        rasterGlyphs = null;
+        rasterRecs = null;
         SetTextureFilter(fresh.Texture, TextureFilter.Bilinear);
         // Reads past the atlas's edge find its clear border, not the glyphs along the opposite edge.
         SetTextureWrap(fresh.Texture, TextureWrap.Clamp);
@@ -90,10 +116,23 @@ internal sealed class FontAtlas : IDisposable
 
     public void Dispose()
     {
+        DropRasterised();
         if (IsLoaded)
         {
             UnloadFont(Font);
             IsLoaded = false;
+        }
+    }
+
+    private unsafe void DropRasterised()
+    {
+        if (rasterGlyphs != null)
+        {
+            UnloadFontData(rasterGlyphs, rasterCount);
+            MemFree(rasterRecs);
+            UnloadImage(rasterAtlas);
+            rasterGlyphs = null;
+            rasterRecs = null;
         }
     }
 }

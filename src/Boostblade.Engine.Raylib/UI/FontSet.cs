@@ -27,12 +27,15 @@ internal sealed class FontSet : IFontService, IDisposable
     private readonly FontCatalog catalog;
     private readonly Dictionary<int, FontAtlas> fonts = new();
     private readonly Dictionary<long, float> advances = new();
-    private readonly Font builtIn;
+    private Font builtIn;
 
+    /// <summary>
+    /// Fonts chosen by <paramref name="catalog"/>, with the text font asked for Latin-1; made without the window, on
+    /// any thread, and used on the window's once it is open.
+    /// </summary>
     public FontSet(FontCatalog catalog)
     {
         this.catalog = catalog;
-        builtIn = GetFontDefault();
         if (catalog.TextFont >= 0)
         {
             var text = Slot(catalog.TextFont);
@@ -96,6 +99,18 @@ internal sealed class FontSet : IFontService, IDisposable
         }
     }
 
+    /// <summary>
+    /// Rasterise the glyphs asked for so far, which needs no window: for a worker while the window opens, before it
+    /// hands the fonts to the window (<see cref="Refresh"/> then only makes their textures).
+    /// </summary>
+    public void Rasterise()
+    {
+        foreach (var (file, font) in fonts)
+        {
+            font.Rasterise(catalog.Files[file]);
+        }
+    }
+
     /// <summary>Load again the fonts that new codepoints were required of.</summary>
     public void Refresh()
     {
@@ -127,13 +142,26 @@ internal sealed class FontSet : IFontService, IDisposable
     }
 
     /// <summary>The font of <paramref name="slot"/>; a font that could not be loaded draws with the built-in one.</summary>
-    public Font FontOf(int slot) => slot != BuiltIn && fonts.TryGetValue(slot, out var f) && f.IsLoaded ? f.Font : builtIn;
+    public Font FontOf(int slot) => slot != BuiltIn && fonts.TryGetValue(slot, out var f) && f.IsLoaded ? f.Font : BuiltInFont;
 
     /// <summary>Whether the font of <paramref name="slot"/> keeps the clear room around its glyphs a one-pass outline needs.</summary>
     public bool HasOutlineRoom(int slot) => slot != BuiltIn && fonts.TryGetValue(slot, out var f) && f.IsLoaded;
 
     /// <summary>Gap between glyphs at <paramref name="size"/> pixels for the font of <paramref name="slot"/>.</summary>
-    public float Spacing(int slot, float size) => FontOf(slot).Texture.Id == builtIn.Texture.Id ? size * BuiltInSpacingPerSize : 0f;
+    public float Spacing(int slot, float size) => FontOf(slot).Texture.Id == BuiltInFont.Texture.Id ? size * BuiltInSpacingPerSize : 0f;
+
+    // The window library's font exists once the window is open.
+    private Font BuiltInFont
+    {
+        get
+        {
+            if (builtIn.Texture.Id == 0)
+            {
+                builtIn = GetFontDefault();
+            }
+            return builtIn;
+        }
+    }
 
     public void Dispose()
     {

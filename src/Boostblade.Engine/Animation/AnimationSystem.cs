@@ -49,6 +49,26 @@ public sealed class AnimationSystem
         }
     }
 
+    // Once a crowd's rigs outgrow the caches, the pass would wait on memory at every object of every rig. So the rigs
+    // a few places on are asked for ahead, in stages, each reading only what the stage before brought in: the animator
+    // three places on, what its fields point to two on, its joints and layers one on.
+    private void FetchAhead(int i)
+    {
+        int n = animators.Count;
+        if (i + 3 < n)
+        {
+            CacheHint.Fetch(animators[i + 3], Animator.ObjectLines);
+        }
+        if (i + 2 < n)
+        {
+            animators[i + 2]?.FetchOwnData();
+        }
+        if (i + 1 < n)
+        {
+            animators[i + 1]?.FetchRig();
+        }
+    }
+
     /// <summary>Advance every active animator by <paramref name="dt"/> (scaled) seconds, pose it, then its IK pass.</summary>
     internal void Advance(float dt)
     {
@@ -57,6 +77,7 @@ public sealed class AnimationSystem
         {
             for (int i = 0; i < animators.Count; i++)
             {
+                FetchAhead(i);
                 var a = animators[i];
                 if (a == null)
                 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 
@@ -16,15 +17,27 @@ public sealed class Animator : Component
 {
     private static readonly string[] NoJoints = [];
 
+    // Cache lines asked for ahead: the fields of an animator or component, of a joint's transform, the joint list of
+    // a robot's rig.
+    internal const int ObjectLines = 2;
+    private const int TransformLines = 3;
+    private const int JointListLines = 2;
+
     private readonly Dictionary<string, double> looseParameters = new(StringComparer.Ordinal);
     private readonly List<string> jointNames = new();
+    // This object's components that take OnAnimatorIK, in their order, found again only when its components change:
+    // walking all of them for the one or two that listen touched every component of every rig each frame. An array,
+    // not a list, so that the pass can ask for the receivers ahead of their turn from the array alone.
+    private Component[] ikReceivers = [];
+    private int ikReceiverCount;
+    private int ikReceiversVersion = -1;
+    private int ikReceiversFrom;
     private AnimatorController? controller;
     private AnimatorLayerPlayback[] layers = [];
     private double[] parameters = [];
     private bool rigDirty = true;
     private Transform?[] joints = [];
-    private Quaternion[] restRotations = [];
-    private Vector3[] restPositions = [];
+    private PoseBuffer rest = new(0);
     private PoseBuffer result = new(0);
     private int headIndex = -1;
     private int chestIndex = -1;
@@ -204,15 +217,47 @@ public sealed class Animator : Component
         {
             Advance(layers[i], step);
         }
-        Compose();
+        var pose = Compose().Joints;
         for (int j = 0; j < joints.Length; j++)
         {
             var t = joints[j];
             if (t != null)
             {
-                t.LocalRotation = result.Rotations[j];
-                t.LocalPosition = result.Positions[j];
+                t.LocalRotation = pose[j].Rotation;
+                t.LocalPosition = pose[j].Position;
             }
+        }
+    }
+
+    /// <summary>
+    /// Ask for what this animator's fields point to, ahead of its turn in the pass: its layers and joints lists, the
+    /// start of its pose store (the rest pose and the two poses the first layer samples into by turns), its IK
+    /// receivers and parameters.
+    /// </summary>
+    internal void FetchOwnData()
+    {
+        CacheHint.Fetch(layers);
+        CacheHint.Fetch(joints, JointListLines);
+        CacheHint.Fetch(rest.Store, 1 + (3 * rest.Length * Unsafe.SizeOf<JointPose>() / CacheHint.LineBytes));
+        CacheHint.Fetch(ikReceivers);
+        CacheHint.Fetch(GameObjectOrNull, ObjectLines);
+        CacheHint.Fetch(parameters);
+    }
+
+    /// <summary>Ask for the joints and layer playbacks, once <see cref="FetchOwnData"/> has brought their lists in.</summary>
+    internal void FetchRig()
+    {
+        for (int i = 0; i < layers.Length; i++)
+        {
+            CacheHint.Fetch(layers[i], ObjectLines);
+        }
+        for (int j = 0; j < joints.Length; j++)
+        {
+            CacheHint.Fetch(joints[j], TransformLines);
+        }
+        for (int i = 0; i < ikReceiverCount; i++)
+        {
+            CacheHint.Fetch(ikReceivers[i], ObjectLines);
         }
     }
 
@@ -275,9 +320,10 @@ public sealed class Animator : Component
         var next = FindTransition(pb, state);
         if (next != null)
         {
-            // The fade starts from exactly what the layer showed at the moment it left.
+            // The fade starts from exactly what the layer showed at the moment it left. That pose is not needed as
+            // the layer's output any more (the fade writes a new one), so it changes places instead of being copied.
             Sample(pb);
-            pb.FadeFrom.CopyFrom(pb.Output);
+            (pb.FadeFrom, pb.Output) = (pb.Output, pb.FadeFrom);
             pb.Enter(next.Destination, 0.0, next.Duration);
         }
         Sample(pb);
@@ -310,7 +356,7 @@ public sealed class Animator : Component
         var into = pb.Current;
         if (pb.Layer.Index == 0)
         {
-            into.Fill(restRotations, restPositions);
+            into.CopyFrom(rest);
         }
         else
         {
@@ -321,20 +367,21 @@ public sealed class Animator : Component
         {
             var tracks = state.Clip.Tracks;
             var map = state.TrackJoints;
+            var pose = into.Joints;
             float t = (float)ClipTime(state.Clip, pb.Time);
             for (int k = 0; k < map.Length; k++)
             {
-                int j = map[k];
+                ref var joint = ref pose[map[k]];
                 var track = tracks[k];
                 if (track.IsRotation)
                 {
-                    into.Rotations[j] = track.SampleRotation(t);
-                    into.RotationWeights[j] = 1f;
+                    joint.Rotation = track.SampleRotation(t);
+                    joint.RotationWeight = 1f;
                 }
                 else
                 {
-                    into.Positions[j] = track.SamplePosition(t);
-                    into.PositionWeights[j] = 1f;
+                    joint.Position = track.SamplePosition(t);
+                    joint.PositionWeight = 1f;
                 }
             }
         }
@@ -344,43 +391,74 @@ public sealed class Animator : Component
         }
         else
         {
+            // Output and the pose just sampled change places rather than copy: the next sample fills every joint it
+            // claims and releases the rest, and what an unclaimed joint holds is never read.
             pb.FadeDuration = 0f;
-            pb.Output.CopyFrom(into);
+            (pb.Current, pb.Output) = (pb.Output, pb.Current);
         }
     }
 
-    private void Compose()
+    // The rig's pose: the rest pose without layers, the first layer's own output when it is alone.
+    private PoseBuffer Compose()
     {
         if (layers.Length == 0)
         {
-            result.Fill(restRotations, restPositions);
-            return;
+            return rest;
+        }
+        if (layers.Length == 1)
+        {
+            return layers[0].Output;
         }
         result.CopyFrom(layers[0].Output);
+        var into = result.Joints;
         for (int i = 1; i < layers.Length; i++)
         {
             float w = layers[i].Layer.Weight;
-            var layerPose = layers[i].Output;
-            for (int j = 0; j < joints.Length && w > 0f; j++)
+            var layerPose = layers[i].Output.Joints;
+            for (int j = 0; j < into.Length && w > 0f; j++)
             {
-                float wr = layerPose.RotationWeights[j] * w;
+                ref readonly var over = ref layerPose[j];
+                ref var joint = ref into[j];
+                float wr = over.RotationWeight * w;
                 if (wr > 0f)
                 {
-                    result.Rotations[j] = wr >= 1f ? layerPose.Rotations[j] : Quaternion.Slerp(result.Rotations[j], layerPose.Rotations[j], wr);
+                    joint.Rotation = wr >= 1f ? over.Rotation : Quaternion.Slerp(joint.Rotation, over.Rotation, wr);
                 }
-                float wp = layerPose.PositionWeights[j] * w;
+                float wp = over.PositionWeight * w;
                 if (wp > 0f)
                 {
-                    result.Positions[j] = Vector3.Lerp(result.Positions[j], layerPose.Positions[j], wp);
+                    joint.Position = Vector3.Lerp(joint.Position, over.Position, wp);
                 }
             }
         }
+        return result;
     }
 
     private void RaiseAnimatorIK(int layer)
     {
-        var components = GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        var owner = GameObject;
+        if (ikReceiversVersion != owner.ComponentsVersion)
+        {
+            FindIkReceivers(owner);
+        }
+        for (int i = 0; i < ikReceiverCount; i++)
+        {
+            var c = ikReceivers[i];
+            if (c.IsActiveAndEnabled)
+            {
+                c.OnAnimatorIK(layer);
+            }
+        }
+        if (ikReceiversVersion != owner.ComponentsVersion)
+        {
+            // A receiver added a component: it joined the end of the list, where the pass reaches it this time too.
+            RaiseAnimatorIK(owner.Components, ikReceiversFrom, layer);
+        }
+    }
+
+    private static void RaiseAnimatorIK(IReadOnlyList<Component> components, int from, int layer)
+    {
+        for (int i = from; i < components.Count; i++)
         {
             var c = components[i];
             if (c.Hooks.Has(HookSet.AnimatorIK) && c.IsActiveAndEnabled)
@@ -388,6 +466,26 @@ public sealed class Animator : Component
                 c.OnAnimatorIK(layer);
             }
         }
+    }
+
+    private void FindIkReceivers(GameObject owner)
+    {
+        Array.Clear(ikReceivers);
+        ikReceiverCount = 0;
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i].Hooks.Has(HookSet.AnimatorIK))
+            {
+                if (ikReceiverCount == ikReceivers.Length)
+                {
+                    Array.Resize(ref ikReceivers, Math.Max(1, ikReceivers.Length * 2));
+                }
+                ikReceivers[ikReceiverCount++] = components[i];
+            }
+        }
+        ikReceiversVersion = owner.ComponentsVersion;
+        ikReceiversFrom = components.Count;
     }
 
     private void ApplyLookAt()
@@ -435,8 +533,9 @@ public sealed class Animator : Component
             var t = joints[j];
             if (t != null && !t.GameObject.IsDestroyed)
             {
-                t.LocalRotation = restRotations[j];
-                t.LocalPosition = restPositions[j];
+                var pose = rest.Joints[j];
+                t.LocalRotation = pose.Rotation;
+                t.LocalPosition = pose.Position;
             }
         }
     }
@@ -453,8 +552,11 @@ public sealed class Animator : Component
         chestIndex = AddLookJoint(chestJoint);
         int n = jointNames.Count;
         joints = new Transform?[n];
-        restRotations = new Quaternion[n];
-        restPositions = new Vector3[n];
+        // Every pose of the rig in one store, in the order a frame reads them: the rest pose, then each layer's.
+        var store = new JointPose[n * (2 + (3 * layers.Length))];
+        int next = 0;
+        rest = NextPose(store, ref next, n);
+        var restPose = rest.Joints;
         List<string>? missing = null;
         for (int j = 0; j < n; j++)
         {
@@ -462,12 +564,11 @@ public sealed class Animator : Component
             joints[j] = t;
             if (t != null)
             {
-                restRotations[j] = t.LocalRotation;
-                restPositions[j] = t.LocalPosition;
+                restPose[j] = new JointPose(t.LocalRotation, t.LocalPosition);
             }
             else
             {
-                restRotations[j] = Quaternion.Identity;
+                restPose[j] = new JointPose(Quaternion.Identity, Vector3.Zero);
                 if (j < posed)
                 {
                     (missing ??= new()).Add(jointNames[j]);
@@ -486,17 +587,24 @@ public sealed class Animator : Component
         {
             Log.Warn($"animator '{Name}': controller '{controller!.Name}' poses joints not found below it: {string.Join(", ", missing)}");
         }
-        result = new PoseBuffer(n);
         foreach (var pb in layers)
         {
-            pb.Current = new PoseBuffer(n);
-            pb.FadeFrom = new PoseBuffer(n);
-            pb.Output = new PoseBuffer(n);
+            pb.Current = NextPose(store, ref next, n);
+            pb.Output = NextPose(store, ref next, n);
+            pb.FadeFrom = NextPose(store, ref next, n);
             if (pb.Layer.Index == 0)
             {
-                pb.Output.Fill(restRotations, restPositions);
+                pb.Output.CopyFrom(rest);
             }
         }
+        result = NextPose(store, ref next, n);
+    }
+
+    private static PoseBuffer NextPose(JointPose[] store, ref int next, int joints)
+    {
+        var pose = new PoseBuffer(store, next, joints);
+        next += joints;
+        return pose;
     }
 
     private int AddLookJoint(string name)

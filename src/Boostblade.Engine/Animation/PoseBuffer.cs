@@ -4,65 +4,64 @@ namespace Boostblade.Engine.Animation;
 
 /// <summary>
 /// A local pose over a rig's joints, with how much of each joint's rotation and position it claims (0: leaves the
-/// joint to the layers below, 1: sets it).
+/// joint to the layers below, 1: sets it). The joints lie side by side in a span of a store an animator shares
+/// between all its poses, so that a frame's posing reads and writes one block of memory per rig instead of a
+/// dozen arrays strewn over the heap. Itself only a view of that span, it lives inside whatever holds it.
 /// </summary>
-internal sealed class PoseBuffer
+internal readonly struct PoseBuffer
 {
+    private readonly JointPose[] store;
+    private readonly int start;
+
+    /// <summary>A pose of its own.</summary>
     public PoseBuffer(int joints)
+        : this(new JointPose[joints], 0, joints)
     {
-        Rotations = new Quaternion[joints];
-        Positions = new Vector3[joints];
-        RotationWeights = new float[joints];
-        PositionWeights = new float[joints];
     }
 
-    public Quaternion[] Rotations { get; }
-
-    public Vector3[] Positions { get; }
-
-    public float[] RotationWeights { get; }
-
-    public float[] PositionWeights { get; }
-
-    public void CopyFrom(PoseBuffer other)
+    /// <summary>A pose over <paramref name="joints"/> entries of <paramref name="store"/> from <paramref name="start"/>.</summary>
+    public PoseBuffer(JointPose[] store, int start, int joints)
     {
-        other.Rotations.CopyTo(Rotations, 0);
-        other.Positions.CopyTo(Positions, 0);
-        other.RotationWeights.CopyTo(RotationWeights, 0);
-        other.PositionWeights.CopyTo(PositionWeights, 0);
+        this.store = store;
+        this.start = start;
+        Length = joints;
     }
 
-    /// <summary>Every joint at the given pose, fully claimed.</summary>
-    public void Fill(Quaternion[] rotations, Vector3[] positions)
-    {
-        rotations.CopyTo(Rotations, 0);
-        positions.CopyTo(Positions, 0);
-        Array.Fill(RotationWeights, 1f);
-        Array.Fill(PositionWeights, 1f);
-    }
+    /// <summary>Number of joints.</summary>
+    public int Length { get; }
 
-    /// <summary>No joint claimed.</summary>
-    public void Release()
-    {
-        Array.Clear(RotationWeights);
-        Array.Clear(PositionWeights);
-    }
+    /// <summary>The store the pose is a span of.</summary>
+    public JointPose[] Store => store;
+
+    /// <summary>The joints, in the rig's order.</summary>
+    public Span<JointPose> Joints => store.AsSpan(start, Length);
+
+    public void CopyFrom(PoseBuffer other) => other.Joints.CopyTo(Joints);
+
+    /// <summary>No joint claimed (nor holding a pose: what an unclaimed joint holds is never read).</summary>
+    public void Release() => Joints.Clear();
 
     /// <summary>This pose becomes the fade from <paramref name="from"/> to <paramref name="to"/> at <paramref name="t"/> (0..1).</summary>
     public void Blend(PoseBuffer from, PoseBuffer to, float t)
     {
-        for (int j = 0; j < Rotations.Length; j++)
+        var into = Joints;
+        var a = from.Joints;
+        var b = to.Joints;
+        for (int j = 0; j < into.Length; j++)
         {
-            float wf = from.RotationWeights[j];
-            float wt = to.RotationWeights[j];
-            RotationWeights[j] = wf + ((wt - wf) * t);
+            ref readonly var f = ref a[j];
+            ref readonly var g = ref b[j];
+            ref var o = ref into[j];
+            float wf = f.RotationWeight;
+            float wt = g.RotationWeight;
+            o.RotationWeight = wf + ((wt - wf) * t);
             // A side that does not claim the joint has no pose of its own: the other side's pose fades by weight alone.
-            Rotations[j] = wf == 0f ? to.Rotations[j] : wt == 0f ? from.Rotations[j] : Quaternion.Slerp(from.Rotations[j], to.Rotations[j], t);
+            o.Rotation = wf == 0f ? g.Rotation : wt == 0f ? f.Rotation : Quaternion.Slerp(f.Rotation, g.Rotation, t);
 
-            wf = from.PositionWeights[j];
-            wt = to.PositionWeights[j];
-            PositionWeights[j] = wf + ((wt - wf) * t);
-            Positions[j] = wf == 0f ? to.Positions[j] : wt == 0f ? from.Positions[j] : Vector3.Lerp(from.Positions[j], to.Positions[j], t);
+            wf = f.PositionWeight;
+            wt = g.PositionWeight;
+            o.PositionWeight = wf + ((wt - wf) * t);
+            o.Position = wf == 0f ? g.Position : wt == 0f ? f.Position : Vector3.Lerp(f.Position, g.Position, t);
         }
     }
 }

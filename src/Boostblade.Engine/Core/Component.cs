@@ -16,6 +16,9 @@ public abstract class Component
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached.");
 
+    /// <summary>The object, or null while not attached: for hints that must never throw.</summary>
+    internal GameObject? GameObjectOrNull => gameObject;
+
     /// <summary>The transform of the object this component is attached to.</summary>
     public Transform Transform => GameObject.Transform;
 

@@ -12,6 +12,7 @@ public sealed class GameObject
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
     private bool destroyed;
+    private string tag = Untagged;
 
     internal GameObject(Scene scene, string name)
     {
@@ -29,8 +30,26 @@ public sealed class GameObject
     /// <summary>The object's name.</summary>
     public string Name { get; set; }
 
-    /// <summary>The object's tag ("Untagged" unless set), used by <see cref="Scene.FindWithTag"/>.</summary>
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>The tag of an object nobody has tagged.</summary>
+    public const string Untagged = "Untagged";
+
+    /// <summary>The object's tag (<see cref="Untagged"/> unless set), used by <see cref="Scene.FindWithTag"/>.</summary>
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (string.Equals(tag, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+            if (!destroyed)
+            {
+                Scene.Retag(this, tag, value);
+            }
+            tag = value;
+        }
+    }
 
     /// <summary>Physics layer, 0 to 31.</summary>
     public int Layer { get; set; }
@@ -71,6 +90,9 @@ public sealed class GameObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Changes whenever a component is added or removed, so that a list kept of some of them knows it is stale.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     /// <summary>Switch the object (and, through it, its children) on or off.</summary>
     public void SetActive(bool value)
     {
@@ -88,6 +110,7 @@ public sealed class GameObject
     {
         var c = new T();
         components.Add(c);
+        ComponentsVersion++;
         Scene.Register(c, this);
         return c;
     }
@@ -197,9 +220,17 @@ public sealed class GameObject
 
     internal void OnParentChanged() => RefreshActiveInHierarchy();
 
-    internal void RemoveComponentForDestroy(Component c) => components.Remove(c);
+    internal void RemoveComponentForDestroy(Component c)
+    {
+        components.Remove(c);
+        ComponentsVersion++;
+    }
 
-    internal void MarkDestroyed() => destroyed = true;
+    internal void MarkDestroyed()
+    {
+        destroyed = true;
+        Scene.Retag(this, tag, Untagged);
+    }
 
     private void RefreshActiveInHierarchy()
     {

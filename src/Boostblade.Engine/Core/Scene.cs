@@ -35,6 +35,9 @@ public sealed class Scene : IDisposable
     // Components of the busiest object, so that a snapshot taken in play does not grow.
     private const int SnapshotCapacity = 64;
     private readonly ObjectPools pools;
+    // Objects carrying each tag, so that a lookup made at every shot does not walk the whole scene. An idle pooled
+    // copy stays on its tag's list (it comes back); a destroyed one leaves it.
+    private readonly Dictionary<string, List<GameObject>> tagCarriers = new(StringComparer.Ordinal);
     private long nextCreationIndex;
     private int constructionDepth;
     private bool anyDestroyedThisFrame;
@@ -153,9 +156,58 @@ public sealed class Scene : IDisposable
     /// <summary>The first active object carrying <paramref name="tag"/>, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
+        if (!Indexed(tag))
+        {
+            return FirstWithTag(tag);
+        }
+        if (!tagCarriers.TryGetValue(tag, out var carriers))
+        {
+            return null;
+        }
+        GameObject? found = null;
+        foreach (var o in carriers)
+        {
+            if (Findable(o))
+            {
+                if (found != null)
+                {
+                    // Two live carriers: the first in the scene's order is the answer, and only the walk knows it.
+                    return FirstWithTag(tag);
+                }
+                found = o;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>An object's tag changed (or it was destroyed, which takes it off its tag's carriers for good).</summary>
+    internal void Retag(GameObject o, string old, string now)
+    {
+        if (Indexed(old) && tagCarriers.TryGetValue(old, out var was))
+        {
+            was.Remove(o);
+        }
+        if (Indexed(now))
+        {
+            if (!tagCarriers.TryGetValue(now, out var carriers))
+            {
+                carriers = new List<GameObject>(1);
+                tagCarriers.Add(now, carriers);
+            }
+            carriers.Add(o);
+        }
+    }
+
+    // Nearly everything is untagged; only the few tagged objects are indexed, and a lookup of the default walks.
+    private static bool Indexed(string? tag) => tag is not null && tag != GameObject.Untagged;
+
+    private static bool Findable(GameObject o) => o.ActiveInHierarchy && !o.PendingDestroy && !o.IsDestroyed;
+
+    private GameObject? FirstWithTag(string tag)
+    {
         foreach (var o in objects)
         {
-            if (o.Tag == tag && o.ActiveInHierarchy && !o.PendingDestroy && !o.IsDestroyed)
+            if (o.Tag == tag && Findable(o))
             {
                 return o;
             }

@@ -9,15 +9,26 @@ namespace Boostblade.Engine.Core;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = new();
+    // An array held here rather than a list: the UI walks the children of every widget each frame, and in a large
+    // crowd each extra object per node is one more cache miss.
+    private Transform[] children = [];
+    private int childCount;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
     private bool worldDirty = true;
+    private bool hasChanged = true;
+    // The children a move of this node must reach: those whose world pose is cached or whose change flag was
+    // cleared. The others are dirty and flagged already, and a move would not alter them, so a rig whose body
+    // moves every step visits only the nodes read since, not every bone, effect and idle part below it.
+    private Transform[] unsettled = [];
+    private int unsettledCount;
+    private bool listedWithParent;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
+    private UI.RectTransform? rectTransform;
 
     internal Transform(GameObject gameObject)
     {
@@ -28,7 +39,18 @@ public sealed class Transform
     public GameObject GameObject { get; }
 
     /// <summary>Set whenever the pose changes; whoever mirrors the pose elsewhere (physics) clears it.</summary>
-    public bool HasChanged { get; set; } = true;
+    public bool HasChanged
+    {
+        get => hasChanged;
+        set
+        {
+            hasChanged = value;
+            if (!value)
+            {
+                ListWithParent();
+            }
+        }
+    }
 
     /// <summary>The parent, or null at the root of the scene.</summary>
     public Transform? Parent => parent;
@@ -37,13 +59,24 @@ public sealed class Transform
     /// Make room for <paramref name="count"/> direct children, so that a parent which takes pooled children in
     /// play (a sound manager's players) does not grow its list then.
     /// </summary>
-    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+    public void EnsureChildCapacity(int count)
+    {
+        if (children.Length < count)
+        {
+            GrowChildren(count);
+        }
+    }
 
     /// <summary>Number of direct children.</summary>
-    public int ChildCount => children.Count;
+    public int ChildCount => childCount;
 
     /// <summary>The direct child at <paramref name="index"/>, in the order they were attached.</summary>
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, childCount);
+        return children[index];
+    }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -176,9 +209,10 @@ public sealed class Transform
         }
         var pos = Position;
         var rot = Rotation;
-        parent?.children.Remove(this);
+        parent?.RemoveChild(this);
+        listedWithParent = false;
         parent = newParent;
-        newParent?.children.Add(this);
+        newParent?.AddChild(this);
         if (worldPositionStays)
         {
             localPosition = newParent == null ? pos : newParent.InverseTransformPoint(pos);
@@ -191,8 +225,9 @@ public sealed class Transform
     /// <summary>A direct or deeper child with this name, depth first; null when there is none.</summary>
     public Transform? Find(string name)
     {
-        foreach (var c in children)
+        for (int i = 0; i < childCount; i++)
         {
+            var c = children[i];
             if (c.GameObject.Name == name)
             {
                 return c;
@@ -307,24 +342,98 @@ public sealed class Transform
         }
     }
 
-    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+    /// <summary>
+    /// The object's widget rectangle, as <see cref="GameObject.GetComponent{T}"/> would find it. The UI asks for it
+    /// for every widget in every frame, and a search of the components each time touches several more objects.
+    /// </summary>
+    internal UI.RectTransform? FindRectTransform()
+    {
+        var r = rectTransform;
+        // One found stays the first live one: components are only ever added after it, and a destroyed one is
+        // never live again.
+        if (r == null || r.IsDestroyed)
+        {
+            r = GameObject.GetComponent<UI.RectTransform>();
+            rectTransform = r;
+        }
+        return r;
+    }
+
+    internal void DetachChildForDestroy(Transform child)
+    {
+        RemoveChild(child);
+        // A destroyed child keeps its parent for whoever still reads it, but it is out of the parent's walk for good.
+        child.listedWithParent = true;
+    }
+
+    private void AddChild(Transform child)
+    {
+        if (childCount == children.Length)
+        {
+            GrowChildren(childCount + 1);
+        }
+        children[childCount++] = child;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        int i = Array.IndexOf(children, child, 0, childCount);
+        if (i < 0)
+        {
+            return;
+        }
+        childCount--;
+        Array.Copy(children, i + 1, children, i, childCount - i);
+        children[childCount] = null!;
+        if (child.listedWithParent)
+        {
+            child.listedWithParent = false;
+            // The walk's order does not matter: it only sets flags.
+            int j = Array.IndexOf(unsettled, child, 0, unsettledCount);
+            unsettled[j] = unsettled[--unsettledCount];
+            unsettled[unsettledCount] = null!;
+        }
+    }
+
+    private void ListWithParent()
+    {
+        if (listedWithParent || parent == null)
+        {
+            return;
+        }
+        listedWithParent = true;
+        // Room for every child was made when it came: a rig first read late in a fight allocates nothing then.
+        parent.unsettled[parent.unsettledCount++] = this;
+    }
+
+    private void GrowChildren(int atLeast)
+    {
+        int size = Math.Max(children.Length == 0 ? 4 : children.Length * 2, atLeast);
+        Array.Resize(ref children, size);
+        Array.Resize(ref unsettled, size);
+    }
 
     private Matrix4x4 ComposeWorldMatrix() =>
         Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
 
     private void MarkDirty()
     {
-        HasChanged = true;
+        hasChanged = true;
         if (worldDirty)
         {
             // Descendants were already invalidated when this node was.
             return;
         }
         worldDirty = true;
-        // Every body moved by a step marks its whole rig: an index loop spares the enumerator's checks per child.
-        for (int i = 0; i < children.Count; i++)
+        var list = unsettled;
+        int count = unsettledCount;
+        unsettledCount = 0;
+        for (int i = 0; i < count; i++)
         {
-            children[i].MarkDirty();
+            var child = list[i];
+            list[i] = null!;
+            child.listedWithParent = false;
+            child.MarkDirty();
         }
     }
 
@@ -348,5 +457,6 @@ public sealed class Transform
             worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.worldScale, parent.worldRotation);
         }
         worldDirty = false;
+        ListWithParent();
     }
 }

@@ -103,12 +103,6 @@ public abstract class Collider : Component
     /// <summary>How far the shape moved in the last sub-step.</summary>
     internal JVector SweepTravel { get; set; }
 
-    /// <summary>The world box over the shape's path in the last sub-step.</summary>
-    internal JVector SweptMin { get; set; }
-
-    /// <inheritdoc cref="SweptMin"/>
-    internal JVector SweptMax { get; set; }
-
     /// <summary>The physics shape at the local origin for the given absolute world scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 

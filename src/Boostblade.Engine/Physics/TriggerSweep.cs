@@ -20,11 +20,16 @@ internal sealed class TriggerSweep
     private readonly SceneryTree scenery;
     private readonly LayerMatrix layers;
     private readonly List<Collider> movers = new(Capacity);
+    // The movers' swept boxes, side by side in the movers' order: the sweep reads thousands of them a sub-step in a
+    // crowd, and from the colliders themselves each would be a fetch from another part of memory.
+    private SweptBox[] boxes = new SweptBox[Capacity];
     private readonly List<TriggerContact> enters = new(Capacity);
     private readonly List<Component> receivers = new(Capacity);
     private HashSet<long> previousPairs = new(Capacity);
     private HashSet<long> currentPairs = new(Capacity);
     private int triggerCount;
+    // The widest of the solid movers' boxes along X, as far as a box starting further down X can reach up it.
+    private float solidWidth;
 
     internal TriggerSweep(SceneryTree scenery, LayerMatrix layers)
     {
@@ -36,6 +41,10 @@ internal sealed class TriggerSweep
     public void Add(Collider c)
     {
         movers.Add(c);
+        if (boxes.Length < movers.Count)
+        {
+            Array.Resize(ref boxes, boxes.Length * 2);
+        }
         c.SweptAsTrigger = c.IsTrigger;
         if (c.SweptAsTrigger)
         {
@@ -43,13 +52,66 @@ internal sealed class TriggerSweep
         }
     }
 
+    /// <summary>
+    /// Whether the boxes of the last sweep still hold every solid mover where the library has it: from the end of a
+    /// sweep until the world is stepped again (colliders that leave meanwhile leave the boxes too; none joins).
+    /// </summary>
+    public bool BoxesCurrent { get; private set; }
+
     /// <summary>A collider left the world (scenery, which was never added, is ignored).</summary>
     public void Remove(Collider c)
     {
+        int i = movers.IndexOf(c);
+        if (i < 0)
+        {
+            return;
+        }
+        movers.RemoveAt(i);
+        Array.Copy(boxes, i + 1, boxes, i, movers.Count - i);
         // Counted by what it was when it came in: a collider turned into a trigger leaves as what it was.
-        if (movers.Remove(c) && c.SweptAsTrigger)
+        if (c.SweptAsTrigger)
         {
             triggerCount--;
+        }
+    }
+
+    /// <summary>The world is about to move its bodies: the boxes of the last sweep no longer hold them.</summary>
+    public void WorldMoves() => BoxesCurrent = false;
+
+    /// <summary>
+    /// Add to <paramref name="found"/> every solid mover whose box of the last sweep meets <paramref name="box"/>: all
+    /// those that may lie in it, while <see cref="BoxesCurrent"/>. The boxes are sorted by where they start along X, so
+    /// only those starting within the widest box's width below <paramref name="box"/> are looked at.
+    /// </summary>
+    public void CollectSolidsMeeting(in JBoundingBox box, List<Collider> found)
+    {
+        int lo = 0;
+        int hi = movers.Count;
+        // The first box starting beyond the query's end.
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (boxes[mid].Min.X <= box.Max.X)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        float from = box.Min.X - solidWidth;
+        for (int i = lo - 1; i >= 0; i--)
+        {
+            ref readonly var b = ref boxes[i];
+            if (b.Min.X < from)
+            {
+                break;
+            }
+            if (!b.Trigger && box.Min.X <= b.Max.X && b.Min.Y <= box.Max.Y && box.Min.Y <= b.Max.Y && b.Min.Z <= box.Max.Z && box.Min.Z <= b.Max.Z)
+            {
+                found.Add(movers[i]);
+            }
         }
     }
 
@@ -64,53 +126,61 @@ internal sealed class TriggerSweep
         (previousPairs, currentPairs) = (currentPairs, previousPairs);
         currentPairs.Clear();
         enters.Clear();
+        BoxesCurrent = false;
         if (triggerCount == 0)
         {
             return;
         }
-        foreach (var c in movers)
-        {
-            PlaceForSweep(c, subStep);
-        }
-        SortSweepOrder();
         int n = movers.Count;
+        solidWidth = 0f;
+        bool finite = true;
         for (int i = 0; i < n; i++)
         {
-            var a = movers[i];
-            var maxA = a.SweptMax;
-            var minA = a.SweptMin;
+            PlaceForSweep(movers[i], subStep, out boxes[i]);
+            ref readonly var b = ref boxes[i];
+            finite &= float.IsFinite(b.Min.X) && float.IsFinite(b.Max.X);
+            if (!b.Trigger)
+            {
+                solidWidth = MathF.Max(solidWidth, b.Max.X - b.Min.X);
+            }
+        }
+        SortSweepOrder();
+        // A box off the number line would break the order a search by X relies on.
+        BoxesCurrent = finite;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var a = ref boxes[i];
             for (int j = i + 1; j < n; j++)
             {
-                var b = movers[j];
-                var minB = b.SweptMin;
-                if (minB.X > maxA.X)
+                ref readonly var b = ref boxes[j];
+                if (b.Min.X > a.Max.X)
                 {
                     break;
                 }
-                if (!a.IsTrigger && !b.IsTrigger)
+                if (!a.Trigger && !b.Trigger)
                 {
                     continue;
                 }
-                var maxB = b.SweptMax;
-                if (minB.Y <= maxA.Y && minA.Y <= maxB.Y && minB.Z <= maxA.Z && minA.Z <= maxB.Z)
+                if (b.Min.Y <= a.Max.Y && a.Min.Y <= b.Max.Y && b.Min.Z <= a.Max.Z && a.Min.Z <= b.Max.Z)
                 {
-                    ConsiderTriggerPair(a, b);
+                    ConsiderTriggerPair(movers[i], movers[j]);
                 }
             }
         }
-        foreach (var c in movers)
+        for (int i = 0; i < n; i++)
         {
-            if (c.IsTrigger)
+            ref readonly var b = ref boxes[i];
+            if (b.Trigger)
             {
-                var probe = new SceneryTriggerProbe(this, c);
-                var box = new JBoundingBox(c.SweptMin, c.SweptMax);
+                var probe = new SceneryTriggerProbe(this, movers[i]);
+                var box = new JBoundingBox(b.Min, b.Max);
                 scenery.Query(ref probe, in box);
             }
         }
     }
 
     /// <summary>The collider's pose, travel in this sub-step, and world box swept back along that travel.</summary>
-    private static void PlaceForSweep(Collider c, float subStep)
+    private static void PlaceForSweep(Collider c, float subStep, out SweptBox swept)
     {
         var shape = c.Shape!;
         JVector position;
@@ -137,30 +207,38 @@ internal sealed class TriggerSweep
         c.SweepOrientation = orientation;
         c.SweepTravel = travel;
         var back = -travel;
-        c.SweptMin = JVector.Min(box.Min, box.Min + back);
-        c.SweptMax = JVector.Max(box.Max, box.Max + back);
+        swept = new SweptBox
+        {
+            Min = JVector.Min(box.Min, box.Min + back),
+            Max = JVector.Max(box.Max, box.Max + back),
+            Id = c.PhysicsId,
+            Trigger = c.IsTrigger,
+        };
     }
 
+    // The boxes and the movers move together, so that the movers stay in the order of the last sweep for the next.
     private void SortSweepOrder()
     {
         for (int i = 1; i < movers.Count; i++)
         {
             var c = movers[i];
-            float key = c.SweptMin.X;
+            var box = boxes[i];
             int j = i - 1;
-            while (j >= 0 && SortsAfter(movers[j], key, c.PhysicsId))
+            while (j >= 0 && SortsAfter(in boxes[j], box.Min.X, box.Id))
             {
                 movers[j + 1] = movers[j];
+                boxes[j + 1] = boxes[j];
                 j--;
             }
             movers[j + 1] = c;
+            boxes[j + 1] = box;
         }
     }
 
-    private static bool SortsAfter(Collider c, float key, int id)
+    private static bool SortsAfter(in SweptBox b, float key, int id)
     {
-        float k = c.SweptMin.X;
-        return k > key || (k == key && c.PhysicsId > id);
+        float k = b.Min.X;
+        return k > key || (k == key && b.Id > id);
     }
 
     /// <summary>A trigger's path box met a piece of scenery: it stands still, where its body holds it.</summary>

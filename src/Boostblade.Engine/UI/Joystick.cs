@@ -25,6 +25,16 @@ public sealed class Joystick : Widget
     /// <summary>Diameter of the knob as a fraction of the base.</summary>
     public float KnobScale { get; set; } = 0.45f;
 
+    /// <inheritdoc/>
+    protected internal override void Awake()
+    {
+        base.Awake();
+        Scene.Ui.AddJoystick(this);
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnDestroy() => Scene.Ui.RemoveJoystick(this);
+
     /// <summary>The stick value for a pointer at <paramref name="point"/> over the rectangle <paramref name="rect"/>.</summary>
     public static Vector2 ValueAt(ScreenRect rect, Vector2 point)
     {

@@ -103,8 +103,12 @@ public sealed class RectTransform : Component
         rect = new ScreenRect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
     }
 
-    internal void StoreLayout(ScreenRect rect, Vector2 scale)
+    /// <summary>The <see cref="UiSystem.LayoutPass"/> that last laid the widget out.</summary>
+    internal int LaidOutPass { get; private set; }
+
+    internal void StoreLayout(ScreenRect rect, Vector2 scale, int pass)
     {
+        LaidOutPass = pass;
         LaidOutRect = rect;
         LaidOutScale = scale.Y;
         LaidOutStretch = scale.Y != 0f ? MathF.Abs(scale.X / scale.Y) : 1f;
@@ -129,7 +133,7 @@ public sealed class RectTransform : Component
             {
                 break;
             }
-            var rt = t.GameObject.GetComponent<RectTransform>();
+            var rt = t.FindRectTransform();
             if (rt != null)
             {
                 rt.Resolve(rt.ParentLayout(), out var own, out _);

@@ -22,6 +22,7 @@ public sealed class UiSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<RectTransform> widgets = new();
     private readonly List<PointerCapture> captures = new();
+    private readonly List<Joystick> joysticks = new();
     private readonly UiFocus focus;
 
     internal UiSystem(Scene scene)
@@ -64,6 +65,7 @@ public sealed class UiSystem
     /// <summary>Lay out every active canvas on the window and list the widgets in drawing order.</summary>
     public void Layout()
     {
+        LayoutPass++;
         widgets.Clear();
         SortCanvases();
         var root = UiLayout.ForScreen(Scene.Runtime.ScreenSize);
@@ -90,7 +92,20 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>Counts the layouts, so that a widget can tell whether the last one placed it.</summary>
+    internal int LayoutPass { get; private set; }
+
     internal void AddCanvas(Canvas canvas) => canvases.Add(canvas);
+
+    internal void AddJoystick(Joystick joystick)
+    {
+        if (!joysticks.Contains(joystick))
+        {
+            joysticks.Add(joystick);
+        }
+    }
+
+    internal void RemoveJoystick(Joystick joystick) => joysticks.Remove(joystick);
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
 
@@ -128,10 +143,12 @@ public sealed class UiSystem
             DispatchPointer(input.Pointers[i], input);
         }
         var stick = input.JoystickOverride ?? Vector2.Zero;
-        foreach (var rt in widgets)
+        // The sticks on laid-out widgets take the value; going through the few sticks rather than asking every widget
+        // for one keeps a HUD with hundreds of labels from searching all their components each frame.
+        foreach (var j in joysticks)
         {
-            var j = rt.GameObject.GetComponent<Joystick>();
-            if (j != null && j.Enabled)
+            if (j.Enabled && j.Transform.FindRectTransform() is { } rt && rt.LaidOutPass == LayoutPass
+                && ReferenceEquals(j.GameObject.GetComponent<Joystick>(), j))
             {
                 j.Horizontal = stick.X;
                 j.Vertical = stick.Y;
@@ -410,14 +427,14 @@ public sealed class UiSystem
             {
                 continue;
             }
-            var rt = o.GetComponent<RectTransform>();
+            var rt = child.FindRectTransform();
             if (rt == null)
             {
                 LayoutChildren(child, layout);
                 continue;
             }
             rt.Resolve(layout, out var own, out var rect);
-            rt.StoreLayout(rect, own.Scale);
+            rt.StoreLayout(rect, own.Scale, LayoutPass);
             widgets.Add(rt);
             LayoutChildren(child, own);
         }

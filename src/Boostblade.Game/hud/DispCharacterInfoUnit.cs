@@ -37,6 +37,10 @@ public sealed class DispCharacterInfoUnit : Component
     private Color hpBackgroundColor;
     private float alpha = 1f;
 
+    // A parked label's name and bar are switched off: in a crowd most labels are parked, and the interface would
+    // otherwise lay out parts nobody can see every frame. They come back on when the layout places the label.
+    private bool partsShown = true;
+
     /// <summary>The labelled combatant.</summary>
     internal TargetManager LabelledTarget => targetManager;
 
@@ -96,19 +100,23 @@ public sealed class DispCharacterInfoUnit : Component
         }
         else
         {
-            rectTransform.ScreenPosition = HIDDEN_POSITION;
-            IsShown = false;
+            Hide();
         }
     }
 
     /// <summary>Move the label, as its frame step placed it at <paramref name="from"/>, to <paramref name="to"/>.</summary>
-    internal void MoveTo(ScreenRect from, ScreenRect to) => rectTransform.ScreenPosition += to.Min - from.Min;
+    internal void MoveTo(ScreenRect from, ScreenRect to)
+    {
+        rectTransform.ScreenPosition += to.Min - from.Min;
+        ShowParts(true);
+    }
 
     /// <summary>Park the label off the screen for this frame: there is no room for it.</summary>
     internal void Hide()
     {
         rectTransform.ScreenPosition = HIDDEN_POSITION;
         IsShown = false;
+        ShowParts(false);
     }
 
     /// <summary>Draw the label at <paramref name="opacity"/> times its designed colours' opacity.</summary>
@@ -123,6 +131,17 @@ public sealed class DispCharacterInfoUnit : Component
         txtName.OutlineColor = nameOutlineColor with { A = nameOutlineColor.A * opacity };
         sldHp.FillColor = hpFillColor with { A = hpFillColor.A * opacity };
         sldHp.BackgroundColor = hpBackgroundColor with { A = hpBackgroundColor.A * opacity };
+    }
+
+    private void ShowParts(bool show)
+    {
+        if (partsShown == show)
+        {
+            return;
+        }
+        partsShown = show;
+        txtName.GameObject.SetActive(show);
+        sldHp.GameObject.SetActive(show);
     }
 
     private bool IsInFrontOfCamera()

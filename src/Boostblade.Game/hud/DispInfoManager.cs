@@ -208,7 +208,8 @@ public sealed class DispInfoManager : Component, IDispInfoManager
         foreach (var pair in characterList)
         {
             var unit = pair.Value;
-            if (!unit.Exists() || !unit.GameObject.ActiveInHierarchy || !unit.IsShown)
+            // Parked first: most of a crowd's labels are, and that is told without touching their objects.
+            if (!unit.IsShown || !unit.Exists() || !unit.GameObject.ActiveInHierarchy)
             {
                 continue;
             }

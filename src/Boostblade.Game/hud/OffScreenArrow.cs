@@ -53,7 +53,12 @@ public sealed class OffScreenArrow : Component
         imgMark.Color = isTarget ? TARGET_RIM_COLOR : RIM_COLOR;
         IsTarget = isTarget;
         float scale = isTarget ? TARGET_SCALE : 1f;
-        Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var size = new Vector3(scale, scale, 1f);
+        // Written only when it changes: a write marks the pointer's transforms for a world update nobody reads.
+        if (Transform.LocalScale != size)
+        {
+            Transform.LocalScale = size;
+        }
     }
 
     /// <summary>Take the pointer off the screen.</summary>

@@ -156,6 +156,58 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_transition_taken_during_a_cross_fade_fades_on_from_the_pose_shown_at_that_moment()
+    {
+        using var f = new RigFixture(Locomotion(fade: 0.25f));
+        f.Step();
+        f.Animator.SetInteger("FlyState", 2);
+        f.StepSeconds(0.125f);
+        float shown = f.ThighAngle;
+        Assert.InRange(shown, 20f, 40f);
+        // Back toward stand halfway into the fly fade: the new fade starts where the old one had got to that frame
+        // (one frame, 4°, further), not at either clip's pose.
+        f.Animator.SetInteger("FlyState", 0);
+        f.Step();
+        Assert.Equal("stand", f.Animator.CurrentStateName());
+        Assert.InRange(f.ThighAngle, shown, shown + 5f);
+        f.StepSeconds(0.125f);
+        Assert.InRange(f.ThighAngle, 5f, shown - 5f);
+        f.StepSeconds(0.15f);
+        Assert.Equal(0f, f.ThighAngle, 0.001f);
+        Assert.Equal(Quaternion.Identity, f.Head.LocalRotation);
+    }
+
+    [Fact]
+    public void A_later_layer_fading_into_a_state_that_names_no_joint_hands_them_back_to_the_layer_below()
+    {
+        var c = new AnimatorController("layers");
+        c.AddInteger("Aim");
+        c.AddLayer("Base").AddState("fly", AnimationClip.Pose("fly", ("thigh", 60f, 0f, 0f), ("chest", 0f, 20f, 0f)));
+        var upper = c.AddLayer("Upper");
+        var aim = upper.AddState("aim", AnimationClip.Pose("aim", ("chest", 0f, 60f, 0f)));
+        var rest = upper.AddState("rest", AnimationClip.Pose("rest"));
+        aim.AddTransition(rest, 0.2f).When("Aim", AnimatorConditionMode.Equal, 0);
+        rest.AddTransition(aim, 0.2f).When("Aim", AnimatorConditionMode.Equal, 1);
+        using var f = new RigFixture(c);
+        f.Animator.SetInteger("Aim", 1);
+        f.Step(3);
+        Assert.Equal(60f, f.Chest.LocalEulerAngles.Y, 0.01f);
+        f.Animator.SetInteger("Aim", 0);
+        f.StepSeconds(0.1f);
+        Assert.InRange(f.Chest.LocalEulerAngles.Y, 30f, 50f);
+        f.StepSeconds(0.15f);
+        Assert.Equal(20f, f.Chest.LocalEulerAngles.Y, 0.01f);
+        // And back: the chest fades in from the base pose again, joints the upper layer never names untouched.
+        f.Animator.SetInteger("Aim", 1);
+        f.StepSeconds(0.1f);
+        Assert.InRange(f.Chest.LocalEulerAngles.Y, 30f, 50f);
+        f.StepSeconds(0.15f);
+        Assert.Equal(60f, f.Chest.LocalEulerAngles.Y, 0.01f);
+        Assert.Equal(60f, f.ThighAngle, 0.01f);
+        Assert.Equal(Quaternion.Identity, f.Head.LocalRotation);
+    }
+
+    [Fact]
     public void A_later_layer_overrides_only_the_joints_its_clip_names_by_its_weight()
     {
         var c = new AnimatorController("layers");
@@ -195,6 +247,30 @@ public class AnimatorTests
         f.Step();
         Assert.Equal(new[] { 0 }, looker.Layers);
         Assert.True(MathUtil.Angle(f.Head.Forward, looker.Target - f.Head.Position) < 0.5f);
+    }
+
+    [Fact]
+    public void The_ik_pass_reaches_receivers_added_later_and_in_the_pass_itself_and_no_longer_destroyed_ones()
+    {
+        using var f = new RigFixture(Locomotion());
+        var robot = f.Animator.GameObject;
+        f.Step(2);
+        var first = robot.AddComponent<Looker>();
+        f.Step();
+        Assert.Equal(new[] { 0 }, first.Layers);
+        // A receiver that adds another during the pass: the newcomer is reached in that same pass, after it.
+        first.AddOnce = true;
+        f.Step();
+        var added = robot.Components.OfType<Looker>().Last();
+        Assert.Equal(new[] { 0 }, added.Layers);
+        Assert.Equal(new[] { 0, 0 }, first.Layers);
+        robot.Scene.Destroy(first);
+        f.Step(2);
+        Assert.Equal(new[] { 0, 0, 0 }, first.Layers);
+        Assert.Equal(new[] { 0, 0, 0 }, added.Layers);
+        added.Enabled = false;
+        f.Step();
+        Assert.Equal(3, added.Layers.Count);
     }
 
     [Fact]
@@ -267,9 +343,16 @@ public class AnimatorTests
 
         public List<int> Layers { get; } = new();
 
+        public bool AddOnce { get; set; }
+
         protected internal override void OnAnimatorIK(int layerIndex)
         {
             Layers.Add(layerIndex);
+            if (AddOnce)
+            {
+                AddOnce = false;
+                GameObject.AddComponent<Looker>();
+            }
             var animator = GetComponent<Animator>()!;
             animator.SetLookAtPosition(Target);
             animator.SetLookAtWeight(1f);

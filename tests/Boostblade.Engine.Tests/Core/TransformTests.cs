@@ -92,6 +92,89 @@ public sealed class TransformTests : IDisposable
         Assert.Equal(120f, c.Transform.EulerAngles.Y, 0.01f);
     }
 
+    [Fact]
+    public void A_deep_child_follows_every_ancestor_move_whether_or_not_it_was_read_in_between()
+    {
+        var r = s.CreateGameObject("r");
+        var a = s.CreateGameObject("a", r.Transform);
+        var b = s.CreateGameObject("b", a.Transform);
+        var c = s.CreateGameObject("c", b.Transform);
+        a.Transform.LocalPosition = new Vector3(0, 0, 1);
+        b.Transform.LocalPosition = new Vector3(0, 0, 1);
+        c.Transform.LocalPosition = new Vector3(0, 0, 1);
+        AssertClose(new Vector3(0, 0, 3), c.Transform.Position);
+
+        // The second write finds the chain dirty already and stops at once; the first one must have reached c.
+        r.Transform.Position = new Vector3(10, 0, 0);
+        a.Transform.LocalRotation = MathUtil.Euler(0, 90, 0);
+        AssertClose(new Vector3(12, 0, 1), c.Transform.Position);
+
+        // Only the chain down to b is clean now; moving the root must still reach c below it.
+        c.Transform.LocalPosition = new Vector3(0, 0, 2);
+        AssertClose(new Vector3(11, 0, 1), b.Transform.Position);
+        r.Transform.Position = new Vector3(0, 5, 0);
+        AssertClose(new Vector3(3, 5, 1), c.Transform.Position);
+    }
+
+    [Fact]
+    public void A_move_flags_a_descendant_as_changed_even_one_still_dirty_from_before()
+    {
+        var r = s.CreateGameObject("r");
+        var a = s.CreateGameObject("a", r.Transform);
+        var b = s.CreateGameObject("b", a.Transform);
+        r.Transform.Position = Vector3.UnitX;
+        _ = a.Transform.Position;
+        a.Transform.HasChanged = false;
+        b.Transform.HasChanged = false;
+
+        // a was read since the last move, b was not: b's world pose is stale, yet its flag was cleared.
+        r.Transform.Position = Vector3.UnitY;
+
+        Assert.True(a.Transform.HasChanged);
+        Assert.True(b.Transform.HasChanged);
+    }
+
+    [Fact]
+    public void A_child_moved_to_another_parent_follows_the_new_one_only()
+    {
+        var old = s.CreateGameObject("old");
+        var fresh = s.CreateGameObject("fresh");
+        fresh.Transform.Position = new Vector3(0, 10, 0);
+        var c = s.CreateGameObject("c", old.Transform);
+        c.Transform.LocalPosition = Vector3.UnitX;
+        _ = c.Transform.Position;
+
+        c.Transform.SetParent(fresh.Transform, worldPositionStays: false);
+        AssertClose(new Vector3(1, 10, 0), c.Transform.Position);
+        fresh.Transform.Position = new Vector3(0, 20, 0);
+        AssertClose(new Vector3(1, 20, 0), c.Transform.Position);
+        old.Transform.Position = new Vector3(50, 0, 0);
+        AssertClose(new Vector3(1, 20, 0), c.Transform.Position);
+    }
+
+    [Fact]
+    public void Children_keep_their_order_as_others_come_and_go()
+    {
+        var p = s.CreateGameObject("p");
+        var kids = new GameObject[6];
+        for (int i = 0; i < kids.Length; i++)
+        {
+            kids[i] = s.CreateGameObject($"k{i}", p.Transform);
+        }
+        var elsewhere = s.CreateGameObject("elsewhere");
+
+        kids[1].Transform.SetParent(elsewhere.Transform);
+        s.Destroy(kids[4]);
+        runtime.Frame(1f / 60f);
+        kids[1].Transform.SetParent(p.Transform);
+
+        Assert.Equal(["k0", "k2", "k3", "k5", "k1"], Enumerable.Range(0, p.Transform.ChildCount).Select(i => p.Transform.GetChild(i).GameObject.Name));
+        Assert.Same(kids[5].Transform, p.Transform.Find("k5"));
+        Assert.Null(p.Transform.Find("k4"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => p.Transform.GetChild(5));
+        Assert.Equal(0, elsewhere.Transform.ChildCount);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

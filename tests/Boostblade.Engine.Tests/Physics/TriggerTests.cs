@@ -125,6 +125,29 @@ public class TriggerTests
         Assert.Equal(meet ? new[] { "left" } : [], rt.Scene.Find("right")!.GetComponent<EnterLog>()!.Entered);
     }
 
+    [Fact]
+    public void Shots_overtaking_one_another_each_meet_only_the_body_in_their_own_lane()
+    {
+        // The faster a shot, the further behind it starts: the order along X turns right round on the way, while
+        // bodies wait in every lane at the same X, so pairs found for the wrong colliders would show in the logs.
+        const int lanes = 6;
+        var shots = new Rigidbody[lanes];
+        using var rt = Load(s =>
+        {
+            for (int i = 0; i < lanes; i++)
+            {
+                Character(s, $"body{i}", new Vector3(8f, 1f, i * 3f));
+                shots[i] = Shot(s, $"shot{i}", new Vector3(-1f - (i * 2f), 1f, i * 3f), new Vector3(4f + (i * 2f), 0f, 0f));
+            }
+        });
+        Run(rt, 180);
+        for (int i = 0; i < lanes; i++)
+        {
+            Assert.True(shots[i].Transform.Position.X > 9f, $"shot{i} has not passed its body yet");
+            Assert.Equal(new[] { $"body{i}" }, shots[i].GetComponent<EnterLog>()!.Entered);
+        }
+    }
+
     [Theory]
     [InlineData("component")]
     [InlineData("object")]

@@ -64,6 +64,41 @@ public class JoystickTests
         Assert.Null(ui.Runtime.Input.JoystickOverride);
     }
 
+    // How the stick is kept from play: not drawn from the start, hidden after a frame, switched off itself.
+    [Theory]
+    [InlineData("hidden from the start")]
+    [InlineData("hidden later")]
+    [InlineData("switched off")]
+    public void Only_a_shown_stick_that_is_on_takes_the_value(string how)
+    {
+        using var ui = new UiFixture();
+        var stick = NewStick(ui);
+        var o = stick.GameObject;
+        if (how == "hidden from the start")
+        {
+            o.SetActive(false);
+        }
+        ui.Frame();
+        if (how == "hidden later")
+        {
+            o.SetActive(false);
+        }
+        else if (how == "switched off")
+        {
+            stick.Enabled = false;
+        }
+
+        ui.Runtime.Input.SetJoystick(0.5f, 0f);
+        ui.Frame();
+        Assert.Equal(0f, stick.Horizontal);
+
+        o.SetActive(true);
+        stick.Enabled = true;
+        ui.Runtime.Input.SetJoystick(0.5f, 0f);
+        ui.Frame();
+        Assert.Equal(0.5f, stick.Horizontal);
+    }
+
     [Fact]
     public void A_scripted_value_drives_the_stick()
     {

@@ -122,8 +122,11 @@ public class DispInfoManagerTests
         var behind = Named(battle, "Behind");
         var label = battle.Hud.LabelOf(behind)!;
         Assert.False(label.IsShown);
-        // Parked far off any screen.
+        // Parked far off any screen, with nothing of it laid out for drawing.
         Assert.True(label.GetComponent<Engine.UI.RectTransform>()!.ScreenPosition.X > 1e30f);
+        battle.Scene.Ui.Layout();
+        Assert.DoesNotContain(label.txtName.RectTransform, battle.Scene.Ui.Widgets);
+        Assert.DoesNotContain(label.sldHp.RectTransform, battle.Scene.Ui.Widgets);
 
         // Well to the side of the other label, so the two have no need to make room for each other.
         behind.Transform.Position = new Vector3(25f, 0f, 12f);
@@ -138,6 +141,9 @@ public class DispInfoManagerTests
         Assert.Equal(expected.X, at.X, 2);
         Assert.Equal(expected.Y, at.Y, 2);
         Assert.Equal(250f, label.sldHp.Value);
+        battle.Scene.Ui.Layout();
+        Assert.Contains(label.txtName.RectTransform, battle.Scene.Ui.Widgets);
+        Assert.Contains(label.sldHp.RectTransform, battle.Scene.Ui.Widgets);
     }
 
     [Fact]

@@ -67,6 +67,16 @@ public class OffScreenArrowViewTests
         Assert.NotEqual(TeamColors.Of(1), TeamColors.Of(2));
         Assert.True(down.IsTarget);
         Assert.False(right.IsTarget);
+        Assert.Equal((1.3f, 1f), (down.Transform.LocalScale.X, right.Transform.LocalScale.X));
+
+        // Another target: the larger pointer goes with it, and the last one's comes back to size.
+        player.target = side;
+        battle.Step();
+        Assert.False(down.IsTarget);
+        Assert.True(right.IsTarget);
+        Assert.Equal((1f, 1.3f), (down.Transform.LocalScale.X, right.Transform.LocalScale.X));
+        player.target = behind;
+        battle.Step();
 
         // Brought into view, the enemy loses its pointer; the other keeps one.
         HudPlacement.PutShotPointAt(side, HudPlacement.WorldAt(HudPlacement.MainCamera(battle), Screen, 900f, 300f, 20f));
