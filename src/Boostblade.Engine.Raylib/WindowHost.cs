@@ -152,6 +152,8 @@ public static class WindowHost
         // the first frame may still be on its way, not in its drawing.
         fonts.Refresh();
         using var presenter = new RaylibPresenter(fonts);
+        // The window's size, as the first frame is drawn at (unless it goes fullscreen: its image is then made again).
+        presenter.Prepare(GetScreenWidth(), GetScreenHeight());
         first.Wait();
         var runtime = first.Runtime;
         var script = options.InputScript;

@@ -95,6 +95,22 @@ internal sealed class MeshPass
 
     public void DrawOpaque(LitShader shader, in FrameLook look) => Draw(opaque, shader, look);
 
+    /// <summary>
+    /// Draw one untextured instance of <paramref name="mesh"/>, wherever it falls, so that a software GL has compiled
+    /// the lit drawing's code before a frame needs it; nothing stays gathered.
+    /// </summary>
+    public static void WarmUp(LitShader shader, GpuCache cache, Mesh mesh)
+    {
+        var batch = new MeshBatch(new BatchKey(mesh, null, null, Translucent: false))
+        {
+            Gpu = cache.Mesh(mesh),
+            MainTextureId = cache.TextureId(null),
+            EmissionMaskId = cache.TextureId(null),
+        };
+        batch.Add(Matrix4x4.Identity, Maths.Color.White, Maths.Color.Black, 0f, 0f);
+        Draw([batch], shader, default);
+    }
+
     public void DrawTranslucent(LitShader shader, in FrameLook look)
     {
         if (translucent.Count == 0)

@@ -16,6 +16,9 @@ namespace Boostblade.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class RaylibPresenter : IPresenter, IDisposable
 {
+    // Drawn once before the first frame, wherever it falls: a triangle is enough to have the lit drawing compiled.
+    private static readonly Mesh WarmUpMesh = Mesh.FromTriangles([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
+
     private readonly GpuCache cache = new();
     private readonly LitShader shader = new();
     private readonly MeshPass meshes = new();
@@ -60,6 +63,31 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
     /// <summary>Write the next presented frame, complete with its UI, as a PNG to <paramref name="path"/>.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
 
+    /// <summary>
+    /// Make ahead, while the first frame is still on its way, what its drawing needs that does not depend on the scene:
+    /// the off-screen image at the window's size (<paramref name="width"/> x <paramref name="height"/>), and one draw
+    /// of each of the lit meshes, the sky, a drop shadow and the smoothing, clipped to one pixel. A software GL
+    /// compiles a program's code for the state it is drawn in at its first draw there, tens of milliseconds in all,
+    /// which the first frame then finds done. The frame draws over every pixel of both images.
+    /// </summary>
+    public void Prepare(int width, int height)
+    {
+        Fit(width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        target.Begin();
+        Rlgl.EnableDepthTest();
+        MeshPass.WarmUp(shader, cache, WarmUpMesh);
+        sky.Draw();
+        shadows.WarmUp(cache);
+        Rlgl.DisableDepthTest();
+        target.End();
+        edges.Draw(target);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
     public void Present(Scene scene)
     {
         Gather(scene);
@@ -86,14 +114,7 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         hasView = world.MainCamera != null;
         if (world.MainCamera is { } camera)
         {
-            int width = Math.Max((int)screen.X, 1);
-            int height = Math.Max((int)screen.Y, 1);
-            if (!target.Fit(width, height))
-            {
-                // Past the driver's largest image is the usual cause: a window asked for far larger than any screen.
-                throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture,
-                    $"this GL driver cannot draw into an off-screen image of {width}x{height} pixels (the window's size)"));
-            }
+            Fit(Math.Max((int)screen.X, 1), Math.Max((int)screen.Y, 1));
             view = new FrameView(world, camera, screen);
             sky.Gather(view, FrameView.Rgb(world.SkyTopColor), FrameView.Rgb(world.SkyBottomColor), FrameView.Rgb(world.SkyGroundColor));
             meshes.Collect(world, view.Volume, cache);
@@ -132,6 +153,16 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         target.Dispose();
         ui.Dispose();
         fonts.Dispose();
+    }
+
+    private void Fit(int width, int height)
+    {
+        if (!target.Fit(width, height))
+        {
+            // Past the driver's largest image is the usual cause: a window asked for far larger than any screen.
+            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture,
+                $"this GL driver cannot draw into an off-screen image of {width}x{height} pixels (the window's size)"));
+        }
     }
 
     private unsafe void DrawWorld()

@@ -56,6 +56,19 @@ internal sealed class ShadowPass
     }
 
     /// <summary>Draw the gathered shadows into the 3D view in place.</summary>
+    /// <summary>
+    /// Draw one shadow, wherever it falls, so that a software GL has compiled this drawing's code before a frame needs
+    /// it; then nothing is gathered.
+    /// </summary>
+    public void WarmUp(GpuCache cache)
+    {
+        quads = 0;
+        Quad(Vector3.Zero, Vector3.UnitY, 1f, MaxAlpha);
+        discId = cache.Texture(disc).Id;
+        Draw();
+        quads = 0;
+    }
+
     public void Draw()
     {
         if (quads == 0)

@@ -31,6 +31,9 @@ public sealed class PhysicsWorld : IDisposable
     // Poses closer than this count as unchanged when deciding whether a carried shape has to be rebuilt.
     private const float PoseTolerance = 1e-5f;
 
+    // How far beyond a ray's own box shapes are looked for, units: far more than rounding puts a hit outside its shape's box.
+    private const float NearbyMargin = 0.01f;
+
     private readonly World world;
     private readonly LayerMatrix layers = new();
     // Lists and sets start at the size of a crowded battle, so that the fight's busiest moment does not grow them.
@@ -41,6 +44,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> pending = new(ListCapacity);
     private readonly List<Collider> rebuilds = new(ListCapacity);
     private readonly List<Collider> scratchColliders = new(ListCapacity);
+    private readonly List<Collider> nearby = new(ListCapacity);
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly TriggerSweep sweep;
@@ -118,7 +122,11 @@ public sealed class PhysicsWorld : IDisposable
         float best = MathF.Min(maxDistance, float.MaxValue);
         Collider? struck = null;
         JVector struckNormal = JVector.Zero;
-        if (world.DynamicTree.RayCast(from, along, best, rayPre, rayPost, out var proxy, out var normal, out float lambda))
+        if (!sweep.BoxesCurrent || !TryRayThroughNearby(in from, in along, best, out bool met, out var proxy, out var normal, out float lambda))
+        {
+            met = world.DynamicTree.RayCast(from, along, best, rayPre, rayPost, out proxy, out normal, out lambda);
+        }
+        if (met)
         {
             best = lambda;
             struck = ((IColliderShape)proxy!).Collider;
@@ -147,6 +155,77 @@ public sealed class PhysicsWorld : IDisposable
             return false;
         }
         hit = new RaycastHit(origin + dir * best, PhysicsConvert.ToNumerics(struckNormal), best, struck);
+        return true;
+    }
+
+    /// <summary>
+    /// The ray the library's tree would cast, worked out from the shapes near it alone: the scenery found in the scenery
+    /// tree and the solid movers found in the trigger sweep's boxes, which between a sweep and the next step hold every
+    /// shape the library holds, where it holds it. A crowd packs the library's tree with bodies every ray has to be
+    /// steered past; here a ray meets only what is around it. Each shape is tested as the library tests it (its tree
+    /// box, then the shape), so the nearest hit is the library's whenever it is plainly the nearest: when another hit
+    /// comes as close, or the nearest shape's box is entered beyond another hit (the library might pass that box by),
+    /// the answer is left to the library (returns false).
+    /// </summary>
+    private bool TryRayThroughNearby(in JVector from, in JVector along, float reach, out bool hit, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        hit = false;
+        proxy = null;
+        normal = JVector.Zero;
+        lambda = 0f;
+        var end = from + (along * reach);
+        if (!float.IsFinite(end.X) || !float.IsFinite(end.Y) || !float.IsFinite(end.Z))
+        {
+            return false;
+        }
+        // A shape's box holds the shape to within rounding; the margin keeps a hit on its very edge among those looked at.
+        var margin = new JVector(NearbyMargin);
+        var box = new JBoundingBox(JVector.Min(from, end) - margin, JVector.Max(from, end) + margin);
+        nearby.Clear();
+        var probe = new SceneryCollector(nearby);
+        scenery.Query(ref probe, in box);
+        sweep.CollectSolidsMeeting(in box, nearby);
+        var nodes = world.DynamicTree.Nodes;
+        float best = float.PositiveInfinity;
+        float second = float.PositiveInfinity;
+        float bestEnter = 0f;
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            var shape = nearby[i].Shape!;
+            if (!RayAccepts(shape)
+                || !nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.RayIntersect(in from, in along, out float enter)
+                || enter > reach
+                || !shape.RayCast(in from, in along, out var n, out float l)
+                || !(l < reach)
+                || !(l > 0f))
+            {
+                continue;
+            }
+            if (l < best)
+            {
+                second = best;
+                best = l;
+                bestEnter = enter;
+                proxy = shape;
+                normal = n;
+            }
+            else if (l < second)
+            {
+                second = l;
+            }
+        }
+        if (proxy == null)
+        {
+            return true;
+        }
+        if (!(best < second) || bestEnter > second)
+        {
+            proxy = null;
+            normal = JVector.Zero;
+            return false;
+        }
+        hit = true;
+        lambda = best;
         return true;
     }
 
@@ -236,6 +315,7 @@ public sealed class PhysicsWorld : IDisposable
             // not one made in the frame's Update (a launched shot), nor one a contact handler made in the
             // sub-step before.
             Scene.RunStarts();
+            sweep.WorldMoves();
             Flush();
             PushTransforms();
             SweepFastBodies(h);

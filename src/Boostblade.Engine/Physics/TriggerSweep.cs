@@ -28,6 +28,8 @@ internal sealed class TriggerSweep
     private HashSet<long> previousPairs = new(Capacity);
     private HashSet<long> currentPairs = new(Capacity);
     private int triggerCount;
+    // The widest of the solid movers' boxes along X, as far as a box starting further down X can reach up it.
+    private float solidWidth;
 
     internal TriggerSweep(SceneryTree scenery, LayerMatrix layers)
     {
@@ -39,6 +41,10 @@ internal sealed class TriggerSweep
     public void Add(Collider c)
     {
         movers.Add(c);
+        if (boxes.Length < movers.Count)
+        {
+            Array.Resize(ref boxes, boxes.Length * 2);
+        }
         c.SweptAsTrigger = c.IsTrigger;
         if (c.SweptAsTrigger)
         {
@@ -46,13 +52,66 @@ internal sealed class TriggerSweep
         }
     }
 
+    /// <summary>
+    /// Whether the boxes of the last sweep still hold every solid mover where the library has it: from the end of a
+    /// sweep until the world is stepped again (colliders that leave meanwhile leave the boxes too; none joins).
+    /// </summary>
+    public bool BoxesCurrent { get; private set; }
+
     /// <summary>A collider left the world (scenery, which was never added, is ignored).</summary>
     public void Remove(Collider c)
     {
+        int i = movers.IndexOf(c);
+        if (i < 0)
+        {
+            return;
+        }
+        movers.RemoveAt(i);
+        Array.Copy(boxes, i + 1, boxes, i, movers.Count - i);
         // Counted by what it was when it came in: a collider turned into a trigger leaves as what it was.
-        if (movers.Remove(c) && c.SweptAsTrigger)
+        if (c.SweptAsTrigger)
         {
             triggerCount--;
+        }
+    }
+
+    /// <summary>The world is about to move its bodies: the boxes of the last sweep no longer hold them.</summary>
+    public void WorldMoves() => BoxesCurrent = false;
+
+    /// <summary>
+    /// Add to <paramref name="found"/> every solid mover whose box of the last sweep meets <paramref name="box"/>: all
+    /// those that may lie in it, while <see cref="BoxesCurrent"/>. The boxes are sorted by where they start along X, so
+    /// only those starting within the widest box's width below <paramref name="box"/> are looked at.
+    /// </summary>
+    public void CollectSolidsMeeting(in JBoundingBox box, List<Collider> found)
+    {
+        int lo = 0;
+        int hi = movers.Count;
+        // The first box starting beyond the query's end.
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (boxes[mid].Min.X <= box.Max.X)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        float from = box.Min.X - solidWidth;
+        for (int i = lo - 1; i >= 0; i--)
+        {
+            ref readonly var b = ref boxes[i];
+            if (b.Min.X < from)
+            {
+                break;
+            }
+            if (!b.Trigger && box.Min.X <= b.Max.X && b.Min.Y <= box.Max.Y && box.Min.Y <= b.Max.Y && b.Min.Z <= box.Max.Z && box.Min.Z <= b.Max.Z)
+            {
+                found.Add(movers[i]);
+            }
         }
     }
 
@@ -67,20 +126,27 @@ internal sealed class TriggerSweep
         (previousPairs, currentPairs) = (currentPairs, previousPairs);
         currentPairs.Clear();
         enters.Clear();
+        BoxesCurrent = false;
         if (triggerCount == 0)
         {
             return;
         }
         int n = movers.Count;
-        if (boxes.Length < n)
-        {
-            Array.Resize(ref boxes, Math.Max(n, boxes.Length * 2));
-        }
+        solidWidth = 0f;
+        bool finite = true;
         for (int i = 0; i < n; i++)
         {
             PlaceForSweep(movers[i], subStep, out boxes[i]);
+            ref readonly var b = ref boxes[i];
+            finite &= float.IsFinite(b.Min.X) && float.IsFinite(b.Max.X);
+            if (!b.Trigger)
+            {
+                solidWidth = MathF.Max(solidWidth, b.Max.X - b.Min.X);
+            }
         }
         SortSweepOrder();
+        // A box off the number line would break the order a search by X relies on.
+        BoxesCurrent = finite;
         for (int i = 0; i < n; i++)
         {
             ref readonly var a = ref boxes[i];

@@ -150,4 +150,51 @@ public class RaycastTests
         Assert.True(ball!.Transform.Position.Y < -1f, $"ball stopped at {ball.Transform.Position.Y}");
         Assert.Throws<ArgumentOutOfRangeException>(() => rt.Scene.Physics.IgnoreLayerCollision(32, 0));
     }
+
+    [Fact]
+    public void Rays_in_a_moving_crowd_strike_each_body_where_it_stands_now_and_the_ground_where_bodies_left()
+    {
+        // Bodies on the move in every direction, some switched off halfway: a ray straight down over each one strikes
+        // its top where the last step left it, one beside it strikes the ground, and one over a body switched off
+        // strikes the ground under where it stood.
+        const int side = 6;
+        var bodies = new List<Rigidbody>();
+        using var rt = Load(s =>
+        {
+            Box(s, "ground", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f));
+            for (int i = 0; i < side * side; i++)
+            {
+                float a = i * 2.4f;
+                var drive = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (0.5f + (i % 5 * 0.6f));
+                bodies.Add(Character(s, $"body{i}", new Vector3((i % side) * 10f, 1f, (i / side) * 10f), drive));
+            }
+            // A shot far off keeps the trigger sweep going, as in every fight.
+            Shot(s, "shot", new Vector3(-50f, 1f, -50f), new Vector3(0f, 0f, 1f));
+        });
+        var physics = rt.Scene.Physics;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            rt.Frame(Frame);
+            if (frame == 30)
+            {
+                for (int i = 0; i < bodies.Count; i += 3)
+                {
+                    bodies[i].GameObject.SetActive(false);
+                }
+            }
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var at = bodies[i].Transform.Position;
+                bool gone = !bodies[i].GameObject.ActiveInHierarchy;
+                Assert.True(physics.Raycast(at + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var hit), $"frame {frame}, body{i}");
+                Assert.Equal(gone ? "ground" : $"body{i}", hit.Collider.GameObject.Name);
+                Assert.Equal(gone ? 0f : at.Y + 1f, hit.Point.Y, 3);
+                // Just inside the body's far side: the body has to be found from a box starting well beyond the ray.
+                Assert.True(physics.Raycast(at + new Vector3(0.45f, 5f, 0f), -Vector3.UnitY, 10f, out hit));
+                Assert.Equal(gone ? "ground" : $"body{i}", hit.Collider.GameObject.Name);
+                Assert.True(physics.Raycast(at + new Vector3(1.2f, 5f, 0f), -Vector3.UnitY, 10f, out hit));
+                Assert.Equal("ground", hit.Collider.GameObject.Name);
+            }
+        }
+    }
 }
