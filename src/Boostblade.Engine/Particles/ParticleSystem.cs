@@ -19,6 +19,11 @@ public sealed class ParticleSystem : Component, IReusable
     /// <summary>The pool size unless set.</summary>
     public const int DefaultMaxParticles = 1000;
 
+    // What a step reads beyond the system itself: a transform's world pose lies within its first two cache lines,
+    // and past the first few particles the processor's own prefetching keeps up with the walk along the pool.
+    private const int TransformBytes = 128;
+    private const int ParticleBytesAhead = 256;
+
     // The pool is made at Awake, which for a template's emitter comes after the template has set the size, so
     // that no emission in play allocates; an emitter sized after Awake makes its pool again once.
     private Particle[] pool = [];
@@ -27,15 +32,36 @@ public sealed class ParticleSystem : Component, IReusable
     private double timeCredit;
     private double distanceCredit;
     private Vector3 lastPosition;
+    private Vector3 stepPosition;
+    private Quaternion stepRotation;
+    private Transform? emitter;
     private bool hasLastPosition;
     private float builtRateOverTime;
     private float builtRateOverDistance;
+    private float rateOverTime;
+    private float rateOverDistance;
 
     /// <summary>Particles emitted per second while emitting.</summary>
-    public float RateOverTime { get; set; }
+    public float RateOverTime
+    {
+        get => rateOverTime;
+        set
+        {
+            rateOverTime = value;
+            WakeIf(value > 0f);
+        }
+    }
 
     /// <summary>Particles emitted per unit the emitter moves while emitting.</summary>
-    public float RateOverDistance { get; set; }
+    public float RateOverDistance
+    {
+        get => rateOverDistance;
+        set
+        {
+            rateOverDistance = value;
+            WakeIf(value > 0f);
+        }
+    }
 
     /// <summary>Seconds a particle lives (the low end when <see cref="StartLifetimeMax"/> is set).</summary>
     public float StartLifetime { get; set; } = 1f;
@@ -124,7 +150,11 @@ public sealed class ParticleSystem : Component, IReusable
     public ReadOnlySpan<Particle> Particles => pool.AsSpan(0, count);
 
     /// <summary>Start emitting by the rates.</summary>
-    public void Play() => IsEmitting = true;
+    public void Play()
+    {
+        WakeIf(!IsEmitting);
+        IsEmitting = true;
+    }
 
     /// <summary>Stop emitting by the rates; particles already emitted live out their lives.</summary>
     public void Stop() => IsEmitting = false;
@@ -152,6 +182,7 @@ public sealed class ParticleSystem : Component, IReusable
         timeCredit = 0.0;
         distanceCredit = 0.0;
         count = 0;
+        WakeIf(true);
     }
 
     /// <inheritdoc/>
@@ -159,6 +190,7 @@ public sealed class ParticleSystem : Component, IReusable
     {
         // A template's Awake runs once the whole tree is built, so these are the designer's rates and size.
         pool = new Particle[maxParticles];
+        emitter = Transform;
         Scene.Particles.MakeRoom();
         builtRateOverTime = RateOverTime;
         builtRateOverDistance = RateOverDistance;
@@ -181,10 +213,14 @@ public sealed class ParticleSystem : Component, IReusable
     /// <summary>Its place in the world's active list, or -1 while not in it.</summary>
     internal int ActiveSlot { get; set; } = -1;
 
-    /// <summary>Age and move the live particles by <paramref name="dt"/>, retire the dead, then emit by the rates.</summary>
-    internal void Advance(float dt)
+    /// <summary>
+    /// Whether it has work this frame: live particles to move, or rates that can emit. When it has, the processor is
+    /// asked to start fetching the emitter's transform and the first particles; when not, it need not be prepared
+    /// again until it is woken.
+    /// </summary>
+    internal bool Prepare()
     {
-        if (count == 0 && !(IsEmitting && (RateOverTime > 0f || RateOverDistance > 0f)))
+        if (count == 0 && !(IsEmitting && (rateOverTime > 0f || rateOverDistance > 0f)))
         {
             // Nothing to move and nothing the rates can emit (a thruster at rest): its pose is not even worked out.
             // Distance emission then counts from the first frame it can emit again, as after being switched on.
@@ -193,13 +229,31 @@ public sealed class ParticleSystem : Component, IReusable
             {
                 distanceCredit = 0.0;
             }
-            return;
+            return false;
         }
-        var pos = Transform.Position;
-        var rot = Transform.Rotation;
+        Prefetch.Object(emitter!, TransformBytes);
+        Prefetch.Elements(pool, count, ParticleBytesAhead);
+        return true;
+    }
+
+    /// <summary>Work out the emitter's pose for <see cref="Step"/>, once <see cref="Prepare"/> found work.</summary>
+    internal void TakePose()
+    {
+        stepPosition = emitter!.Position;
+        stepRotation = emitter.Rotation;
+    }
+
+    /// <summary>
+    /// Age and move the live particles by <paramref name="dt"/> under <paramref name="gravity"/>, retire the dead,
+    /// then emit by the rates, from the pose <see cref="TakePose"/> worked out.
+    /// </summary>
+    internal void Step(float dt, Vector3 gravity)
+    {
+        var pos = stepPosition;
+        var rot = stepRotation;
         if (dt > 0f)
         {
-            Simulate(dt, pos, rot);
+            Simulate(dt, gravity, pos, rot);
             if (IsEmitting)
             {
                 EmitByRates(dt, pos, rot);
@@ -209,9 +263,18 @@ public sealed class ParticleSystem : Component, IReusable
         hasLastPosition = true;
     }
 
-    private void Simulate(float dt, Vector3 pos, Quaternion rot)
+    // Asleep in the world means found idle with nothing changed since; whatever may end that wakes it.
+    private void WakeIf(bool mayHaveWork)
     {
-        var fall = Scene.Physics.Gravity * GravityModifier * dt;
+        if (mayHaveWork && ActiveSlot >= 0)
+        {
+            Scene.Particles.Wake(this);
+        }
+    }
+
+    private void Simulate(float dt, Vector3 gravity, Vector3 pos, Quaternion rot)
+    {
+        var fall = gravity * GravityModifier * dt;
         bool local = SimulationSpace == ParticleSimulationSpace.Local;
         var end = EndColor;
         int i = 0;
@@ -307,6 +370,7 @@ public sealed class ParticleSystem : Component, IReusable
             pool = new Particle[maxParticles];
         }
         ref var p = ref pool[count++];
+        WakeIf(count == 1);
         p.Age = 0f;
         p.Lifetime = MathF.Max(Pick(StartLifetime, StartLifetimeMax), float.Epsilon);
         p.StartSize = Pick(StartSize, StartSizeMax);

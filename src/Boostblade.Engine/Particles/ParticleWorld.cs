@@ -7,13 +7,26 @@ public sealed class ParticleWorld
 {
     // A system switched off leaves a hole at its slot, swept out before the list is next walked: at 200 combatants
     // thousands are active and shots switch theirs on and off every frame, so a search for each one's place
-    // would cost more than advancing them all.
+    // would cost more than advancing them all. The sweep starts at the first hole: the long-lived systems at the
+    // front (thrusters, boost flames) are not moved or touched again each time a shot's trail goes out.
     private readonly List<ParticleSystem?> systems = new();
     private int holes;
+    private int firstHole;
+
+    // Beside each slot, whether its system may have work: most active systems are idle (a thruster at rest, the
+    // boost flames of a robot not boosting), and at 200 combatants reading each one's state from its own corner of
+    // the heap cost more than all the live particles. A system found idle is left asleep until something it is
+    // told (an emission, a positive rate, Play) could give it work again.
+    private bool[] awake = [];
 
     // Systems the scene has made, live or not. The active list keeps room for all of them: a shot taken from its
     // pool may be the first ever to be live beside so many others, and must not grow the list in the middle of a fight.
     private int made;
+
+    // How far ahead of the first pass a system is fetched, and how much of it: far enough for its fields to arrive
+    // before they are read; a system's fields span about five cache lines.
+    private const int LookAhead = 8;
+    private const int SystemBytes = 320;
 
     internal ParticleWorld(Scene scene)
     {
@@ -53,24 +66,46 @@ public sealed class ParticleWorld
     {
         made++;
         systems.EnsureCapacity(made);
+        if (awake.Length < systems.Capacity)
+        {
+            Array.Resize(ref awake, systems.Capacity);
+        }
     }
 
     internal void Add(ParticleSystem system)
     {
         if (system.ActiveSlot < 0)
         {
+            if (systems.Count == systems.Capacity)
+            {
+                // Only holes can fill the room made for every system: closing them makes room without growing.
+                Sweep();
+            }
             system.ActiveSlot = systems.Count;
             systems.Add(system);
+            awake[system.ActiveSlot] = true;
         }
     }
 
     internal void Remove(ParticleSystem system)
     {
+        int slot = system.ActiveSlot;
+        if (slot >= 0)
+        {
+            systems[slot] = null;
+            awake[slot] = false;
+            system.ActiveSlot = -1;
+            firstHole = holes == 0 ? slot : Math.Min(firstHole, slot);
+            holes++;
+        }
+    }
+
+    /// <summary>The system may have work again: it is walked from the next advance on.</summary>
+    internal void Wake(ParticleSystem system)
+    {
         if (system.ActiveSlot >= 0)
         {
-            systems[system.ActiveSlot] = null;
-            system.ActiveSlot = -1;
-            holes++;
+            awake[system.ActiveSlot] = true;
         }
     }
 
@@ -78,9 +113,39 @@ public sealed class ParticleWorld
     internal void Advance(float dt)
     {
         Sweep();
-        for (int i = 0; i < systems.Count; i++)
+        // Three passes over the awake systems. The systems, their emitters' transforms and their particles lie
+        // scattered over a heap that at 200 combatants is far larger than the caches, and a single pass waited on
+        // each system's memory in turn: that wait was most of the particles' time. The first pass finds which have
+        // work and asks for what the later ones will read (the system a few slots on, each one's emitter and first
+        // particles), so the waits overlap; the second works out the emitters' poses; the third moves and emits,
+        // in the order the systems draw from the shared random source in.
+        int n = systems.Count;
+        for (int i = 0; i < n; i++)
         {
-            systems[i]!.Advance(dt);
+            int ahead = i + LookAhead;
+            if (ahead < n && awake[ahead])
+            {
+                Prefetch.Object(systems[ahead]!, SystemBytes);
+            }
+            if (awake[i] && !systems[i]!.Prepare())
+            {
+                awake[i] = false;
+            }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (awake[i])
+            {
+                systems[i]!.TakePose();
+            }
+        }
+        var gravity = Scene.Physics.Gravity;
+        for (int i = 0; i < n; i++)
+        {
+            if (awake[i])
+            {
+                systems[i]!.Step(dt, gravity);
+            }
         }
     }
 
@@ -92,14 +157,15 @@ public sealed class ParticleWorld
         {
             return;
         }
-        int kept = 0;
-        for (int i = 0; i < systems.Count; i++)
+        int kept = firstHole;
+        for (int i = firstHole; i < systems.Count; i++)
         {
             var s = systems[i];
             if (s != null)
             {
                 s.ActiveSlot = kept;
-                systems[kept++] = s;
+                systems[kept] = s;
+                awake[kept++] = awake[i];
             }
         }
         systems.RemoveRange(kept, systems.Count - kept);

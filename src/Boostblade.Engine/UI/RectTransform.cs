@@ -70,7 +70,7 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle on the screen, window pixels, as laid out now.</summary>
     public ScreenRect GetScreenRect()
     {
-        Resolve(ParentLayout(), out _, out var rect);
+        Resolve(ParentLayout(), Transform.LocalScale, out _, out var rect);
         return rect;
     }
 
@@ -86,15 +86,19 @@ public sealed class RectTransform : Component
     /// </summary>
     internal float LaidOutStretch { get; private set; } = 1f;
 
-    /// <summary>Lay out inside <paramref name="parent"/>: the layout this widget's children use, and its screen rectangle.</summary>
-    internal void Resolve(in UiLayout parent, out UiLayout own, out ScreenRect rect)
+    /// <summary>
+    /// Lay out inside <paramref name="parent"/>: the layout this widget's children use, and its screen rectangle. The
+    /// object's <paramref name="localScale"/> comes from the caller, which holds the transform already (reaching it
+    /// from here reads the object too, one more cache miss per widget in a large HUD).
+    /// </summary>
+    internal void Resolve(in UiLayout parent, Vector3 localScale, out UiLayout own, out ScreenRect rect)
     {
         var anchorMin = parent.RectMin + (AnchorMin * parent.RectSize);
         var anchorMax = parent.RectMin + (AnchorMax * parent.RectSize);
         var size = anchorMax - anchorMin + SizeDelta;
         var pivot = PivotPoint(parent);
         var min = pivot - (size * Pivot);
-        var k = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
+        var k = new Vector2(localScale.X, localScale.Y);
         own = new UiLayout(min, size, parent.Offset + (parent.Scale * pivot * (Vector2.One - k)), parent.Scale * k);
         var a = own.ToScreen(min);
         var b = own.ToScreen(min + size);
@@ -136,7 +140,7 @@ public sealed class RectTransform : Component
             var rt = t.FindRectTransform();
             if (rt != null)
             {
-                rt.Resolve(rt.ParentLayout(), out var own, out _);
+                rt.Resolve(rt.ParentLayout(), t.LocalScale, out var own, out _);
                 return own;
             }
         }

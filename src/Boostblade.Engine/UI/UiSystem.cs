@@ -433,7 +433,7 @@ public sealed class UiSystem
                 LayoutChildren(child, layout);
                 continue;
             }
-            rt.Resolve(layout, out var own, out var rect);
+            rt.Resolve(layout, child.LocalScale, out var own, out var rect);
             rt.StoreLayout(rect, own.Scale, LayoutPass);
             widgets.Add(rt);
             LayoutChildren(child, own);

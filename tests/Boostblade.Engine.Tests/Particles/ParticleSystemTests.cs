@@ -23,6 +23,20 @@ public class ParticleSystemTests
         return rt;
     }
 
+    // Bare systems, switched on in the order of the array, in a scene of their own.
+    private static Runtime Systems(int count, out ParticleSystem[] made, out Scene scene)
+    {
+        var rt = new Runtime(new RuntimeOptions());
+        var s = rt.LoadScene("t", static _ => { });
+        made = new ParticleSystem[count];
+        for (int i = 0; i < count; i++)
+        {
+            made[i] = s.CreateGameObject($"e{i}").AddComponent<ParticleSystem>();
+        }
+        scene = s;
+        return rt;
+    }
+
     private static void Step(Runtime rt, int frames)
     {
         for (int i = 0; i < frames; i++)
@@ -222,13 +236,7 @@ public class ParticleSystemTests
     [Fact]
     public void Active_systems_stay_in_the_order_they_were_switched_on()
     {
-        using var rt = new Runtime(new RuntimeOptions());
-        var scene = rt.LoadScene("t", static _ => { });
-        var made = new ParticleSystem[4];
-        for (int i = 0; i < made.Length; i++)
-        {
-            made[i] = scene.CreateGameObject($"e{i}").AddComponent<ParticleSystem>();
-        }
+        using var rt = Systems(4, out var made, out var scene);
         made[1].GameObject.SetActive(false);
         made[0].GameObject.SetActive(false);
         made[0].GameObject.SetActive(true);
@@ -241,6 +249,125 @@ public class ParticleSystemTests
         made[2].GameObject.SetActive(true);
         rt.Frame(Dt);
         Assert.Equal([made[0], made[1], made[2]], scene.Particles.Systems);
+    }
+
+    // A system with nothing to do is not looked at again until it is given work; every way of giving it work
+    // must bring it back, or its particles would hang in the air and its rates emit nothing.
+    [Theory]
+    [InlineData("emit")]
+    [InlineData("rate over time")]
+    [InlineData("rate over distance")]
+    [InlineData("play")]
+    [InlineData("switched on again")]
+    public void An_idle_system_is_advanced_again_once_it_is_given_work(string way)
+    {
+        using var rt = Emitter(out var ps, p =>
+        {
+            p.StartSpeed = 0f;
+            if (way == "play")
+            {
+                p.RateOverTime = 60f;
+            }
+        });
+        if (way == "play")
+        {
+            ps.Stop();
+        }
+        Step(rt, 3);
+        Assert.Equal(0, ps.ParticleCount);
+        switch (way)
+        {
+            case "emit":
+                ps.Emit(1);
+                break;
+            case "rate over time":
+                ps.RateOverTime = 60f;
+                break;
+            case "rate over distance":
+                ps.RateOverDistance = 60f;
+                break;
+            case "play":
+                ps.Play();
+                break;
+            case "switched on again":
+                ps.GameObject.SetActive(false);
+                ps.RateOverTime = 60f;
+                ps.GameObject.SetActive(true);
+                break;
+        }
+        for (int i = 1; i <= 3; i++)
+        {
+            ps.Transform.Position = new Vector3(i, 0f, 0f);
+            Step(rt, 1);
+        }
+        Assert.NotEqual(0, ps.ParticleCount);
+        Assert.True(ps.Particles[0].Age > 0f, "the first particle never aged");
+    }
+
+    [Fact]
+    public void The_way_moved_while_idle_is_not_emitted_along_when_distance_emission_resumes()
+    {
+        using var rt = Emitter(out var ps, p =>
+        {
+            p.RateOverDistance = 1f;
+            p.StartSpeed = 0f;
+            p.StartLifetime = 0.05f;
+        });
+        Step(rt, 1);
+        ps.Transform.Position = new Vector3(2f, 0f, 0f);
+        Step(rt, 1);
+        Assert.Equal(2, ps.ParticleCount);
+        ps.RateOverDistance = 0f;
+        Step(rt, 10);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.Transform.Position = new Vector3(50f, 0f, 0f);
+        ps.RateOverDistance = 1f;
+        Step(rt, 1);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.Transform.Position = new Vector3(53f, 0f, 0f);
+        Step(rt, 1);
+        Assert.Equal(3, ps.ParticleCount);
+    }
+
+    // Closing a hole moves the systems behind it forward; what the world knows of each (whether it has work)
+    // must move with it, or one that was emitting would take the switched-off one's place as idle.
+    [Fact]
+    public void Systems_behind_one_switched_off_keep_emitting()
+    {
+        using var rt = Systems(3, out var made, out var scene);
+        var (idle, first, second) = (made[0], made[1], made[2]);
+        first.RateOverTime = 60f;
+        second.RateOverTime = 60f;
+        Step(rt, 2);
+        idle.GameObject.SetActive(false);
+        int a = first.ParticleCount;
+        int b = second.ParticleCount;
+        Step(rt, 10);
+        Assert.Equal([first, second], scene.Particles.Systems);
+        Assert.Equal(a + 10, first.ParticleCount);
+        Assert.Equal(b + 10, second.ParticleCount);
+    }
+
+    // Shots switch their trails off and on many times between two sweeps of the active list; the room made for
+    // every system must do, without the list growing in the middle of a fight.
+    [Fact]
+    public void Switching_a_system_off_and_on_again_and_again_between_frames_allocates_nothing()
+    {
+        using var rt = Systems(3, out var made, out var scene);
+        rt.Frame(Dt);
+        // Once through first, so that what switching itself makes the first time it runs is not counted.
+        made[1].GameObject.SetActive(false);
+        made[1].GameObject.SetActive(true);
+        rt.Frame(Dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            made[1].GameObject.SetActive(false);
+            made[1].GameObject.SetActive(true);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal([made[0], made[2], made[1]], scene.Particles.Systems);
     }
 
     [Fact]
