@@ -36,6 +36,9 @@ public static class WindowCommand
         // The display is checked, and its GL driver loaded, while the game is made ready to start; so are the pieces
         // every screen is built from. The window is the one to play the sounds, and to start often: it reads them
         // instead of synthesizing them again, after its first start.
+        using var log = new Log();
+        // Read before the GL driver starts loading on a worker: the file functions' first calls would wait for it.
+        var settings = Settings.ForUser(log);
         using var display = WindowHost.CheckDisplay();
         SoundBank.KeepIn(UserFolders.Cache());
         _ = Task.Run(SceneWarmUp.Common);
@@ -66,12 +69,10 @@ public static class WindowCommand
             return 2;
         }
         var measure = Environment.GetEnvironmentVariable(FrameRateVariable);
-        using var log = new Log();
         Runtime? runtime = null;
         // The game is made ready on a worker while the window opens: the window needs nothing of it to open.
         Runtime Prepare()
         {
-            var settings = Settings.ForUser(log);
             // The player of a window may never see the terminal: a problem with their saved data is shown on the
             // first screen too, after a broken stage file's (which the terminal has as well).
             notice ??= SettingsNoticeText(settings);
