@@ -4,8 +4,8 @@ namespace Boostblade;
 
 /// <summary>
 /// A writer that finds the one it writes to at its first use. The console's writers take a good part of the start to
-/// make (the terminal and its encoding are looked up), and a window run may never write to them before its first
-/// frame: they are made on a worker meanwhile (see <see cref="Program"/>), not before the command line can be read.
+/// make (the terminal and its encoding are looked up), and a window run may write nothing to them before its first
+/// frame, or only from a worker: they are made when first written to, not before the command line is read.
 /// </summary>
 internal sealed class DeferredWriter(Func<TextWriter> target) : TextWriter
 {

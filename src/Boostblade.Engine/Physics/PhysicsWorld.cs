@@ -159,6 +159,19 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
+    /// The colliders whose shapes may meet <paramref name="box"/>, into <see cref="nearby"/>: the scenery whose boxes meet
+    /// it and the solid movers whose boxes of the last trigger sweep do. Between a sweep and the next step these are all
+    /// the shapes of the library's tree that can.
+    /// </summary>
+    private void GatherNearby(in JBoundingBox box)
+    {
+        nearby.Clear();
+        var probe = new SceneryCollector(nearby);
+        scenery.Query(ref probe, in box);
+        sweep.CollectSolidsMeeting(in box, nearby);
+    }
+
+    /// <summary>
     /// The ray the library's tree would cast, worked out from the shapes near it alone: the scenery found in the scenery
     /// tree and the solid movers found in the trigger sweep's boxes, which between a sweep and the next step hold every
     /// shape the library holds, where it holds it. A crowd packs the library's tree with bodies every ray has to be
@@ -180,11 +193,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         // A shape's box holds the shape to within rounding; the margin keeps a hit on its very edge among those looked at.
         var margin = new JVector(NearbyMargin);
-        var box = new JBoundingBox(JVector.Min(from, end) - margin, JVector.Max(from, end) + margin);
-        nearby.Clear();
-        var probe = new SceneryCollector(nearby);
-        scenery.Query(ref probe, in box);
-        sweep.CollectSolidsMeeting(in box, nearby);
+        GatherNearby(new JBoundingBox(JVector.Min(from, end) - margin, JVector.Max(from, end) + margin));
         var nodes = world.DynamicTree.Nodes;
         float best = float.PositiveInfinity;
         float second = float.PositiveInfinity;
@@ -243,7 +252,24 @@ public sealed class PhysicsWorld : IDisposable
         }
         var query = new JBoundingBox(PhysicsConvert.ToJitter(box.Min), PhysicsConvert.ToJitter(box.Max));
         var probe = new SolidBoxProbe(layerMask, except);
-        world.DynamicTree.Query(ref probe, in query);
+        if (sweep.BoxesCurrent)
+        {
+            // The library's tree hands over the shapes whose own boxes meet the query; so do these, from the shapes near it.
+            GatherNearby(in query);
+            for (int i = 0; i < nearby.Count; i++)
+            {
+                var c = nearby[i];
+                var shapeBox = c.Shape!.WorldBoundingBox;
+                if (!JBoundingBox.Disjoint(in shapeBox, in query))
+                {
+                    probe.Add(c, in shapeBox);
+                }
+            }
+        }
+        else
+        {
+            world.DynamicTree.Query(ref probe, in query);
+        }
         float highest = probe.HighestTop;
         // Met where they stand, as rays meet them.
         for (int i = 0; i < pending.Count; i++)

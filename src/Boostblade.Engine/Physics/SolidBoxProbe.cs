@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.DataStructures;
+using Jitter2.LinearMath;
 
 namespace Boostblade.Engine.Physics;
 
@@ -11,9 +12,18 @@ internal struct SolidBoxProbe(int layerMask, Rigidbody? except) : ISink<IDynamic
 
     public void Add(in IDynamicTreeProxy item)
     {
-        if (item is IColliderShape shape && (except == null || shape.Collider.Owner != except) && PhysicsWorld.InMask(layerMask, shape.Collider))
+        if (item is IColliderShape shape)
         {
-            HighestTop = MathF.Max(HighestTop, item.WorldBoundingBox.Max.Y);
+            Add(shape.Collider, item.WorldBoundingBox);
+        }
+    }
+
+    /// <summary>A collider whose shape's box, <paramref name="box"/>, meets the query box.</summary>
+    public void Add(Collider c, in JBoundingBox box)
+    {
+        if ((except == null || c.Owner != except) && PhysicsWorld.InMask(layerMask, c))
+        {
+            HighestTop = MathF.Max(HighestTop, box.Max.Y);
         }
     }
 }

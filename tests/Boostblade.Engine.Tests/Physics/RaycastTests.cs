@@ -152,7 +152,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Rays_in_a_moving_crowd_strike_each_body_where_it_stands_now_and_the_ground_where_bodies_left()
+    public void Rays_and_box_queries_in_a_moving_crowd_meet_each_body_where_it_stands_now_and_the_ground_where_bodies_left()
     {
         // Bodies on the move in every direction, some switched off halfway: a ray straight down over each one strikes
         // its top where the last step left it, one beside it strikes the ground, and one over a body switched off
@@ -194,6 +194,9 @@ public class RaycastTests
                 Assert.Equal(gone ? "ground" : $"body{i}", hit.Collider.GameObject.Name);
                 Assert.True(physics.Raycast(at + new Vector3(1.2f, 5f, 0f), -Vector3.UnitY, 10f, out hit));
                 Assert.Equal("ground", hit.Collider.GameObject.Name);
+                // The highest top in a small box just inside the body's far side is its own, or the ground's once it is gone.
+                float top = physics.HighestTopIn(new Bounds(at + new Vector3(0.45f, 0f, 0f), new Vector3(0.02f, 4f, 0.02f)));
+                Assert.Equal(gone ? 0f : at.Y + 1f, top, 3);
             }
         }
     }
