@@ -200,10 +200,9 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
     private void GatherParticles(Scene scene)
     {
         billboards.Begin();
-        var systems = scene.Particles.Systems;
-        for (int i = 0; i < systems.Count; i++)
+        foreach (var system in scene.Particles.Live)
         {
-            foreach (ref readonly var p in systems[i].Particles)
+            foreach (ref readonly var p in system.Particles)
             {
                 billboards.Add(p.Position, p.Size, p.Color);
             }

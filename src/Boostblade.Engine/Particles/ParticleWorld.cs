@@ -46,6 +46,16 @@ public sealed class ParticleWorld
         }
     }
 
+    /// <summary>The active systems that may have live particles, in the same order: the others have none.</summary>
+    public LiveSystems Live
+    {
+        get
+        {
+            Sweep();
+            return new LiveSystems(systems, awake);
+        }
+    }
+
     /// <summary>Live particles over all active systems.</summary>
     public int ParticleCount
     {

@@ -348,6 +348,33 @@ public class ParticleSystemTests
         Assert.Equal(b + 10, second.ParticleCount);
     }
 
+    // The renderer draws only these; a system with particles left out would vanish from the screen.
+    [Fact]
+    public void The_systems_to_draw_are_those_that_may_have_particles_in_the_order_switched_on()
+    {
+        using var rt = Systems(4, out var made, out var scene);
+        made[0].RateOverTime = 60f;
+        made[2].Emit(1);
+        made[3].StartLifetime = 0.01f;
+        made[3].Emit(1);
+        Step(rt, 3);
+        Assert.Equal([made[0], made[2]], ToDraw(scene));
+        made[1].Emit(1);
+        Assert.Equal([made[0], made[1], made[2]], ToDraw(scene));
+        made[0].GameObject.SetActive(false);
+        Assert.Equal([made[1], made[2]], ToDraw(scene));
+    }
+
+    private static List<ParticleSystem> ToDraw(Scene scene)
+    {
+        var drawn = new List<ParticleSystem>();
+        foreach (var s in scene.Particles.Live)
+        {
+            drawn.Add(s);
+        }
+        return drawn;
+    }
+
     // Shots switch their trails off and on many times between two sweeps of the active list; the room made for
     // every system must do, without the list growing in the middle of a fight.
     [Fact]
