@@ -240,18 +240,19 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>
     /// The highest top of the bounds of the solid colliders on layers in <paramref name="layerMask"/> that meet
-    /// <paramref name="box"/>, leaving out those carried by <paramref name="except"/>; negative infinity when there are
-    /// none. No ray that stays inside the box strikes anything else higher than that, so a probe of many rays there can
-    /// be spared when the answer is already known. Poses and colliders as for <see cref="Raycast"/>.
+    /// <paramref name="box"/>, leaving out those carried by <paramref name="except"/> and those <paramref name="accept"/>
+    /// (when given) turns down; negative infinity when there are none. No ray that stays inside the box strikes anything
+    /// else higher than that, so a probe of many rays there can be spared when the answer is already known; a probe that
+    /// counts only some colliders' hits looks at those alone. Poses and colliders as for <see cref="Raycast"/>.
     /// </summary>
-    public float HighestTopIn(Bounds box, Rigidbody? except = null, int layerMask = ~0)
+    public float HighestTopIn(Bounds box, Rigidbody? except = null, int layerMask = ~0, Func<Collider, bool>? accept = null)
     {
         if (disposed)
         {
             return float.NegativeInfinity;
         }
         var query = new JBoundingBox(PhysicsConvert.ToJitter(box.Min), PhysicsConvert.ToJitter(box.Max));
-        var probe = new SolidBoxProbe(layerMask, except);
+        var probe = new SolidBoxProbe(layerMask, except, accept);
         if (sweep.BoxesCurrent)
         {
             // The library's tree hands over the shapes whose own boxes meet the query; so do these, from the shapes near it.
@@ -275,7 +276,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < pending.Count; i++)
         {
             var c = pending[i];
-            if (!c.IsTrigger && InMask(layerMask, c) && (except == null || FindOwner(c) != except))
+            if (!c.IsTrigger && InMask(layerMask, c) && (except == null || FindOwner(c) != except) && (accept == null || accept(c)))
             {
                 var bounds = c.Bounds;
                 if (Meet(bounds, box))

@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 namespace Boostblade.Engine.Physics;
 
 /// <summary>Looks through the shapes whose boxes meet a query box for the highest top a ray there could strike.</summary>
-internal struct SolidBoxProbe(int layerMask, Rigidbody? except) : ISink<IDynamicTreeProxy>
+internal struct SolidBoxProbe(int layerMask, Rigidbody? except, Func<Collider, bool>? accept) : ISink<IDynamicTreeProxy>
 {
     /// <summary>The highest top of the boxes met, negative infinity while none.</summary>
     public float HighestTop { get; private set; } = float.NegativeInfinity;
@@ -21,7 +21,7 @@ internal struct SolidBoxProbe(int layerMask, Rigidbody? except) : ISink<IDynamic
     /// <summary>A collider whose shape's box, <paramref name="box"/>, meets the query box.</summary>
     public void Add(Collider c, in JBoundingBox box)
     {
-        if ((except == null || c.Owner != except) && PhysicsWorld.InMask(layerMask, c))
+        if ((except == null || c.Owner != except) && PhysicsWorld.InMask(layerMask, c) && (accept == null || accept(c)))
         {
             HighestTop = MathF.Max(HighestTop, box.Max.Y);
         }

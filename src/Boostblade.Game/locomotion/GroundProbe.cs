@@ -41,6 +41,8 @@ public static class GroundProbe
     // ray crosses the face at 0.45 × cos 22.5° ≈ 0.42 from the centre, before the 0.4 capsule can touch.
     private static readonly Vector3[] Ring = MakeRing();
 
+    private static readonly Func<Collider, bool> IsGroundCollider = IsGround;
+
     // Declared so that the ring is made before the first probe of any kind runs, not by the first probe that casts
     // the ring: that one may come in the middle of a fight, long after the robots first looked for the ground.
     static GroundProbe()
@@ -60,9 +62,10 @@ public static class GroundProbe
         {
             return true;
         }
-        // One look at the boxes within the ring's reach often spares its eight rays: in the air nothing may lie there,
-        // and on open ground nothing there may rise high enough above the centre's top to be a step.
-        float highestTop = physics.HighestTopIn(RingReach(feet, reachBelow), self);
+        // One look at the ground within the ring's reach often spares its eight rays: in the air none may lie there, and
+        // on open ground none there may rise high enough above the centre's top to be a step. Only ground counts: a ring
+        // ray that strikes anything else finds nothing, so a crowd's bodies around the robot cast no rays.
+        float highestTop = physics.HighestTopIn(RingReach(feet, reachBelow), self, accept: IsGroundCollider);
         if (centre ? highestTop < groundY + BODY_CLEARANCE - TOP_MARGIN : highestTop == float.NegativeInfinity)
         {
             return centre;
@@ -71,13 +74,13 @@ public static class GroundProbe
     }
 
     /// <summary>
-    /// <see cref="Find"/> without the ring, for a robot in the air: the same answer, with the look at the boxes within
-    /// the ring's reach made first. A falling robot mostly has nothing under it, and then that look spares the centre
-    /// ray as well, which runs inside the same box: nothing there but the robot's own colliders, and they are never ground.
+    /// <see cref="Find"/> without the ring, for a robot in the air: the same answer, with the look at the ground within
+    /// the ring's reach made first. A falling robot mostly has none under it, and then that look spares the centre ray
+    /// as well, which runs inside the same box and finds ground only where that look would.
     /// </summary>
     public static bool FindInAir(PhysicsWorld physics, Rigidbody? self, Vector3 feet, float reachBelow, out float groundY)
     {
-        if (physics.HighestTopIn(RingReach(feet, reachBelow), self) == float.NegativeInfinity)
+        if (physics.HighestTopIn(RingReach(feet, reachBelow), self, accept: IsGroundCollider) == float.NegativeInfinity)
         {
             groundY = 0f;
             return false;

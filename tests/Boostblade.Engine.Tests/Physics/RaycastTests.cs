@@ -52,21 +52,27 @@ public class RaycastTests
     }
 
     [Theory]
-    // Box centre and half-size, whether the robot's own colliders are left out, layer mask, highest top expected.
-    [InlineData(3f, 0f, 3f, 0.5f, false, ~0, 0f)]
-    [InlineData(0f, 0.4f, 0f, 0.45f, false, ~0, 2f)]
+    // Box centre and half-size, whether the robot's own colliders are left out, layer mask, the one collider looked
+    // at (all when null), highest top expected.
+    [InlineData(3f, 0f, 3f, 0.5f, false, ~0, null, 0f)]
+    [InlineData(0f, 0.4f, 0f, 0.45f, false, ~0, null, 2f)]
     // Its own capsule left out, the robot sees the ground under it; the trigger around its feet is never met.
-    [InlineData(0f, 0.4f, 0f, 0.45f, true, ~0, 0f)]
-    [InlineData(12f, -3f, 0f, 0.5f, false, ~0, -3f)]
-    [InlineData(12f, -3f, 0f, 0.5f, false, ~(1 << LowerLayer), float.NegativeInfinity)]
-    [InlineData(0f, 10f, 0f, 0.5f, false, ~0, float.NegativeInfinity)]
+    [InlineData(0f, 0.4f, 0f, 0.45f, true, ~0, null, 0f)]
+    [InlineData(12f, -3f, 0f, 0.5f, false, ~0, null, -3f)]
+    [InlineData(12f, -3f, 0f, 0.5f, false, ~(1 << LowerLayer), null, float.NegativeInfinity)]
+    [InlineData(0f, 10f, 0f, 0.5f, false, ~0, null, float.NegativeInfinity)]
+    // A look at chosen colliders alone: the robot standing there is passed over, as is a trigger that is chosen.
+    [InlineData(0f, 0.4f, 0f, 0.45f, false, ~0, "ground", 0f)]
+    [InlineData(0f, 0.4f, 0f, 0.45f, false, ~0, "pickup", float.NegativeInfinity)]
+    [InlineData(0f, -2f, 0f, 2f, false, ~0, "lower", -3f)]
     public void The_highest_top_in_a_box_is_that_of_the_solid_colliders_a_ray_there_could_strike(
-        float x, float y, float z, float half, bool leaveOutRobot, int mask, float expected)
+        float x, float y, float z, float half, bool leaveOutRobot, int mask, string? only, float expected)
     {
         using var rt = Stage();
         var robot = leaveOutRobot ? rt.Scene.Find("robot")!.GetComponent<Rigidbody>() : null;
         var box = new Bounds(new Vector3(x, y, z), new Vector3(2f * half));
-        Assert.Equal(expected, rt.Scene.Physics.HighestTopIn(box, robot, mask), 4);
+        Func<Collider, bool>? accept = only == null ? null : c => c.GameObject.Name == only;
+        Assert.Equal(expected, rt.Scene.Physics.HighestTopIn(box, robot, mask, accept), 4);
     }
 
     [Fact]
@@ -77,6 +83,7 @@ public class RaycastTests
         Assert.Equal(float.NegativeInfinity, rt.Scene.Physics.HighestTopIn(box));
         Box(rt.Scene, "crate", new Vector3(20f, 0f, 20f), new Vector3(1f, 0.5f, 1f));
         Assert.Equal(0.25f, rt.Scene.Physics.HighestTopIn(box), 4);
+        Assert.Equal(float.NegativeInfinity, rt.Scene.Physics.HighestTopIn(box, accept: c => c.GameObject.Name != "crate"));
     }
 
     [Theory]
