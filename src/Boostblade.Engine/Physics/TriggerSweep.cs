@@ -108,7 +108,8 @@ internal sealed class TriggerSweep
             {
                 break;
             }
-            if (!b.Trigger && box.Min.X <= b.Max.X && b.Min.Y <= box.Max.Y && box.Min.Y <= b.Max.Y && b.Min.Z <= box.Max.Z && box.Min.Z <= b.Max.Z)
+            // In one go, as in the sweep: the parts are too mixed for the processor to guess.
+            if (!b.Trigger & (box.Min.X <= b.Max.X) & (b.Min.Y <= box.Max.Y) & (box.Min.Y <= b.Max.Y) & (b.Min.Z <= box.Max.Z) & (box.Min.Z <= b.Max.Z))
             {
                 found.Add(movers[i]);
             }
@@ -157,11 +158,9 @@ internal sealed class TriggerSweep
                 {
                     break;
                 }
-                if (!a.Trigger && !b.Trigger)
-                {
-                    continue;
-                }
-                if (b.Min.Y <= a.Max.Y && a.Min.Y <= b.Max.Y && b.Min.Z <= a.Max.Z && a.Min.Z <= b.Max.Z)
+                // All of it at once, without a branch for each part: a crowd passes thousands of boxes here a sub-step, and
+                // whether each part holds is too mixed for the processor to guess, so a guess per part costs more than the tests.
+                if ((a.Trigger | b.Trigger) & (b.Min.Y <= a.Max.Y) & (a.Min.Y <= b.Max.Y) & (b.Min.Z <= a.Max.Z) & (a.Min.Z <= b.Max.Z))
                 {
                     ConsiderTriggerPair(movers[i], movers[j]);
                 }

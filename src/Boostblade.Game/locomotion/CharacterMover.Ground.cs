@@ -71,7 +71,10 @@ public sealed partial class CharacterMover
             bool standing = state == ST.ON_GROUND;
             // A walking robot looks at the ring too, so it steps onto a low top before its body strikes the face.
             bool walking = standing && inputDirection != Vector3.Zero;
-            if (IsGroundByRay(standing ? GROUND_FOLLOW_REACH : GroundProbe.CONTACT_REACH, walking, out float groundY))
+            bool found = standing
+                ? IsGroundByRay(GROUND_FOLLOW_REACH, walking, out float groundY)
+                : GroundProbe.FindInAir(Scene.Physics, rb, Transform.Position, GroundProbe.CONTACT_REACH, out groundY);
+            if (found)
             {
                 // Touching down lands into the lag; standing stays on the ground, which keeps the gauge full.
                 Enter(standing ? ST.ON_GROUND : ST.AFTER_FLY_KOUCHOKU);

@@ -67,6 +67,27 @@ public static class GroundProbe
         {
             return centre;
         }
+        return RingTop(physics, feet, reachBelow, centre, ref groundY);
+    }
+
+    /// <summary>
+    /// <see cref="Find"/> without the ring, for a robot in the air: the same answer, with the look at the boxes within
+    /// the ring's reach made first. A falling robot mostly has nothing under it, and then that look spares the centre
+    /// ray as well, which runs inside the same box: nothing there but the robot's own colliders, and they are never ground.
+    /// </summary>
+    public static bool FindInAir(PhysicsWorld physics, Rigidbody? self, Vector3 feet, float reachBelow, out float groundY)
+    {
+        if (physics.HighestTopIn(RingReach(feet, reachBelow), self) == float.NegativeInfinity)
+        {
+            groundY = 0f;
+            return false;
+        }
+        return TopUnder(physics, feet, reachBelow, out groundY) || RingTop(physics, feet, reachBelow, false, ref groundY);
+    }
+
+    // The ring's eight rays, once the boxes within their reach have shown something that may be ground or a step.
+    private static bool RingTop(PhysicsWorld physics, Vector3 feet, float reachBelow, bool centre, ref float groundY)
+    {
         bool any = false;
         float highest = float.NegativeInfinity;
         foreach (var d in Ring)
