@@ -108,7 +108,8 @@ internal sealed class TriggerSweep
             {
                 break;
             }
-            if (!b.Trigger && box.Min.X <= b.Max.X && b.Min.Y <= box.Max.Y && box.Min.Y <= b.Max.Y && b.Min.Z <= box.Max.Z && box.Min.Z <= b.Max.Z)
+            // In one go, as in the sweep: the parts are too mixed for the processor to guess.
+            if (!b.Trigger & (box.Min.X <= b.Max.X) & (b.Min.Y <= box.Max.Y) & (box.Min.Y <= b.Max.Y) & (b.Min.Z <= box.Max.Z) & (box.Min.Z <= b.Max.Z))
             {
                 found.Add(movers[i]);
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
+using Boostblade.Engine.Physics;
 
 namespace Boostblade.Game.locomotion;
 
@@ -35,6 +36,9 @@ public sealed partial class CharacterMover
     /// robots' body capsule, whose side then rests on the floor.
     /// </summary>
     public const float DOWN_REST_HEIGHT = 0.4f;
+
+    // Widens the look before the tumbling ray past rounding, so that all it can strike lies in the box looked at.
+    private const float TUMBLING_RAY_MARGIN = 1e-3f;
 
     /// <summary>The tumble settles at a peak of the forward axis's height above this.</summary>
     public const float DOWN_SETTLE_FORWARD_Y = 0.9f;
@@ -99,6 +103,23 @@ public sealed partial class CharacterMover
         }
     }
 
+    // A tumbling robot is mostly well up in the air: one look at the boxes the ray runs through then spares the ray.
+    // The ray starts at the body's centre, inside its own capsule, which it therefore never strikes: the robot's own
+    // colliders are left out of the look.
+    private bool TumblingRay(Vector3 origin, out RaycastHit hit)
+    {
+        var physics = Scene.Physics;
+        var reach = new Bounds(
+            origin - new Vector3(0f, DOWN_RAY_LENGTH * 0.5f, 0f),
+            new Vector3(TUMBLING_RAY_MARGIN, DOWN_RAY_LENGTH + TUMBLING_RAY_MARGIN, TUMBLING_RAY_MARGIN));
+        if (physics.HighestTopIn(reach, rb) == float.NegativeInfinity)
+        {
+            hit = default;
+            return false;
+        }
+        return physics.Raycast(origin, -Vector3.UnitY, DOWN_RAY_LENGTH, out hit);
+    }
+
     private void DownStartProcess()
     {
         float dt = Clock.DeltaTime;
@@ -116,7 +137,7 @@ public sealed partial class CharacterMover
         var v = rb.Velocity;
         rb.Velocity = new Vector3(v.X, MathF.Max(v.Y - (DOWN_FALL_ACCELERATION * dt), -FALL_SPEED_MAX), v.Z);
 
-        if (!Scene.Physics.Raycast(tr.Position + tr.Up, -Vector3.UnitY, DOWN_RAY_LENGTH, out var hit))
+        if (!TumblingRay(tr.Position + tr.Up, out var hit))
         {
             return;
         }
