@@ -21,9 +21,11 @@ public sealed class Transform
     private bool hasChanged = true;
     // The children a move of this node must reach: those whose world pose is cached or whose change flag was
     // cleared. The others are dirty and flagged already, and a move would not alter them, so a rig whose body
-    // moves every step visits only the nodes read since, not every bone, effect and idle part below it.
-    private Transform[] unsettled = [];
-    private int unsettledCount;
+    // moves every step visits only the nodes read since, not every bone, effect and idle part below it. They are
+    // chained through the children themselves: listing one and walking the chain touch no object but the two
+    // transforms, and nothing is allocated.
+    private Transform? firstUnsettled;
+    private Transform? nextUnsettled;
     private bool listedWithParent;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
@@ -387,12 +389,27 @@ public sealed class Transform
         children[childCount] = null!;
         if (child.listedWithParent)
         {
-            child.listedWithParent = false;
-            // The walk's order does not matter: it only sets flags.
-            int j = Array.IndexOf(unsettled, child, 0, unsettledCount);
-            unsettled[j] = unsettled[--unsettledCount];
-            unsettled[unsettledCount] = null!;
+            Unlist(child);
         }
+    }
+
+    private void Unlist(Transform child)
+    {
+        if (firstUnsettled == child)
+        {
+            firstUnsettled = child.nextUnsettled;
+        }
+        else
+        {
+            var before = firstUnsettled!;
+            while (before.nextUnsettled != child)
+            {
+                before = before.nextUnsettled!;
+            }
+            before.nextUnsettled = child.nextUnsettled;
+        }
+        child.nextUnsettled = null;
+        child.listedWithParent = false;
     }
 
     private void ListWithParent()
@@ -402,15 +419,15 @@ public sealed class Transform
             return;
         }
         listedWithParent = true;
-        // Room for every child was made when it came: a rig first read late in a fight allocates nothing then.
-        parent.unsettled[parent.unsettledCount++] = this;
+        // The walk's order does not matter: it only sets flags.
+        nextUnsettled = parent.firstUnsettled;
+        parent.firstUnsettled = this;
     }
 
     private void GrowChildren(int atLeast)
     {
         int size = Math.Max(children.Length == 0 ? 4 : children.Length * 2, atLeast);
         Array.Resize(ref children, size);
-        Array.Resize(ref unsettled, size);
     }
 
     private Matrix4x4 ComposeWorldMatrix() =>
@@ -425,15 +442,15 @@ public sealed class Transform
             return;
         }
         worldDirty = true;
-        var list = unsettled;
-        int count = unsettledCount;
-        unsettledCount = 0;
-        for (int i = 0; i < count; i++)
+        var child = firstUnsettled;
+        firstUnsettled = null;
+        while (child != null)
         {
-            var child = list[i];
-            list[i] = null!;
+            var next = child.nextUnsettled;
+            child.nextUnsettled = null;
             child.listedWithParent = false;
             child.MarkDirty();
+            child = next;
         }
     }
 

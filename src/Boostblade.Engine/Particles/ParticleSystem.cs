@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Platform;
@@ -19,11 +21,6 @@ public sealed class ParticleSystem : Component, IReusable
     /// <summary>The pool size unless set.</summary>
     public const int DefaultMaxParticles = 1000;
 
-    // What a step reads beyond the system itself: a transform's world pose lies within its first two cache lines,
-    // and past the first few particles the processor's own prefetching keeps up with the walk along the pool.
-    private const int TransformBytes = 128;
-    private const int ParticleBytesAhead = 256;
-
     // The pool is made at Awake, which for a template's emitter comes after the template has set the size, so
     // that no emission in play allocates; an emitter sized after Awake makes its pool again once.
     private Particle[] pool = [];
@@ -34,7 +31,6 @@ public sealed class ParticleSystem : Component, IReusable
     private Vector3 lastPosition;
     private Vector3 stepPosition;
     private Quaternion stepRotation;
-    private Transform? emitter;
     private bool hasLastPosition;
     private float builtRateOverTime;
     private float builtRateOverDistance;
@@ -190,7 +186,6 @@ public sealed class ParticleSystem : Component, IReusable
     {
         // A template's Awake runs once the whole tree is built, so these are the designer's rates and size.
         pool = new Particle[maxParticles];
-        emitter = Transform;
         Scene.Particles.MakeRoom();
         builtRateOverTime = RateOverTime;
         builtRateOverDistance = RateOverDistance;
@@ -215,8 +210,8 @@ public sealed class ParticleSystem : Component, IReusable
 
     /// <summary>
     /// Whether it has work this frame: live particles to move, or rates that can emit. When it has, the processor is
-    /// asked to start fetching the emitter's transform and the first particles; when not, it need not be prepared
-    /// again until it is woken.
+    /// asked to start loading the emitter's pose and the first particles; when not, it need not be prepared again
+    /// until it is woken.
     /// </summary>
     internal bool Prepare()
     {
@@ -231,15 +226,39 @@ public sealed class ParticleSystem : Component, IReusable
             }
             return false;
         }
-        Prefetch.Object(emitter!, TransformBytes);
-        Prefetch.Elements(pool, count, ParticleBytesAhead);
+        FetchAhead();
         return true;
+    }
+
+    // A prefetch never faults and never waits, so an address gone stale (the collector may move the transform or
+    // the pool right after it is taken) only wastes the fetch. The transform's world pose lies in the two cache
+    // lines from 32 bytes in; past the first two lines of particles the processor's own prefetching keeps up with
+    // the walk along the pool. Where there is no such instruction the step simply waits as before.
+    private unsafe void FetchAhead()
+    {
+        if (!Sse.IsSupported)
+        {
+            return;
+        }
+        var emitter = Transform;
+        byte* at = (byte*)Unsafe.As<Transform, nint>(ref emitter);
+        Sse.Prefetch0(at + 32);
+        Sse.Prefetch0(at + 96);
+        if (count > 0)
+        {
+            fixed (Particle* first = pool)
+            {
+                Sse.Prefetch0(first);
+                Sse.Prefetch0((byte*)first + 64);
+            }
+        }
     }
 
     /// <summary>Work out the emitter's pose for <see cref="Step"/>, once <see cref="Prepare"/> found work.</summary>
     internal void TakePose()
     {
-        stepPosition = emitter!.Position;
+        var emitter = Transform;
+        stepPosition = emitter.Position;
         stepRotation = emitter.Rotation;
     }
 

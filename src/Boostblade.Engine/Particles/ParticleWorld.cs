@@ -23,11 +23,6 @@ public sealed class ParticleWorld
     // pool may be the first ever to be live beside so many others, and must not grow the list in the middle of a fight.
     private int made;
 
-    // How far ahead of the first pass a system is fetched, and how much of it: far enough for its fields to arrive
-    // before they are read; a system's fields span about five cache lines.
-    private const int LookAhead = 8;
-    private const int SystemBytes = 320;
-
     internal ParticleWorld(Scene scene)
     {
         Scene = scene;
@@ -123,20 +118,14 @@ public sealed class ParticleWorld
     internal void Advance(float dt)
     {
         Sweep();
-        // Three passes over the awake systems. The systems, their emitters' transforms and their particles lie
-        // scattered over a heap that at 200 combatants is far larger than the caches, and a single pass waited on
-        // each system's memory in turn: that wait was most of the particles' time. The first pass finds which have
-        // work and asks for what the later ones will read (the system a few slots on, each one's emitter and first
-        // particles), so the waits overlap; the second works out the emitters' poses; the third moves and emits,
-        // in the order the systems draw from the shared random source in.
+        // Three passes over the awake systems. Their emitters' transforms and their particles lie scattered over a
+        // heap that at 200 combatants is far larger than the caches, and a single pass waited on each system's
+        // memory in turn: that wait was most of the particles' time. The first pass finds which have work and asks
+        // for what the later ones will read, so that the waits overlap; the second works out the emitters' poses;
+        // the third moves and emits, in the order the systems draw from the shared random source in.
         int n = systems.Count;
         for (int i = 0; i < n; i++)
         {
-            int ahead = i + LookAhead;
-            if (ahead < n && awake[ahead])
-            {
-                Prefetch.Object(systems[ahead]!, SystemBytes);
-            }
             if (awake[i] && !systems[i]!.Prepare())
             {
                 awake[i] = false;
