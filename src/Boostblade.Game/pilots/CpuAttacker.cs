@@ -1,4 +1,5 @@
 using Boostblade.Game.locomotion;
+using Boostblade.Game.targeting;
 
 namespace Boostblade.Game.pilots;
 
@@ -59,17 +60,19 @@ public sealed class CpuAttacker : CpuBase
     /// <summary>Presses nothing while nothing is aimed at: there is no distance to decide by.</summary>
     protected override void CpuInputProcess()
     {
-        if (GetAimingTarget() == null)
+        // Looked up once a frame: nothing the pilot does before its keys are applied changes what it aims at.
+        var target = GetAimingTarget();
+        if (target == null)
         {
             return;
         }
-        CheckSituation();
+        CheckSituation(target);
         if (mode == MODE.GO)
         {
-            GoProcess();
+            GoProcess(target);
             return;
         }
-        if (!IsAimingTargetDowning())
+        if (!IsDowning(target))
         {
             cpuInputManager!.SetShotKeyDown(true);
             cpuInputManager.SetAttackKeyDown(true);
@@ -77,9 +80,9 @@ public sealed class CpuAttacker : CpuBase
     }
 
     // The mode follows the distance alone; every return to the approach starts its cycle over with a dash.
-    private void CheckSituation()
+    private void CheckSituation(TargetManager target)
     {
-        if (GetDistanceToAimingTarget() > ATTACK_DISTANCE)
+        if (GetDistanceTo(target) > ATTACK_DISTANCE)
         {
             if (mode != MODE.GO)
             {
@@ -93,7 +96,7 @@ public sealed class CpuAttacker : CpuBase
         }
     }
 
-    private void GoProcess()
+    private void GoProcess(TargetManager target)
     {
         var keys = cpuInputManager!;
         float t = Clock.Time;
@@ -124,7 +127,7 @@ public sealed class CpuAttacker : CpuBase
             case ST_GO.KANSEI_JUMP:
                 keys.SetBoostKey(true);
                 keys.SetForwardKeyDown(true);
-                if (!IsAimingTargetDowning())
+                if (!IsDowning(target))
                 {
                     ConsiderShot();
                 }
@@ -134,7 +137,7 @@ public sealed class CpuAttacker : CpuBase
                 }
                 break;
             case ST_GO.AFTER_KANSEI_JUMP:
-                if (!IsAimingTargetDowning())
+                if (!IsDowning(target))
                 {
                     ConsiderShot();
                 }
@@ -158,6 +161,6 @@ public sealed class CpuAttacker : CpuBase
     }
 
     // A target without a robot's locomotion (a tank) has no knock-down that the pilot waits out.
-    private bool IsAimingTargetDowning() =>
-        GetAimingTarget()?.GetVsCharacterBase() is CharacterMover robot && robot.IsDowning();
+    private static bool IsDowning(TargetManager target) =>
+        target.GetVsCharacterBase() is CharacterMover robot && robot.IsDowning();
 }

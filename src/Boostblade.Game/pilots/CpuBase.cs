@@ -50,13 +50,9 @@ public abstract class CpuBase : Component
     /// Straight-line distance between this robot's shot point and its aimed target's; infinitely far when
     /// nothing is aimed at.
     /// </summary>
-    protected float GetDistanceToAimingTarget()
-    {
-        var target = GetAimingTarget();
-        if (target == null)
-        {
-            return float.PositiveInfinity;
-        }
-        return Vector3.Distance(targetManager!.GetTargetShotPosTr().Position, target.GetTargetShotPosTr().Position);
-    }
+    protected float GetDistanceToAimingTarget() => GetAimingTarget() is { } target ? GetDistanceTo(target) : float.PositiveInfinity;
+
+    /// <summary>Straight-line distance between this robot's shot point and <paramref name="target"/>'s.</summary>
+    protected float GetDistanceTo(TargetManager target) =>
+        Vector3.Distance(targetManager!.GetTargetShotPosTr().Position, target.GetTargetShotPosTr().Position);
 }
