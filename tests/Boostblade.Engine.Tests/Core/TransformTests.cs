@@ -152,6 +152,53 @@ public sealed class TransformTests : IDisposable
         AssertClose(new Vector3(1, 20, 0), c.Transform.Position);
     }
 
+    // Children read since their parent last moved are chained for the parent's next move. One taken out of the
+    // middle of that chain must leave the rest of it whole, or its later siblings would keep a stale pose.
+    [Theory]
+    [InlineData("moved to another parent", 0)]
+    [InlineData("moved to another parent", 1)]
+    [InlineData("moved to another parent", 2)]
+    [InlineData("destroyed", 1)]
+    [InlineData("destroyed", 2)]
+    public void Siblings_follow_their_parent_after_one_read_beside_them_leaves(string how, int leaver)
+    {
+        var p = s.CreateGameObject("p");
+        var elsewhere = s.CreateGameObject("elsewhere");
+        var kids = new GameObject[3];
+        for (int i = 0; i < kids.Length; i++)
+        {
+            kids[i] = s.CreateGameObject($"k{i}", p.Transform);
+            kids[i].Transform.LocalPosition = new Vector3(i, 0, 0);
+        }
+        foreach (var k in kids)
+        {
+            _ = k.Transform.Position;
+        }
+
+        if (how == "destroyed")
+        {
+            s.Destroy(kids[leaver]);
+            runtime.Frame(1f / 60f);
+        }
+        else
+        {
+            kids[leaver].Transform.SetParent(elsewhere.Transform, worldPositionStays: false);
+        }
+        p.Transform.Position = new Vector3(0, 7, 0);
+
+        for (int i = 0; i < kids.Length; i++)
+        {
+            if (i != leaver)
+            {
+                AssertClose(new Vector3(i, 7, 0), kids[i].Transform.Position);
+            }
+        }
+        if (how != "destroyed")
+        {
+            AssertClose(new Vector3(leaver, 0, 0), kids[leaver].Transform.Position);
+        }
+    }
+
     [Fact]
     public void Children_keep_their_order_as_others_come_and_go()
     {
