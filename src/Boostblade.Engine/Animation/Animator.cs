@@ -17,10 +17,8 @@ public sealed class Animator : Component
 {
     private static readonly string[] NoJoints = [];
 
-    // Cache lines asked for ahead: the fields of an animator or component, of a joint's transform, the joint list of
-    // a robot's rig.
+    // Cache lines asked for ahead: the fields of an animator or component, the joint list of a robot's rig.
     internal const int ObjectLines = 2;
-    private const int TransformLines = 3;
     private const int JointListLines = 2;
 
     private readonly Dictionary<string, double> looseParameters = new(StringComparer.Ordinal);
@@ -253,7 +251,7 @@ public sealed class Animator : Component
         }
         for (int j = 0; j < joints.Length; j++)
         {
-            CacheHint.Fetch(joints[j], TransformLines);
+            CacheHint.Fetch(joints[j], CacheHint.TransformLines);
         }
         for (int i = 0; i < ikReceiverCount; i++)
         {

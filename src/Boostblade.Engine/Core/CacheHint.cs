@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics.X86;
 
 namespace Boostblade.Engine.Core;
@@ -12,6 +13,9 @@ internal static class CacheHint
     /// <summary>Bytes in a cache line.</summary>
     public const int LineBytes = 64;
 
+    /// <summary>Lines that hold all of a transform's fields, its world pose among them.</summary>
+    public const int TransformLines = 3;
+
     /// <summary>Start fetching the first <paramref name="lines"/> cache lines of <paramref name="o"/> (nothing for null, or where the processor takes no hints).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Fetch(object? o, int lines = 1)
@@ -22,6 +26,21 @@ internal static class CacheHint
         }
         // Only a hint: should the collector move the object meanwhile, some other line is fetched, to no harm.
         byte* p = (byte*)Unsafe.AsPointer(ref Unsafe.As<RawData>(o).Data);
+        for (int i = 0; i < lines; i++)
+        {
+            Sse.Prefetch0(p + (i * LineBytes));
+        }
+    }
+
+    /// <summary>Start fetching the first <paramref name="lines"/> cache lines of <paramref name="array"/>'s elements (nothing for null or empty).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void FetchElements<T>(T[]? array, int lines = 1)
+    {
+        if (!Sse.IsSupported || array == null || array.Length == 0)
+        {
+            return;
+        }
+        byte* p = (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(array));
         for (int i = 0; i < lines; i++)
         {
             Sse.Prefetch0(p + (i * LineBytes));

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
 using Boostblade.Engine.Core;
 using Boostblade.Engine.Maths;
 using Boostblade.Engine.Platform;
@@ -230,27 +228,13 @@ public sealed class ParticleSystem : Component, IReusable
         return true;
     }
 
-    // A prefetch never faults and never waits, so an address gone stale (the collector may move the transform or
-    // the pool right after it is taken) only wastes the fetch. The transform's world pose lies in the two cache
-    // lines from 32 bytes in; past the first two lines of particles the processor's own prefetching keeps up with
-    // the walk along the pool. Where there is no such instruction the step simply waits as before.
-    private unsafe void FetchAhead()
+    // Past the first two lines of particles the processor's own prefetching keeps up with the walk along the pool.
+    private void FetchAhead()
     {
-        if (!Sse.IsSupported)
-        {
-            return;
-        }
-        var emitter = Transform;
-        byte* at = (byte*)Unsafe.As<Transform, nint>(ref emitter);
-        Sse.Prefetch0(at + 32);
-        Sse.Prefetch0(at + 96);
+        CacheHint.Fetch(Transform, CacheHint.TransformLines);
         if (count > 0)
         {
-            fixed (Particle* first = pool)
-            {
-                Sse.Prefetch0(first);
-                Sse.Prefetch0((byte*)first + 64);
-            }
+            CacheHint.FetchElements(pool, 2);
         }
     }
 
