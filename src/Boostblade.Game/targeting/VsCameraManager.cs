@@ -53,12 +53,12 @@ public sealed class VsCameraManager : Component
     private const int SceneryRayMask = ~(1 << ArenaBounds.BARRIER_LAYER);
 
     /// <summary>
-    /// Within this distance of the followed robot's upright axis, units, and below <see cref="BODY_HEIGHT"/> over
-    /// its feet, the camera is inside the robot's body.
+    /// Within this distance of the followed robot's body axis (its up, from its feet: along the floor while it lies
+    /// knocked down), units, and short of <see cref="BODY_HEIGHT"/> along it, the camera is inside the robot's body.
     /// </summary>
     public const float BODY_RADIUS = 0.6f;
 
-    /// <summary>Height of the followed robot's body over its feet, units.</summary>
+    /// <summary>Length of the followed robot's body from its feet along its axis, units.</summary>
     public const float BODY_HEIGHT = 2.2f;
 
     // More than a robot's parts, its gun and its blade: filling it never grows it in a fight.
@@ -128,7 +128,7 @@ public sealed class VsCameraManager : Component
     private void HideFollowedRobotWhileInside()
     {
         var root = characterTr.Exists() ? characterTr.Root : null;
-        bool inside = root != null && IsInside(root.Position, Transform.Position);
+        bool inside = root != null && IsInside(root.Position, Vector3.Transform(Vector3.UnitY, root.Rotation), Transform.Position);
         if (inside == (hiddenParts.Count > 0))
         {
             return;
@@ -157,9 +157,14 @@ public sealed class VsCameraManager : Component
         hiddenParts.Clear();
     }
 
-    private static bool IsInside(Vector3 feet, Vector3 camera) =>
-        MathUtil.Horizontal(camera - feet).LengthSquared() < BODY_RADIUS * BODY_RADIUS
-        && camera.Y > feet.Y && camera.Y < feet.Y + BODY_HEIGHT;
+    // A robot knocked down lies along the floor, and the camera, stopped by the floor beside it, then sits in its
+    // chest as surely as in an upright robot's legs: the body is measured along the robot's own up.
+    internal static bool IsInside(Vector3 feet, Vector3 up, Vector3 camera)
+    {
+        var offset = camera - feet;
+        float along = Vector3.Dot(offset, up);
+        return along > 0f && along < BODY_HEIGHT && (offset - (up * along)).LengthSquared() < BODY_RADIUS * BODY_RADIUS;
+    }
 
     /// <summary>Starts a slide from the current destination to <paramref name="t"/>'s shot point, or to the point ahead.</summary>
     public void SetTarget(TargetManager? t)

@@ -131,4 +131,21 @@ public class CameraClearOfSceneryTests
         Assert.True(body.Enabled);
         Assert.False(hiddenByDesign.Enabled);
     }
+
+    // The body is 0.6 around its axis and 2.2 long from the feet. The knocked-down rows are a stage-3 frame where
+    // the camera, held up by the floor, sat in the chest of the player lying on its back: upright, it was not inside.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 1f, 0f, 0.3f, 1f, 0f, true)]
+    [InlineData(0f, 0f, 0f, 0f, 1f, 0f, 0.7f, 1f, 0f, false)]
+    [InlineData(0f, 0f, 0f, 0f, 1f, 0f, 0f, 2.3f, 0f, false)]
+    [InlineData(0f, 0f, 0f, 0f, 1f, 0f, 0f, -0.1f, 0f, false)]
+    [InlineData(1.0379f, 0.4f, -45.7201f, 0.4062f, 0f, -0.9138f, 1.6708f, 0.135f, -47.4233f, true)]
+    [InlineData(1.0379f, 0.4f, -45.7201f, 0.4062f, 0f, -0.9138f, 1.0379f, 1.4f, -45.7201f, false)]
+    [InlineData(1.0379f, 0.4f, -45.7201f, 0.4062f, 0f, -0.9138f, 2.2f, 0.4f, -48.5f, false)]
+    public void The_camera_is_inside_a_robot_measured_along_its_own_up(
+        float feetX, float feetY, float feetZ, float upX, float upY, float upZ, float camX, float camY, float camZ, bool inside)
+    {
+        var up = Vector3.Normalize(new Vector3(upX, upY, upZ));
+        Assert.Equal(inside, VsCameraManager.IsInside(new Vector3(feetX, feetY, feetZ), up, new Vector3(camX, camY, camZ)));
+    }
 }
