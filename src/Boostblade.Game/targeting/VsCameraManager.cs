@@ -5,6 +5,7 @@ using Boostblade.Engine.Physics;
 using Boostblade.Engine.Rendering;
 using Boostblade.Engine.UI;
 using Boostblade.Game.combat;
+using Boostblade.Game.frontend;
 using Boostblade.Game.match;
 
 namespace Boostblade.Game.targeting;
@@ -53,20 +54,28 @@ public sealed class VsCameraManager : Component
     private const int SceneryRayMask = ~(1 << ArenaBounds.BARRIER_LAYER);
 
     /// <summary>
-    /// Within this distance of the followed robot's body axis (its up, from its feet: along the floor while it lies
+    /// Within this distance of a robot's body axis (its up, from its feet: along the floor while it lies
     /// knocked down), units, and short of <see cref="BODY_HEIGHT"/> along it, the camera is inside the robot's body.
     /// </summary>
     public const float BODY_RADIUS = 0.6f;
 
-    /// <summary>Length of the followed robot's body from its feet along its axis, units.</summary>
+    /// <summary>Length of a robot's body from its feet along its axis, units.</summary>
     public const float BODY_HEIGHT = 2.2f;
 
     // More than a robot's parts, its gun and its blade: filling it never grows it in a fight.
-    private const int FollowedPartsCapacity = 128;
+    private const int RobotPartsCapacity = 128;
 
-    // The followed robot's renderers that this camera switched off while it was inside the robot.
-    private readonly List<MeshRenderer> hiddenParts = new(FollowedPartsCapacity);
-    private readonly List<MeshRenderer> followedParts = new(FollowedPartsCapacity);
+    // The camera stands in one robot, two where they overlap, a few at most in a pile.
+    private const int RootsCapacity = 8;
+
+    // The renderers this camera switched off while it was inside their robots, and those robots.
+    private readonly List<MeshRenderer> hiddenParts = new(RobotPartsCapacity * RootsCapacity);
+    private readonly List<MeshRenderer> robotParts = new(RobotPartsCapacity);
+    private readonly List<Transform> hiddenRoots = new(RootsCapacity);
+    private readonly List<Transform> insideRoots = new(RootsCapacity);
+
+    // The combatants, any of which the camera may stand in.
+    private VsManager? registry;
 
     public ST state = ST.LOOK_AT_TARGET;
 
@@ -104,6 +113,11 @@ public sealed class VsCameraManager : Component
         targetTr = null;
     }
 
+    protected override void Start()
+    {
+        registry = Util.GetVsManager(Scene);
+    }
+
     protected override void LateUpdate()
     {
         // After every Update of the frame, so the camera frames where the robots are now and a target chosen
@@ -118,33 +132,32 @@ public sealed class VsCameraManager : Component
             Transform.Position = KeepClearOfScenery(GetCameraPos(look));
             Transform.LookAt(look, Vector3.UnitY);
         }
-        HideFollowedRobotWhileInside();
+        HideRobotsWhileInside();
         ImgTargetProcess();
     }
 
     // A target straight overhead puts the designed place under the floor, and the floor then stops the camera in
-    // the robot's legs, where the view would show the robot's insides: the robot is not drawn until the camera is out
-    // of it. Only drawing changes; the robot, its colliders and the camera's pose stay as they are.
-    private void HideFollowedRobotWhileInside()
+    // the robot's legs, where the view would show the robot's insides; and the camera looks past combatants on its
+    // line, so one standing right behind the player has the camera in its chest. Neither robot is drawn until the
+    // camera is out of it. Only drawing changes; the robots, their colliders and the camera's pose stay as they are.
+    private void HideRobotsWhileInside()
     {
-        var root = characterTr.Exists() ? characterTr.Root : null;
-        bool inside = root != null && IsInside(root.Position, Vector3.Transform(Vector3.UnitY, root.Rotation), Transform.Position);
-        if (inside == (hiddenParts.Count > 0))
+        var camera = Transform.Position;
+        insideRoots.Clear();
+        var followed = characterTr.Exists() ? characterTr.Root : null;
+        AddIfInside(followed, camera);
+        var everyone = registry.Exists() ? registry.GetTargetList() : null;
+        for (int i = 0; everyone != null && i < everyone.Count; i++)
         {
-            return;
-        }
-        if (inside)
-        {
-            root!.GameObject.GetComponentsInChildren(includeInactive: false, followedParts);
-            foreach (var part in followedParts)
+            var tm = everyone[i];
+            // A combatant's targeting sits on its robot's own top object, whose up is the robot's.
+            if (tm.Exists() && tm.GameObject.ActiveInHierarchy && tm.Transform != followed)
             {
-                if (part.Enabled)
-                {
-                    part.Enabled = false;
-                    hiddenParts.Add(part);
-                }
+                AddIfInside(tm.Transform, camera);
             }
-            followedParts.Clear();
+        }
+        if (SameRoots())
+        {
             return;
         }
         foreach (var part in hiddenParts)
@@ -155,6 +168,45 @@ public sealed class VsCameraManager : Component
             }
         }
         hiddenParts.Clear();
+        hiddenRoots.Clear();
+        foreach (var root in insideRoots)
+        {
+            root.GameObject.GetComponentsInChildren(includeInactive: false, robotParts);
+            foreach (var part in robotParts)
+            {
+                if (part.Enabled)
+                {
+                    part.Enabled = false;
+                    hiddenParts.Add(part);
+                }
+            }
+            robotParts.Clear();
+            hiddenRoots.Add(root);
+        }
+    }
+
+    private void AddIfInside(Transform? root, Vector3 camera)
+    {
+        if (root != null && IsInside(root.Position, Vector3.Transform(Vector3.UnitY, root.Rotation), camera))
+        {
+            insideRoots.Add(root);
+        }
+    }
+
+    private bool SameRoots()
+    {
+        if (insideRoots.Count != hiddenRoots.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < insideRoots.Count; i++)
+        {
+            if (insideRoots[i] != hiddenRoots[i])
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     // A robot knocked down lies along the floor, and the camera, stopped by the floor beside it, then sits in its

@@ -132,6 +132,38 @@ public class CameraClearOfSceneryTests
         Assert.False(hiddenByDesign.Enabled);
     }
 
+    // The camera looks past combatants on its line, so one right behind the player holds it in its chest: that
+    // one is not drawn while the camera is there, and is drawn again once it walks off.
+    [Fact]
+    public void A_combatant_the_camera_stands_in_is_not_drawn_while_it_does()
+    {
+        VsCameraManager cam = null!;
+        TargetManager behind = null!;
+        MeshRenderer body = null!;
+        using var f = new BattleFixture(f =>
+        {
+            cam = f.AddCamera(new Vector3(0f, 4f, -7f));
+            var player = f.AddTargetOnly("P", RobotTargeting.PLAYER_TEAM, Vector3.Zero);
+            player.SetVsCameraManager(cam);
+            cam.characterTr = player.targetShotPosTr;
+            f.AddTargetOnly("E", RobotTargeting.ENEMY_TEAM, new Vector3(0f, 0f, 10f));
+            behind = f.AddTargetOnly("B", RobotTargeting.ENEMY_TEAM, new Vector3(0f, 3f, -7f));
+            f.Scene.Construct(s =>
+            {
+                body = s.CreateGameObject("body", behind.Transform).AddComponent<MeshRenderer>();
+                body.Mesh = Mesh.Box(Vector3.One);
+                return body;
+            });
+        });
+        f.Step(10);
+        AssertNear(Designed, cam.Transform.Position);
+        Assert.False(body.Enabled);
+
+        behind.Transform.Position = new Vector3(5f, 0f, -7f);
+        f.Step(2);
+        Assert.True(body.Enabled);
+    }
+
     // The body is 0.6 around its axis and 2.2 long from the feet. The knocked-down rows are a stage-3 frame where
     // the camera, held up by the floor, sat in the chest of the player lying on its back: upright, it was not inside.
     [Theory]
