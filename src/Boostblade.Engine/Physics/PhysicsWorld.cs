@@ -65,7 +65,7 @@ public sealed class PhysicsWorld : IDisposable
         };
         // Before the filter, which knows only the scene's own shapes.
         LibraryCapacity.Prepare(world);
-        world.BroadPhaseFilter = new ContactFilter(layers);
+        world.BroadPhaseFilter = new ContactFilter(layers, world);
         sweep = new TriggerSweep(scenery, layers);
         rayPre = RayAccepts;
         rayPost = RayHitAccepts;
