@@ -202,7 +202,7 @@ internal sealed class RaylibPresenter : IPresenter, IDisposable
         billboards.Begin();
         foreach (var system in scene.Particles.Live)
         {
-            foreach (ref readonly var p in system.Particles)
+            foreach (var p in system.Particles)
             {
                 billboards.Add(p.Position, p.Size, p.Color);
             }

@@ -4,29 +4,33 @@ using Boostblade.Engine.Maths;
 namespace Boostblade.Engine.Particles;
 
 /// <summary>One live particle as the renderer sees it: world position, current size and colour.</summary>
-public struct Particle
+public readonly struct Particle
 {
+    internal Particle(in ParticleMotion motion, float size, Color color)
+    {
+        Position = motion.Position;
+        Velocity = motion.Velocity;
+        Age = motion.Age;
+        Lifetime = motion.Lifetime;
+        Size = size;
+        Color = color;
+    }
+
     /// <summary>Position in the world.</summary>
-    public Vector3 Position { readonly get; internal set; }
+    public Vector3 Position { get; }
 
     /// <summary>Velocity in the simulation space, units per second.</summary>
-    public Vector3 Velocity { readonly get; internal set; }
+    public Vector3 Velocity { get; }
 
     /// <summary>Current diameter, units.</summary>
-    public float Size { readonly get; internal set; }
+    public float Size { get; }
 
     /// <summary>Current colour.</summary>
-    public Color Color { readonly get; internal set; }
+    public Color Color { get; }
 
     /// <summary>Seconds since it was emitted.</summary>
-    public float Age { readonly get; internal set; }
+    public float Age { get; }
 
     /// <summary>Seconds it lives in all.</summary>
-    public float Lifetime { readonly get; internal set; }
-
-    internal Vector3 LocalPosition { readonly get; set; }
-
-    internal float StartSize { readonly get; set; }
-
-    internal Color StartColor { readonly get; set; }
+    public float Lifetime { get; }
 }

@@ -21,7 +21,8 @@ public sealed class ParticleSystem : Component, IReusable
 
     // The pool is made at Awake, which for a template's emitter comes after the template has set the size, so
     // that no emission in play allocates; an emitter sized after Awake makes its pool again once.
-    private Particle[] pool = [];
+    private ParticleMotion[] motions = [];
+    private ParticleOrigin[] origins = [];
     private int maxParticles = DefaultMaxParticles;
     private int count;
     private double timeCredit;
@@ -34,6 +35,10 @@ public sealed class ParticleSystem : Component, IReusable
     private float builtRateOverDistance;
     private float rateOverTime;
     private float rateOverDistance;
+
+    // The end look of the last step, which is what the live particles' sizes and colours were worked out with.
+    private Color? steppedEndColor;
+    private float steppedEndSizeScale = 1f;
 
     /// <summary>Particles emitted per second while emitting.</summary>
     public float RateOverTime
@@ -126,14 +131,13 @@ public sealed class ParticleSystem : Component, IReusable
                 return;
             }
             maxParticles = value;
-            if (pool.Length == 0)
+            if (motions.Length == 0)
             {
                 return;
             }
-            var next = new Particle[value];
             count = Math.Min(count, value);
-            Array.Copy(pool, next, count);
-            pool = next;
+            motions = Resized(motions, value, count);
+            origins = Resized(origins, value, count);
         }
     }
 
@@ -141,7 +145,7 @@ public sealed class ParticleSystem : Component, IReusable
     public int ParticleCount => count;
 
     /// <summary>The live particles, for drawing; valid until the next frame's particle step.</summary>
-    public ReadOnlySpan<Particle> Particles => pool.AsSpan(0, count);
+    public LiveParticles Particles => new(motions, origins, count, steppedEndColor, steppedEndSizeScale);
 
     /// <summary>Start emitting by the rates.</summary>
     public void Play()
@@ -183,7 +187,7 @@ public sealed class ParticleSystem : Component, IReusable
     protected internal override void Awake()
     {
         // A template's Awake runs once the whole tree is built, so these are the designer's rates and size.
-        pool = new Particle[maxParticles];
+        MakePool();
         Scene.Particles.MakeRoom();
         builtRateOverTime = RateOverTime;
         builtRateOverDistance = RateOverDistance;
@@ -234,7 +238,7 @@ public sealed class ParticleSystem : Component, IReusable
         CacheHint.Fetch(Transform, CacheHint.TransformLines);
         if (count > 0)
         {
-            CacheHint.FetchElements(pool, 2);
+            CacheHint.FetchElements(motions, 2);
         }
     }
 
@@ -279,28 +283,28 @@ public sealed class ParticleSystem : Component, IReusable
     {
         var fall = gravity * GravityModifier * dt;
         bool local = SimulationSpace == ParticleSimulationSpace.Local;
-        var end = EndColor;
+        steppedEndColor = EndColor;
+        steppedEndSizeScale = EndSizeScale;
         int i = 0;
         while (i < count)
         {
-            ref var p = ref pool[i];
+            ref var p = ref motions[i];
             float age = p.Age + dt;
             if (age >= p.Lifetime)
             {
                 // The last live particle takes the dead one's slot, so the live ones stay packed at the front.
                 count--;
-                p = pool[count];
+                p = motions[count];
+                origins[i] = origins[count];
                 continue;
             }
             p.Age = age;
             p.Velocity += fall;
-            float t = age / p.Lifetime;
-            p.Size = MathF.Max(0f, p.StartSize * (1f + ((EndSizeScale - 1f) * t)));
-            p.Color = end.HasValue ? Color.Lerp(p.StartColor, end.Value, t) : p.StartColor;
             if (local)
             {
-                p.LocalPosition += p.Velocity * dt;
-                p.Position = pos + Vector3.Transform(p.LocalPosition, rot);
+                ref var o = ref origins[i];
+                o.LocalPosition += p.Velocity * dt;
+                p.Position = pos + Vector3.Transform(o.LocalPosition, rot);
             }
             else
             {
@@ -368,31 +372,44 @@ public sealed class ParticleSystem : Component, IReusable
                 break;
         }
         float speed = Pick(StartSpeed, StartSpeedMax);
-        if (pool.Length != maxParticles)
+        if (motions.Length != maxParticles)
         {
-            pool = new Particle[maxParticles];
+            MakePool();
         }
-        ref var p = ref pool[count++];
+        ref var p = ref motions[count];
+        ref var o = ref origins[count];
+        count++;
         WakeIf(count == 1);
         p.Age = 0f;
         p.Lifetime = MathF.Max(Pick(StartLifetime, StartLifetimeMax), float.Epsilon);
-        p.StartSize = Pick(StartSize, StartSizeMax);
-        p.Size = p.StartSize;
-        p.StartColor = StartColorMax.HasValue ? Color.Lerp(StartColor, StartColorMax.Value, random.Range(0f, 1f)) : StartColor;
-        p.Color = p.StartColor;
+        o.StartSize = Pick(StartSize, StartSizeMax);
+        o.StartColor = StartColorMax.HasValue ? Color.Lerp(StartColor, StartColorMax.Value, random.Range(0f, 1f)) : StartColor;
         if (SimulationSpace == ParticleSimulationSpace.Local)
         {
             // Local particles keep their offset from the emitter; the origin stands in for a point on its trail.
             var back = Quaternion.Conjugate(rot);
-            p.LocalPosition = Vector3.Transform(origin - Transform.Position, back) + offset;
+            o.LocalPosition = Vector3.Transform(origin - Transform.Position, back) + offset;
             p.Velocity = direction * speed;
-            p.Position = Transform.Position + Vector3.Transform(p.LocalPosition, rot);
+            p.Position = Transform.Position + Vector3.Transform(o.LocalPosition, rot);
         }
         else
         {
             p.Position = origin + Vector3.Transform(offset, rot);
             p.Velocity = Vector3.Transform(direction, rot) * speed;
         }
+    }
+
+    private void MakePool()
+    {
+        motions = new ParticleMotion[maxParticles];
+        origins = new ParticleOrigin[maxParticles];
+    }
+
+    private static T[] Resized<T>(T[] from, int length, int keep)
+    {
+        var next = new T[length];
+        Array.Copy(from, next, keep);
+        return next;
     }
 
     private float Pick(float low, float? high) => high.HasValue ? Draws.Range(low, high.Value) : low;

@@ -53,6 +53,8 @@ public sealed class PhysicsWorld : IDisposable
     private int nextColliderId = 1;
     private int rayMask;
     private float subStep = MaxSubStep;
+    // The length of the library's last step, which it keeps for sizing a swept body's bounds; a new world's is 0.1 s.
+    private float lastStepDt = 0.1f;
     private bool disposed;
 
     internal PhysicsWorld(Scene scene)
@@ -348,6 +350,7 @@ public sealed class PhysicsWorld : IDisposable
             SweepFastBodies(h);
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             world.Step(h, multiThread: false);
+            lastStepDt = h;
             CountLibrary(allocatedBefore);
             PullTransforms();
             sweep.FindContacts(h);
@@ -497,14 +500,6 @@ public sealed class PhysicsWorld : IDisposable
         }
         return null;
     }
-
-    private static bool SameBits(in JVector a, in JVector b) =>
-        SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
-
-    private static bool SameBits(in JQuaternion a, in JQuaternion b) =>
-        SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
-
-    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private static bool SamePose(Vector3 a, Quaternion qa, Vector3 b, Quaternion qb) =>
         Vector3.DistanceSquared(a, b) <= PoseTolerance * PoseTolerance && MathF.Abs(Quaternion.Dot(qa, qb)) >= 1f - PoseTolerance;
@@ -659,22 +654,8 @@ public sealed class PhysicsWorld : IDisposable
             var t = rb.Transform;
             if (t.HasChanged)
             {
-                var body = rb.Body!;
-                var position = PhysicsConvert.ToJitter(t.Position);
-                var orientation = PhysicsConvert.ToJitter(t.Rotation);
-                // Each write moves the body in the library's tree again, and most writes only turn a body (a tank
-                // kept upright), so a part that holds the very same bits is not written. One write is always made:
-                // it is also what wakes the body and drops its cached contacts.
-                bool turned = !SameBits(orientation, body.Orientation);
                 long mark = GC.GetAllocatedBytesForCurrentThread();
-                if (!turned || !SameBits(position, body.Position))
-                {
-                    body.Position = position;
-                }
-                if (turned)
-                {
-                    body.Orientation = orientation;
-                }
+                LibraryPose.Place(world.DynamicTree, rb.Body!, PhysicsConvert.ToJitter(t.Position), PhysicsConvert.ToJitter(t.Rotation), lastStepDt);
                 CountLibrary(mark);
                 t.HasChanged = false;
             }

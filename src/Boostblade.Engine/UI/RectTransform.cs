@@ -6,7 +6,9 @@ namespace Boostblade.Engine.UI;
 /// <summary>
 /// A widget's rectangle, laid out inside the rectangle of the nearest ancestor that has one (or the canvas) in
 /// 1280×720 reference units, y down. The object's local scale (x, y) scales the rectangle and everything below
-/// it about its pivot.
+/// it about its pivot. Switched off (<see cref="Component.Enabled"/> false), the widget and everything below it are
+/// left out of the layout: not drawn and not hit, while the objects stay active. A HUD that parks hundreds of widgets
+/// at once switches them off this way, so that the layout does not walk what nobody can see.
 /// </summary>
 public sealed class RectTransform : Component
 {

@@ -34,7 +34,10 @@ public sealed class UiSystem
     /// <summary>The scene this system belongs to.</summary>
     public Scene Scene { get; }
 
-    /// <summary>The active widgets in drawing order, as <see cref="Layout"/> last left them.</summary>
+    /// <summary>
+    /// The active widgets in drawing order, as <see cref="Layout"/> last left them (one whose rectangle is switched off
+    /// is left out, with everything below it).
+    /// </summary>
     public IReadOnlyList<RectTransform> Widgets => widgets;
 
     /// <summary>The button the keyboard or pad focus is on, or null while there is none (a pointer was used last).</summary>
@@ -431,6 +434,10 @@ public sealed class UiSystem
             if (rt == null)
             {
                 LayoutChildren(child, layout);
+                continue;
+            }
+            if (!rt.Enabled)
+            {
                 continue;
             }
             rt.Resolve(layout, child.LocalScale, out var own, out var rect);

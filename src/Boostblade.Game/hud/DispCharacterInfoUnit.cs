@@ -9,7 +9,8 @@ namespace Boostblade.Game.hud;
 
 /// <summary>
 /// One floating label: a combatant's name and hit-point bar, kept on the screen at the combatant's shot point.
-/// It is parked far off the screen while that point is behind the camera, and always for the player's own robot.
+/// It is parked far off the screen while that point is behind the camera or off the screen (the combatant's pointer
+/// at the edge stands for it then, and a label would only crowd that edge), and always for the player's own robot.
 /// </summary>
 public sealed class DispCharacterInfoUnit : Component
 {
@@ -37,9 +38,11 @@ public sealed class DispCharacterInfoUnit : Component
     private Color hpBackgroundColor;
     private float alpha = 1f;
 
-    // A parked label's name and bar are switched off: in a crowd most labels are parked, and the interface would
-    // otherwise lay out parts nobody can see every frame. They come back on when the layout places the label.
-    private bool partsShown = true;
+    // A parked label's rectangle is switched off, which leaves it and its parts out of the interface's layout: in a
+    // crowd most labels are parked, and the layout would otherwise walk them every frame. It comes back on when the
+    // label layout places the label. Kept here too, so a label that stays parked is told so without reaching its
+    // rectangle.
+    private bool laidOut = true;
 
     /// <summary>The labelled combatant.</summary>
     internal TargetManager LabelledTarget => targetManager;
@@ -88,6 +91,12 @@ public sealed class DispCharacterInfoUnit : Component
         {
             var p = camera.WorldToScreenPoint(viewPosTr.Position);
             rectTransform.ScreenPosition = new Vector2(p.X, p.Y);
+            var screen = Runtime.ScreenSize;
+            if (!new ScreenRect(0f, 0f, screen.X, screen.Y).Contains(Anchor))
+            {
+                Hide();
+                return;
+            }
             IsShown = true;
             if (vsCharacterBase != null)
             {
@@ -98,8 +107,9 @@ public sealed class DispCharacterInfoUnit : Component
                 sldHp.Value = vsParamHolder.GetHitPoint();
             }
         }
-        else
+        else if (IsShown || laidOut)
         {
+            // A label parked already stays where it is: nothing of it needs writing again.
             Hide();
         }
     }
@@ -108,7 +118,7 @@ public sealed class DispCharacterInfoUnit : Component
     internal void MoveTo(ScreenRect from, ScreenRect to)
     {
         rectTransform.ScreenPosition += to.Min - from.Min;
-        ShowParts(true);
+        LayOut(true);
     }
 
     /// <summary>Park the label off the screen for this frame: there is no room for it.</summary>
@@ -116,7 +126,7 @@ public sealed class DispCharacterInfoUnit : Component
     {
         rectTransform.ScreenPosition = HIDDEN_POSITION;
         IsShown = false;
-        ShowParts(false);
+        LayOut(false);
     }
 
     /// <summary>Draw the label at <paramref name="opacity"/> times its designed colours' opacity.</summary>
@@ -133,15 +143,13 @@ public sealed class DispCharacterInfoUnit : Component
         sldHp.BackgroundColor = hpBackgroundColor with { A = hpBackgroundColor.A * opacity };
     }
 
-    private void ShowParts(bool show)
+    private void LayOut(bool show)
     {
-        if (partsShown == show)
+        if (laidOut != show)
         {
-            return;
+            laidOut = show;
+            rectTransform.Enabled = show;
         }
-        partsShown = show;
-        txtName.GameObject.SetActive(show);
-        sldHp.GameObject.SetActive(show);
     }
 
     private bool IsInFrontOfCamera()

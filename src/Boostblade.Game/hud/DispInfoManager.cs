@@ -201,7 +201,6 @@ public sealed class DispInfoManager : Component, IDispInfoManager
             return;
         }
         var screen = Runtime.ScreenSize;
-        var window = new ScreenRect(0f, 0f, screen.X, screen.Y);
         float scale = Canvas.ScaleFor(screen);
         labelLayout.Clear();
         laidOut.Clear();
@@ -211,12 +210,6 @@ public sealed class DispInfoManager : Component, IDispInfoManager
             // Parked first: most of a crowd's labels are, and that is told without touching their objects.
             if (!unit.IsShown || !unit.Exists() || !unit.GameObject.ActiveInHierarchy)
             {
-                continue;
-            }
-            // A combatant off the screen has its pointer at the edge instead; its label would only crowd that edge.
-            if (!window.Contains(unit.Anchor))
-            {
-                unit.Hide();
                 continue;
             }
             float distance = Vector3.Distance(camera.Transform.Position, unit.ViewPoint);

@@ -209,6 +209,8 @@ public sealed class SimpleTankManager : VsCharacterBase
                 rotOnDamaged = Transform.LocalEulerAngles;
             }
             damageReactAxis = MathUtil.SafeNormalize(Vector3.Cross(Vector3.UnitY, push));
+            // A hit reaction tilts and spins the tank about any axis.
+            rb.Constraints = RigidbodyConstraints.None;
         }
         state = next;
         switch (next)
@@ -283,13 +285,25 @@ public sealed class SimpleTankManager : VsCharacterBase
                 return;
         }
 
-        // Upright and never turning while on patrol, whatever the ground or a shove did to the body.
-        rb.AngularVelocity = Vector3.Zero;
-        Transform.LocalEulerAngles = new Vector3(0f, Transform.LocalEulerAngles.Y, 0f);
+        HoldUpright();
 
         if (Clock.IsPast(bulletStartTime) && HasTargetPoint())
         {
             Fire(t);
+        }
+    }
+
+    // Upright and never turning while on patrol, whatever the ground or a shove does to the body. The body is
+    // stood up once and then held by its rotation locks, rather than by rewriting its pose every frame: each pose
+    // write moves the body in the physics world afresh, wakes it and drops its contacts, which in a crowd costs
+    // more than the rest of the tank's frame.
+    private void HoldUpright()
+    {
+        if (rb.Constraints != RigidbodyConstraints.FreezeRotation)
+        {
+            rb.AngularVelocity = Vector3.Zero;
+            Transform.LocalEulerAngles = new Vector3(0f, Transform.LocalEulerAngles.Y, 0f);
+            rb.Constraints = RigidbodyConstraints.FreezeRotation;
         }
     }
 

@@ -189,6 +189,32 @@ public class ParticleSystemTests
         Assert.InRange(q.Position.Y, -1.35f, -1.1f);
     }
 
+    [Fact]
+    public void A_particle_keeps_its_own_start_look_when_another_dies_and_it_takes_the_free_slot()
+    {
+        // Each particle is emitted at x = i with size i and its own colour, the early ones living shortest, so the
+        // deaths move the last live particles into the freed slots.
+        using var rt = Emitter(out var ps, p => p.StartSpeed = 0f);
+        for (int i = 1; i <= 6; i++)
+        {
+            ps.Transform.Position = new Vector3(i, 0f, 0f);
+            ps.StartSize = i;
+            ps.StartColor = new Color(i / 10f, 0f, 0f);
+            ps.StartLifetime = i % 2 == 1 ? 0.1f : 10f;
+            ps.Emit(1);
+        }
+        Step(rt, 10);
+        Assert.Equal(3, ps.ParticleCount);
+        var seen = new List<float>();
+        foreach (var p in ps.Particles)
+        {
+            Assert.Equal(p.Position.X, p.Size);
+            Assert.Equal(p.Position.X / 10f, p.Color.R);
+            seen.Add(p.Position.X);
+        }
+        Assert.Equal(new[] { 6f, 2f, 4f }, seen);
+    }
+
     [Theory]
     [InlineData(ParticleShape.Point, 0f, 0f)]
     [InlineData(ParticleShape.Sphere, 2f, 0f)]

@@ -99,6 +99,31 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_switched_off_rectangle_leaves_its_widget_and_everything_below_out_until_switched_back_on()
+    {
+        using var ui = new UiFixture();
+        var group = ui.Widget("group", Vector2.Zero, new Vector2(300f, 100f));
+        var inside = ui.Button("inside", Vector2.Zero, new Vector2(100f, 100f), group.Transform);
+        var after = ui.Button("after", new Vector2(400f, 0f), new Vector2(100f, 100f));
+        var groupRect = group.GetComponent<RectTransform>()!;
+
+        groupRect.Enabled = false;
+        ui.Click(new Vector2(50f, 50f));
+        ui.Click(new Vector2(450f, 50f));
+
+        // The objects stay active; the siblings after the switched-off one are still laid out.
+        Assert.True(inside.GameObject.ActiveInHierarchy);
+        Assert.Equal(new[] { after.RectTransform }, ui.Scene.Ui.Widgets);
+        Assert.Equal(new[] { "after.down", "after.up" }, ui.Journal);
+
+        groupRect.Enabled = true;
+        ui.Click(new Vector2(50f, 50f));
+
+        Assert.Equal(new[] { groupRect, inside.RectTransform, after.RectTransform }, ui.Scene.Ui.Widgets);
+        Assert.Equal(new[] { "after.down", "after.up", "inside.down", "inside.up" }, ui.Journal);
+    }
+
+    [Fact]
     public void Two_touches_press_two_buttons_at_once()
     {
         using var ui = new UiFixture();

@@ -24,6 +24,14 @@ public class DispInfoManagerTests
             { "template": "enemyRobot", "position": [0,0,-120], "fields": { "characterName": "Behind", "hitPoint": 800 } } ] }
         """;
 
+    // One enemy ahead, which the camera turns to, and one in front of the camera but far off to its right.
+    private const string AheadAndAside = """
+        { "name": "labels", "scenery": [ { "shape": "box", "position": [0,-0.5,0], "size": [300,1,300], "ground": true } ],
+          "combatants": [
+            { "template": "enemyRobot", "position": [0,0,10], "fields": { "characterName": "Ahead" } },
+            { "template": "enemyRobot", "position": [140,0,10], "fields": { "characterName": "Aside" } } ] }
+        """;
+
     [Theory]
     [InlineData(962.5f, "963")]
     [InlineData(0.4f, "0")]
@@ -121,12 +129,7 @@ public class DispInfoManagerTests
         battle.Step(30);
         var behind = Named(battle, "Behind");
         var label = battle.Hud.LabelOf(behind)!;
-        Assert.False(label.IsShown);
-        // Parked far off any screen, with nothing of it laid out for drawing.
-        Assert.True(label.GetComponent<Engine.UI.RectTransform>()!.ScreenPosition.X > 1e30f);
-        battle.Scene.Ui.Layout();
-        Assert.DoesNotContain(label.txtName.RectTransform, battle.Scene.Ui.Widgets);
-        Assert.DoesNotContain(label.sldHp.RectTransform, battle.Scene.Ui.Widgets);
+        AssertParked(battle, label);
 
         // Well to the side of the other label, so the two have no need to make room for each other.
         behind.Transform.Position = new Vector3(25f, 0f, 12f);
@@ -141,9 +144,29 @@ public class DispInfoManagerTests
         Assert.Equal(expected.X, at.X, 2);
         Assert.Equal(expected.Y, at.Y, 2);
         Assert.Equal(250f, label.sldHp.Value);
-        battle.Scene.Ui.Layout();
-        Assert.Contains(label.txtName.RectTransform, battle.Scene.Ui.Widgets);
-        Assert.Contains(label.sldHp.RectTransform, battle.Scene.Ui.Widgets);
+        AssertLaidOut(battle, label);
+    }
+
+    [Fact]
+    public void A_label_in_front_of_the_camera_but_off_the_screen_stays_parked_until_its_combatant_is_on_the_screen()
+    {
+        using var battle = new MatchFixture(AheadAndAside);
+        battle.Step(30);
+        var aside = Named(battle, "Aside");
+        var label = battle.Hud.LabelOf(aside)!;
+        var screen = new Engine.UI.ScreenRect(0f, 0f, battle.Runtime.ScreenSize.X, battle.Runtime.ScreenSize.Y);
+
+        // Its pointer at the edge stands for it.
+        var point = battle.Scene.Rendering.MainCamera!.WorldToScreenPoint(aside.GetTargetShotPosTr().Position);
+        Assert.True(point.Z > 0f && point.X > screen.Width, $"the combatant is not in front and off the side but at {point}");
+        AssertParked(battle, label);
+
+        aside.Transform.Position = new Vector3(8f, 0f, 14f);
+        battle.Step(2);
+
+        Assert.True(label.IsShown);
+        Assert.True(screen.Contains(label.Anchor));
+        AssertLaidOut(battle, label);
     }
 
     [Fact]
@@ -182,6 +205,24 @@ public class DispInfoManagerTests
 
         Assert.False(label.Exists());
         Assert.DoesNotContain(ahead, battle.Combatants);
+    }
+
+    // Parked far off any screen, with nothing of it laid out for drawing.
+    private static void AssertParked(MatchFixture battle, DispCharacterInfoUnit label)
+    {
+        Assert.False(label.IsShown);
+        Assert.True(label.Anchor.X > 1e30f);
+        battle.Scene.Ui.Layout();
+        Assert.DoesNotContain(label.GetComponent<Engine.UI.RectTransform>()!, battle.Scene.Ui.Widgets);
+        Assert.DoesNotContain(label.txtName.RectTransform, battle.Scene.Ui.Widgets);
+        Assert.DoesNotContain(label.sldHp.RectTransform, battle.Scene.Ui.Widgets);
+    }
+
+    private static void AssertLaidOut(MatchFixture battle, DispCharacterInfoUnit label)
+    {
+        battle.Scene.Ui.Layout();
+        Assert.Contains(label.txtName.RectTransform, battle.Scene.Ui.Widgets);
+        Assert.Contains(label.sldHp.RectTransform, battle.Scene.Ui.Widgets);
     }
 
     private static TargetManager Named(MatchFixture battle, string characterName) =>

@@ -471,6 +471,46 @@ public class SimpleTankManagerTests
         }
     }
 
+    [Theory]
+    // where a weight of the tank's own mass lands on it: x across the hull, z along it
+    [InlineData(1.1f, 1.4f)]
+    [InlineData(-1.1f, -1.4f)]
+    [InlineData(0f, 1.5f)]
+    public void On_patrol_a_load_dropped_on_the_tanks_edge_neither_tips_nor_turns_it(float x, float z)
+    {
+        SimpleTankManager tank = null!;
+        Rigidbody weight = null!;
+        using var f = new BattleFixture(f =>
+        {
+            f.AddGround();
+            tank = f.AddTank("T", Origin, yaw: 40f, speed: 0f);
+            var o = f.Scene.CreateGameObject("weight");
+            o.Transform.Position = new Vector3(0f, 30f, 0f);
+            weight = o.AddComponent<Rigidbody>();
+            weight.Mass = TankAssembly.MASS;
+            o.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+        });
+        f.Step(30);
+        tank.isInGame = true;
+        tank.bulletStartTime = float.MaxValue;
+        tank.actionChangeTime = float.MaxValue;
+        f.Step();
+        var rest = tank.Transform.Position;
+        float yaw = tank.Transform.EulerAngles.Y;
+        // Dropped from a metre above the deck, off the tank's centre, so that it lands with a twist and a tip.
+        weight.Transform.Position = tank.Transform.TransformPoint(new Vector3(x, 2.5f, z));
+        weight.Velocity = Vector3.Zero;
+
+        f.Step(ArenaFixture.Frames(1.5f));
+
+        Assert.True(weight.Transform.Position.Y > 0.5f, $"the weight landed on the tank: {weight.Transform.Position}");
+        Assert.Equal(ST.GO_FORWARD, tank.state);
+        Assert.Equal(0f, MathUtil.Angle(tank.Transform.Up, Vector3.UnitY), 2);
+        Assert.Equal(yaw, tank.Transform.EulerAngles.Y, 2);
+        Assert.Equal(Vector3.Zero, tank.rb.AngularVelocity);
+        Assert.True(Vector3.Distance(rest, tank.Transform.Position) < 0.05f, $"moved from {rest} to {tank.Transform.Position}");
+    }
+
     private static List<SimpleBulletController> Shells(BattleFixture f) =>
         f.Scene.Objects.Where(o => !o.IsDestroyed).Select(o => o.GetComponent<SimpleBulletController>()).OfType<SimpleBulletController>().ToList();
 
