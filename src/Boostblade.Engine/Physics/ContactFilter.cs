@@ -7,47 +7,32 @@ using Jitter2.Dynamics;
 namespace Boostblade.Engine.Physics;
 
 /// <summary>
-/// Decides before the library's narrow phase which shape pairs may touch: only layers that meet. Two round shapes
-/// (capsules, spheres) that overlap get their contact here, in closed form (<see cref="RoundContact"/>), registered as
-/// the library registers the contacts it finds; the library's general search is then skipped. In a crowd, robots
-/// pressed into each other are most of the pairs, and that search runs longest on the deep overlaps a pile makes.
+/// Decides before the library's narrow phase which shape pairs may touch: only layers that meet, and in the library's
+/// continuous-collision sweeps only pairs with scenery (<see cref="CcdDiscovery"/>). Two round shapes (capsules,
+/// spheres) get their contact here, in closed form (<see cref="RoundContact"/>), registered as the library registers
+/// the contacts it finds, and the library's general search is skipped for them. In a crowd, robots pressed into each
+/// other are most of the pairs, and that search runs longest on the deep overlaps a pile makes.
 /// </summary>
-/// <remarks>
-/// The library asks this filter twice in a step: while it looks for contacts, and again for the pairs of its continuous
-/// collision, which it sweeps from where they stand. A pair that overlaps is settled the first time it is met in the
-/// step, and skipped after that: a sweep from an overlap finds nothing. Pairs apart are left to the library, which
-/// finds them apart or sweeps them.
-/// </remarks>
-internal sealed class ContactFilter : IBroadPhaseFilter
+internal sealed class ContactFilter(LayerMatrix layers, World world) : IBroadPhaseFilter
 {
-    private readonly LayerMatrix layers;
-    private readonly World world;
-    private readonly SettledPairs settled = new();
-
-    public ContactFilter(LayerMatrix layers, World world)
-    {
-        this.layers = layers;
-        this.world = world;
-        world.PreStep += _ => settled.NextStep();
-    }
-
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
         {
             return true;
         }
-        if (!layers.Meet(a.Collider.GameObject.Layer, b.Collider.GameObject.Layer))
+        if (CcdDiscovery.SweepsPastScenery(world, proxyA, proxyB) || !layers.Meet(a.Collider.GameObject.Layer, b.Collider.GameObject.Layer))
         {
             return false;
         }
-        return !Settled((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
+        // Contacts are made while the library looks for them; a pair it asks about for a sweep is its own to sweep.
+        return CcdDiscovery.Sweeping(world) || !Settled((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
     }
 
     /// <summary>
-    /// Whether the pair is round against round and overlapping, its contact registered in this step. The library's own
-    /// order and checks come first: the shape of lower id is shape A, and a pair with no awake or no dynamic body is left
-    /// to it.
+    /// Whether the pair is round against round, its contact registered if the shapes overlap (a pair apart has none, as
+    /// the library would find). The library's own order and checks come first: the shape of lower id is shape A, and a
+    /// pair with no awake or no dynamic body is left to it.
     /// </summary>
     private bool Settled(RigidBodyShape shapeA, RigidBodyShape shapeB)
     {
@@ -64,12 +49,11 @@ internal sealed class ContactFilter : IBroadPhaseFilter
             return false;
         }
         if (!RoundShape.TryPlace(shapeA, in dataA.Orientation, in dataA.Position, out var roundA)
-            || !RoundShape.TryPlace(shapeB, in dataB.Orientation, in dataB.Position, out var roundB)
-            || !RoundContact.Find(in roundA, in roundB, out var pointA, out var pointB, out var normal, out _))
+            || !RoundShape.TryPlace(shapeB, in dataB.Orientation, in dataB.Position, out var roundB))
         {
             return false;
         }
-        if (settled.Add(shapeA.ShapeId, shapeB.ShapeId))
+        if (RoundContact.Find(in roundA, in roundB, out var pointA, out var pointB, out var normal, out _))
         {
             Unsafe.SkipInit(out CollisionManifold manifold);
             manifold.BuildManifold(shapeA, shapeB, in pointA, in pointB, in normal);

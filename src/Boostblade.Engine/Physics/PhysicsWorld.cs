@@ -721,9 +721,10 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>
     /// The library's continuous collision only for the bodies that would move more than a tenth of their
-    /// half-size in this step, and only while scenery they do not touch yet lies in their path: a slow body
-    /// cannot pass anything, and bodies that meet each other are pushed apart by their contacts. Sweeping every
-    /// body, against every body, costs more than the rest of the step at a crowd's size.
+    /// half-size in this step, and only while scenery they do not touch yet lies in their path; the sweeps then look
+    /// at the scenery alone (<see cref="CcdDiscovery"/>). A slow body cannot pass anything, and bodies that meet each
+    /// other are pushed apart by their contacts. Sweeping every body, against every body, costs more than the rest of
+    /// the step at a crowd's size.
     /// </summary>
     private void SweepFastBodies(float h)
     {

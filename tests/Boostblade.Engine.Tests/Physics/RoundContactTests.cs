@@ -146,35 +146,6 @@ public class RoundContactTests
     }
 
     /// <summary>
-    /// A character dashing at another standing against a wall (so the dash is swept) stops at its surface instead of
-    /// landing deep inside it: pairs still apart are swept by the library's continuous collision, which the closed form
-    /// leaves alone.
-    /// </summary>
-    [Theory]
-    [InlineData(150f)]
-    [InlineData(250f)]
-    public void A_dash_into_a_character_stops_at_its_surface(float speed)
-    {
-        Rigidbody? dasher = null;
-        Rigidbody? stander = null;
-        float closest = float.PositiveInfinity;
-        using var rt = Load(s =>
-        {
-            Box(s, "wall", new Vector3(0f, 1f, 5.25f), new Vector3(6f, 4f, 0.5f));
-            stander = Character(s, "stander", new Vector3(0f, 1f, 4.45f));
-            dasher = Character(s, "dasher", new Vector3(0.2f, 1f, -20.03f), new Vector3(0f, 0f, speed));
-        });
-        for (int i = 0; i < 30; i++)
-        {
-            rt.Frame(Frame);
-            var gap = dasher!.Transform.Position - stander!.Transform.Position;
-            closest = MathF.Min(closest, new Vector2(gap.X, gap.Z).Length());
-        }
-        // Radii 0.5: touching at 1.
-        Assert.True(closest > 0.9f, $"went {1f - closest} into the one it ran into");
-    }
-
-    /// <summary>
     /// A capsule lying across a lying capsule, or a ball on one, under gravity: the contact holds it up rather than
     /// letting it sink in or pulling it in. Turning is frozen, so only the contact's push counts.
     /// </summary>
