@@ -7,16 +7,22 @@ namespace Boostblade.Engine.Tests.Physics;
 public class RigidbodyTests
 {
     [Theory]
-    [InlineData(5f)]
-    [InlineData(20f)]
-    [InlineData(40f)]
-    public void A_character_driven_into_a_wall_stops_at_its_face_without_sinking_in(float speed)
+    [InlineData(5f, false)]
+    [InlineData(20f, false)]
+    [InlineData(40f, false)]
+    [InlineData(40f, true)]
+    public void A_character_driven_into_a_wall_stops_at_its_face_without_sinking_in(float speed, bool kinematicWall)
     {
         Rigidbody? rb = null;
         float deepest = float.NegativeInfinity;
         using var rt = Load(s =>
         {
-            Box(s, "wall", new Vector3(0f, 1f, 3.25f), new Vector3(6f, 4f, 0.5f));
+            var wall = Box(s, "wall", new Vector3(0f, 1f, 3.25f), new Vector3(6f, 4f, 0.5f));
+            if (kinematicWall)
+            {
+                // Scenery that moves: a body the game drives, which nothing pushes.
+                wall.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+            }
             // Started off the step grid so that no step ends exactly on the face.
             rb = Character(s, "walker", new Vector3(0f, 1f, 0.03f), new Vector3(0f, 0f, speed));
         });
