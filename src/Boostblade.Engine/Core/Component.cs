@@ -11,34 +11,41 @@ public abstract class Component
 {
     private bool enabled = true;
     private GameObject? gameObject;
+    // The object's transform and scene, which never change, and its active and idle flags as it last told them, held
+    // here as well: a pass over a crowd's components then finds what it checks, and what most hooks reach for first, in
+    // the component itself, not in an object elsewhere in memory.
+    private Transform? transform;
+    private Scene? scene;
+    private bool ownerActive;
+    private bool ownerIdle;
     private bool destroyed;
 
     /// <summary>The object this component is attached to.</summary>
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    public GameObject GameObject => gameObject ?? throw NotAttached();
 
     /// <summary>The object, or null while not attached: for hints that must never throw.</summary>
     internal GameObject? GameObjectOrNull => gameObject;
 
     /// <summary>The transform of the object this component is attached to.</summary>
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => transform ?? throw NotAttached();
 
     /// <summary>The scene the component lives in.</summary>
-    public Scene Scene => GameObject.Scene;
+    public Scene Scene => scene ?? throw NotAttached();
 
     /// <summary>The engine instance running the scene.</summary>
-    public Runtime Runtime => GameObject.Scene.Runtime;
+    public Runtime Runtime => Scene.Runtime;
 
     /// <summary>The game clock.</summary>
-    public GameClock Clock => GameObject.Scene.Runtime.Clock;
+    public GameClock Clock => Scene.Runtime.Clock;
 
     /// <summary>This frame's input.</summary>
-    public InputState Input => GameObject.Scene.Runtime.Input;
+    public InputState Input => Scene.Runtime.Input;
 
     /// <summary>The seeded random source.</summary>
-    public RandomSource Random => GameObject.Scene.Runtime.Random;
+    public RandomSource Random => Scene.Runtime.Random;
 
     /// <summary>The diagnostic log.</summary>
-    public Log Log => GameObject.Scene.Runtime.Log;
+    public Log Log => Scene.Runtime.Log;
 
     /// <summary>Disabled components get no Update or LateUpdate; toggling raises OnEnable/OnDisable.</summary>
     public bool Enabled
@@ -71,13 +78,13 @@ public abstract class Component
     }
 
     /// <summary>Enabled, on an active object, and not destroyed.</summary>
-    public bool IsActiveAndEnabled => enabled && !IsDestroyed && gameObject != null && gameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => enabled && !destroyed && !ownerIdle && ownerActive;
 
     /// <summary>
     /// True once the end of the frame in which the component or its object was destroyed has passed, and while
     /// its object waits in a pool.
     /// </summary>
-    public bool IsDestroyed => destroyed || (gameObject != null && gameObject.Idle);
+    public bool IsDestroyed => destroyed || ownerIdle;
 
     /// <summary>The object's name.</summary>
     public string Name => GameObject.Name;
@@ -171,6 +178,9 @@ public abstract class Component
     internal void Attach(GameObject owner, long creationIndex)
     {
         gameObject = owner;
+        transform = owner.Transform;
+        scene = owner.Scene;
+        OwnerChanged(owner.ActiveInHierarchy, owner.Idle);
         CreationIndex = creationIndex;
         Hooks = HookSetExtensions.Of(GetType());
     }
@@ -182,5 +192,14 @@ public abstract class Component
         Started = false;
     }
 
+    /// <summary>The object's active-in-hierarchy or idle flag changed: told before any hook hears of it.</summary>
+    internal void OwnerChanged(bool active, bool idle)
+    {
+        ownerActive = active;
+        ownerIdle = idle;
+    }
+
     internal void MarkDestroyed() => destroyed = true;
+
+    private static InvalidOperationException NotAttached() => new("Component is not attached.");
 }

@@ -11,6 +11,7 @@ public sealed class GameObject
     private readonly List<Component> components = new();
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
+    private bool idle;
     private bool destroyed;
     private string tag = Untagged;
 
@@ -69,7 +70,15 @@ public sealed class GameObject
     internal bool PendingDestroy { get; set; }
 
     /// <summary>Recycled: waiting in its template's pool, switched off and out of every pass.</summary>
-    internal bool Idle { get; set; }
+    internal bool Idle
+    {
+        get => idle;
+        set
+        {
+            idle = value;
+            TellComponents();
+        }
+    }
 
     /// <summary>Asked to go back to its pool at the end of this frame.</summary>
     internal bool PendingRecycle { get; set; }
@@ -232,6 +241,14 @@ public sealed class GameObject
         Scene.Retag(this, tag, Untagged);
     }
 
+    private void TellComponents()
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            components[i].OwnerChanged(activeInHierarchy, idle);
+        }
+    }
+
     private void RefreshActiveInHierarchy()
     {
         var parent = Transform.Parent;
@@ -241,6 +258,7 @@ public sealed class GameObject
             return;
         }
         activeInHierarchy = now;
+        TellComponents();
         Scene.OnActivationChanged(this, now);
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)

@@ -32,6 +32,12 @@ public sealed class Scene : IDisposable
     // Past this many leavers in one frame (a scene torn down) one sweep of each list is cheaper than a search each.
     private const int FewLeavers = 64;
 
+    // How far ahead the update pass asks for the next components, and how much of each: far enough for the fetch to
+    // arrive behind a few short Updates, and the lines that hold the fields most Updates read first. (The late pass
+    // measured no better for the same hints.)
+    private const int ComponentsAhead = 3;
+    private const int ComponentLines = 2;
+
     // Components of the busiest object, so that a snapshot taken in play does not grow.
     private const int SnapshotCapacity = 64;
     private readonly ObjectPools pools;
@@ -441,6 +447,13 @@ public sealed class Scene : IDisposable
         int n = updaters.Count;
         for (int i = 0; i < n; i++)
         {
+            // A crowd's components lie all over the heap, and without the hint the pass would wait on main memory at
+            // each: the component a few entries ahead is asked for while this one runs. Its check reads the component
+            // alone, so nothing else needs fetching ahead.
+            if (i + ComponentsAhead < n)
+            {
+                CacheHint.Fetch(updaters[i + ComponentsAhead], ComponentLines);
+            }
             var c = updaters[i];
             if (c.Started && c.IsActiveAndEnabled)
             {

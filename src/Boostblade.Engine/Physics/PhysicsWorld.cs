@@ -45,6 +45,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> rebuilds = new(ListCapacity);
     private readonly List<Collider> scratchColliders = new(ListCapacity);
     private readonly List<Collider> nearby = new(ListCapacity);
+    private readonly List<Rigidbody> pendingBounds = new(ListCapacity);
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly TriggerSweep sweep;
@@ -646,16 +647,40 @@ public sealed class PhysicsWorld : IDisposable
         c.Owner = null;
     }
 
+    /// <summary>
+    /// The bounds of a swept body whose velocity was just set are made current before the next step, in one go however
+    /// often it is set until then (<see cref="LibraryWrites"/>).
+    /// </summary>
+    internal void RefreshBoundsBeforeStep(Rigidbody rb)
+    {
+        if (!rb.BoundsPending)
+        {
+            rb.BoundsPending = true;
+            pendingBounds.Add(rb);
+        }
+    }
+
     /// <summary>Transforms written by game code since the last step teleport their bodies and shapes.</summary>
     private void PushTransforms()
     {
+        foreach (var rb in pendingBounds)
+        {
+            rb.BoundsPending = false;
+            if (rb.Body != null)
+            {
+                long mark = GC.GetAllocatedBytesForCurrentThread();
+                LibraryWrites.Refresh(world.DynamicTree, rb.Body, lastStepDt);
+                CountLibrary(mark);
+            }
+        }
+        pendingBounds.Clear();
         foreach (var rb in bodies)
         {
             var t = rb.Transform;
             if (t.HasChanged)
             {
                 long mark = GC.GetAllocatedBytesForCurrentThread();
-                LibraryPose.Place(world.DynamicTree, rb.Body!, PhysicsConvert.ToJitter(t.Position), PhysicsConvert.ToJitter(t.Rotation), lastStepDt);
+                LibraryWrites.Place(world.DynamicTree, rb.Body!, PhysicsConvert.ToJitter(t.Position), PhysicsConvert.ToJitter(t.Rotation), lastStepDt);
                 CountLibrary(mark);
                 t.HasChanged = false;
             }

@@ -49,7 +49,10 @@ public sealed class Rigidbody : Component, IReusable
             {
                 // Waking a body can grow the library's island lists: that is the library's, not the caller's.
                 long mark = GC.GetAllocatedBytesForCurrentThread();
-                Body.Velocity = PhysicsConvert.ToJitter(value);
+                if (LibraryWrites.SetVelocity(Body, PhysicsConvert.ToJitter(value)))
+                {
+                    Scene.Physics.RefreshBoundsBeforeStep(this);
+                }
                 Scene.Physics.CountLibrary(mark);
             }
         }
@@ -69,7 +72,10 @@ public sealed class Rigidbody : Component, IReusable
             if (Body != null)
             {
                 long mark = GC.GetAllocatedBytesForCurrentThread();
-                Body.AngularVelocity = PhysicsConvert.ToJitter(angularVelocity);
+                if (LibraryWrites.SetAngularVelocity(Body, PhysicsConvert.ToJitter(angularVelocity)))
+                {
+                    Scene.Physics.RefreshBoundsBeforeStep(this);
+                }
                 Scene.Physics.CountLibrary(mark);
             }
         }
@@ -201,6 +207,9 @@ public sealed class Rigidbody : Component, IReusable
 
     /// <summary>The colliders that belong to this body (its own and those below it, triggers included).</summary>
     internal List<Collider> Colliders { get; } = new(ColliderCapacity);
+
+    /// <summary>Whether the body waits in the world's list of bodies whose bounds are made current before the next step.</summary>
+    internal bool BoundsPending { get; set; }
 
     /// <summary>Number of solid (non-trigger) shapes on the body.</summary>
     internal int SolidShapeCount { get; set; }

@@ -317,6 +317,91 @@ public class LifecycleTests
         Assert.Equal(2, journal.Count(e => e == "partner.OnDisable"));
     }
 
+    // A component keeps its object's active and idle flags beside its own, so the passes need not visit the object: after
+    // any switch of the object or an ancestor, or a move under another parent, it reads them as the object does, and so
+    // does a component added afterwards.
+    [Theory]
+    [InlineData("root off", false, false)]
+    [InlineData("root off,root on", true, true)]
+    [InlineData("child off", true, false)]
+    [InlineData("child off,root off,root on", true, false)]
+    [InlineData("child to hidden", true, false)]
+    [InlineData("child to hidden,hidden on", true, true)]
+    [InlineData("child to hidden,child to root", true, true)]
+    public void A_component_is_active_as_its_object_is_after_every_switch(string steps, bool rootActive, bool childActive)
+    {
+        using var rt = NewRuntime(out var s);
+        var root = s.CreateGameObject("root");
+        var child = s.CreateGameObject("child", root.Transform);
+        var hidden = s.CreateGameObject("hidden");
+        hidden.SetActive(false);
+        var onRoot = root.AddComponent<Probe>();
+        var onChild = child.AddComponent<Probe>();
+        foreach (var step in steps.Split(','))
+        {
+            switch (step)
+            {
+                case "root off": root.SetActive(false); break;
+                case "root on": root.SetActive(true); break;
+                case "child off": child.SetActive(false); break;
+                case "hidden on": hidden.SetActive(true); break;
+                case "child to hidden": child.Transform.SetParent(hidden.Transform); break;
+                case "child to root": child.Transform.SetParent(root.Transform); break;
+                default: throw new ArgumentException(step, nameof(steps));
+            }
+        }
+        var addedLater = child.AddComponent<Probe>();
+        rt.Frame(Dt);
+
+        Assert.Equal(rootActive, onRoot.IsActiveAndEnabled);
+        Assert.Equal(childActive, onChild.IsActiveAndEnabled);
+        Assert.Equal(childActive, addedLater.IsActiveAndEnabled);
+        Assert.Equal(childActive, onChild.Journal.Contains("probe.Update@0"));
+        Assert.Equal(childActive, addedLater.Journal.Contains("probe.Update@0"));
+    }
+
+    [Fact]
+    public void Hooks_raised_by_a_switch_see_every_component_of_the_object_switched_already()
+    {
+        using var rt = NewRuntime(out var s);
+        var o = s.CreateGameObject("o");
+        var first = o.AddComponent<Probe>();
+        var second = o.AddComponent<Probe>();
+        var seen = new List<bool>();
+        first.OnSwitch = _ => seen.Add(second.IsActiveAndEnabled);
+
+        o.SetActive(false);
+        o.SetActive(true);
+
+        Assert.Equal([false, true], seen);
+    }
+
+    [Fact]
+    public void A_recycled_copy_counts_as_destroyed_until_it_is_spawned_again_children_included()
+    {
+        using var rt = NewRuntime(out var s);
+        var shot = new Template("shot", scene =>
+        {
+            var o = scene.CreateGameObject("shot");
+            o.AddComponent<Probe>();
+            scene.CreateGameObject("trail", o.Transform).AddComponent<Probe>();
+            return o;
+        });
+        var copy = s.Spawn(shot);
+        var probes = copy.GetComponentsInChildren<Probe>();
+        rt.Frame(Dt);
+        s.Recycle(copy);
+        Assert.All(probes, p => Assert.False(p.IsDestroyed));
+
+        rt.Frame(Dt);
+        Assert.All(probes, p => Assert.True(p.IsDestroyed));
+        Assert.All(probes, p => Assert.False(p.IsActiveAndEnabled));
+
+        Assert.Same(copy, s.Spawn(shot));
+        Assert.All(probes, p => Assert.False(p.IsDestroyed));
+        Assert.All(probes, p => Assert.True(p.IsActiveAndEnabled));
+    }
+
     private sealed class MirrorActivity : Component
     {
         public GameObject? Partner { get; set; }

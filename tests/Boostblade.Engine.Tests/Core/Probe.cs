@@ -15,6 +15,9 @@ internal sealed class Probe : Component
 
     public Action<Probe>? OnStart { get; set; }
 
+    /// <summary>Run at OnEnable and OnDisable, after the journal entry.</summary>
+    public Action<Probe>? OnSwitch { get; set; }
+
     protected internal override void Awake() => Journal.Add($"{Label}.Awake({Configured})");
 
     protected internal override void Start()
@@ -28,9 +31,17 @@ internal sealed class Probe : Component
 
     protected internal override void LateUpdate() => Journal.Add($"{Label}.Late@{Clock.FrameCount}");
 
-    protected internal override void OnEnable() => Journal.Add($"{Label}.OnEnable");
+    protected internal override void OnEnable()
+    {
+        Journal.Add($"{Label}.OnEnable");
+        OnSwitch?.Invoke(this);
+    }
 
-    protected internal override void OnDisable() => Journal.Add($"{Label}.OnDisable");
+    protected internal override void OnDisable()
+    {
+        Journal.Add($"{Label}.OnDisable");
+        OnSwitch?.Invoke(this);
+    }
 
     protected internal override void OnDestroy() => Journal.Add($"{Label}.OnDestroy");
 }
