@@ -660,7 +660,10 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Transforms written by game code since the last step teleport their bodies and shapes.</summary>
+    /// <summary>
+    /// Transforms written by game code since the last step teleport their bodies and shapes, and swept bodies whose
+    /// velocity was set since then get their bounds made current.
+    /// </summary>
     private void PushTransforms()
     {
         foreach (var rb in pendingBounds)
