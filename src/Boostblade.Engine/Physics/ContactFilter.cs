@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -9,9 +8,9 @@ namespace Boostblade.Engine.Physics;
 /// <summary>
 /// Decides before the library's narrow phase which shape pairs may touch: only layers that meet, and in the library's
 /// continuous-collision sweeps only pairs with scenery (<see cref="CcdDiscovery"/>). Two round shapes (capsules,
-/// spheres) get their contact here, in closed form (<see cref="RoundContact"/>), registered as the library registers
-/// the contacts it finds, and the library's general search is skipped for them. In a crowd, robots pressed into each
-/// other are most of the pairs, and that search runs longest on the deep overlaps a pile makes.
+/// spheres) get their contact here, in closed form (<see cref="RoundContact"/>), registered through the library's
+/// public calls, and its general search and manifold are skipped for them. In a crowd, robots pressed into each other
+/// are most of the pairs, and that search runs longest on the deep overlaps a pile makes.
 /// </summary>
 internal sealed class ContactFilter(LayerMatrix layers, World world) : IBroadPhaseFilter
 {
@@ -55,9 +54,9 @@ internal sealed class ContactFilter(LayerMatrix layers, World world) : IBroadPha
         }
         if (RoundContact.Find(in roundA, in roundB, out var pointA, out var pointB, out var normal, out _))
         {
-            Unsafe.SkipInit(out CollisionManifold manifold);
-            manifold.BuildManifold(shapeA, shapeB, in pointA, in pointB, in normal);
-            world.RegisterContact(shapeA.ShapeId, shapeB.ShapeId, bodyA, bodyB, in normal, ref manifold);
+            // The one point the library's manifold holds for two capsules (it widens it to a line only when its sampling
+            // happens to line up with an upright pair's axes): contacts kept from the steps before fill in the rest.
+            world.RegisterContact(shapeA.ShapeId, shapeB.ShapeId, bodyA, bodyB, in pointA, in pointB, in normal);
         }
         return true;
     }

@@ -65,6 +65,35 @@ public class RoundContactTests
     }
 
     /// <summary>
+    /// The library's manifold holds two capsules' contact at the one point found, as the closed form registers it (it
+    /// widens it only where its sampling happens to line up with an upright pair's axes, a tenth of such poses).
+    /// </summary>
+    [Theory]
+    [InlineData("side by side", 0f, 0.7f, 0.2f, 0.1f, 0f)]
+    [InlineData("side by side, one end past the other", 0f, 0.6f, 1.1f, 0f, 0f)]
+    [InlineData("side by side, both lying", 90f, 0.3f, 0.75f, 0f, 0f)]
+    [InlineData("end to end", 0f, 0.01f, 1.55f, 0f, 0f)]
+    [InlineData("crossed in front", 90f, 0.3f, 0f, 0.7f, 0f)]
+    [InlineData("tilted", 30f, 0.55f, 0.3f, 0.35f, -20f)]
+    [InlineData("knocked down across a standing one", 0f, 0.2f, 1.05f, 0f, 90f)]
+    public void The_library_manifold_holds_the_contact_at_its_one_point(string pose, float tiltA, float x, float y, float z, float tiltB)
+    {
+        var shape = new CapsuleShape(RobotRadius, RobotCylinder);
+        var orientationA = JQuaternion.CreateFromMatrix(JMatrix.CreateRotationZ(tiltA * MathF.PI / 180f));
+        var orientationB = tiltB == 0f && tiltA != 0f ? orientationA : JQuaternion.CreateFromMatrix(JMatrix.CreateRotationX(tiltB * MathF.PI / 180f));
+        var positionB = new JVector(x, y, z);
+        Assert.True(RoundShape.TryPlace(shape, orientationA, JVector.Zero, out var a));
+        Assert.True(RoundShape.TryPlace(shape, orientationB, positionB, out var b));
+        Assert.True(RoundContact.Find(a, b, out var pointA, out var pointB, out var normal, out _));
+
+        var library = default(CollisionManifold);
+        library.BuildManifold(shape, shape, orientationA, orientationB, JVector.Zero, positionB, pointA, pointB, normal);
+        Assert.True(library.Count == 1, $"{pose}: the library's manifold holds {library.Count} points");
+        Assert.Equal(pointA, library.ManifoldA[0]);
+        Assert.Equal(pointB, library.ManifoldB[0]);
+    }
+
+    /// <summary>
     /// A capsule carried off its body's origin, turned on it, is placed where the library's support map puts it: its
     /// farthest points along its own axis are the ends of the placed segment pushed out by the radius.
     /// </summary>
