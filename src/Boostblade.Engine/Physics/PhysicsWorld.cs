@@ -48,6 +48,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> rebuilds = new(ListCapacity);
     private readonly List<Collider> scratchColliders = new(ListCapacity);
     private readonly List<Collider> nearby = new(ListCapacity);
+    private readonly List<Rigidbody> pendingBounds = new(ListCapacity);
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly TriggerSweep sweep;
@@ -652,16 +653,43 @@ public sealed class PhysicsWorld : IDisposable
         c.Owner = null;
     }
 
-    /// <summary>Transforms written by game code since the last step teleport their bodies and shapes.</summary>
+    /// <summary>
+    /// The bounds of a swept body whose velocity was just set are made current before the next step, in one go however
+    /// often it is set until then (<see cref="LibraryWrites"/>).
+    /// </summary>
+    internal void RefreshBoundsBeforeStep(Rigidbody rb)
+    {
+        if (!rb.BoundsPending)
+        {
+            rb.BoundsPending = true;
+            pendingBounds.Add(rb);
+        }
+    }
+
+    /// <summary>
+    /// Transforms written by game code since the last step teleport their bodies and shapes, and swept bodies whose
+    /// velocity was set since then get their bounds made current.
+    /// </summary>
     private void PushTransforms()
     {
+        foreach (var rb in pendingBounds)
+        {
+            rb.BoundsPending = false;
+            if (rb.Body != null)
+            {
+                long mark = GC.GetAllocatedBytesForCurrentThread();
+                LibraryWrites.Refresh(world.DynamicTree, rb.Body, lastStepDt);
+                CountLibrary(mark);
+            }
+        }
+        pendingBounds.Clear();
         foreach (var rb in bodies)
         {
             var t = rb.Transform;
             if (t.HasChanged)
             {
                 long mark = GC.GetAllocatedBytesForCurrentThread();
-                LibraryPose.Place(world.DynamicTree, rb.Body!, PhysicsConvert.ToJitter(t.Position), PhysicsConvert.ToJitter(t.Rotation), lastStepDt);
+                LibraryWrites.Place(world.DynamicTree, rb.Body!, PhysicsConvert.ToJitter(t.Position), PhysicsConvert.ToJitter(t.Rotation), lastStepDt);
                 CountLibrary(mark);
                 t.HasChanged = false;
             }
@@ -730,7 +758,8 @@ public sealed class PhysicsWorld : IDisposable
     /// half-size in this step, and only while scenery they do not touch yet lies in their path; the sweeps then look
     /// at the scenery alone (<see cref="CcdDiscovery"/>). A slow body cannot pass anything, and bodies that meet each
     /// other are pushed apart by their contacts. Sweeping every body, against every body, costs more than the rest of
-    /// the step at a crowd's size.
+    /// the step at a crowd's size. A spin counts by how far it moves the shapes, so a robot turning about its own
+    /// upright capsule moves nothing.
     /// </summary>
     private void SweepFastBodies(float h)
     {
@@ -750,8 +779,16 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
             var body = rb.Body!;
-            float travel = (body.Velocity.Length() + (body.AngularVelocity.Length() * rb.CcdReach)) * h;
-            bool sweep = travel > rb.CcdSize * CcdTravelFraction && SceneryInPath(rb, body, travel, anyKinematic);
+            var move = body.Velocity * h;
+            float swing = 0f;
+            var w = body.AngularVelocity;
+            float spin = w.Length();
+            if (spin > 0f)
+            {
+                var axis = JVector.ConjugatedTransform(w * (1f / spin), body.Orientation);
+                swing = rb.CcdSwing(in axis) * spin * h;
+            }
+            bool sweep = move.Length() + swing > rb.CcdSize * CcdTravelFraction && SceneryInPath(rb, body, in move, swing, anyKinematic);
             if (body.EnableCcd != sweep)
             {
                 long mark = GC.GetAllocatedBytesForCurrentThread();
@@ -762,14 +799,17 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Whether scenery the body does not touch yet lies within <paramref name="travel"/> of its shapes. Static scenery
-    /// is looked for in the scenery tree, past none of the other bodies; only while a kinematic body (scenery that
-    /// moves) is in the world does the search go through the library's tree, which holds it.
+    /// Whether scenery the body does not touch yet lies in its path: the box its shapes cover from where they stand to
+    /// where <paramref name="move"/> takes them, grown by how far <paramref name="swing"/> turns them. A body moving
+    /// along or away from the floor under it does not reach the floor. Static scenery is looked for in the scenery tree,
+    /// past none of the other bodies; only while a kinematic body (scenery that moves) is in the world does the search go
+    /// through the library's tree, which holds it.
     /// </summary>
-    private bool SceneryInPath(Rigidbody rb, RigidBody body, float travel, bool anyKinematic)
+    private bool SceneryInPath(Rigidbody rb, RigidBody body, in JVector move, float swing, bool anyKinematic)
     {
         var position = body.Position;
         var orientation = body.Orientation;
+        var grow = new JVector(swing);
         foreach (var c in rb.Colliders)
         {
             if (c.IsTrigger || c.Shape == null)
@@ -777,9 +817,7 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
             c.Shape.CalculateBoundingBox(in orientation, in position, out var current);
-            // Grown by the whole travel on every side: a spin sweeps the shape round as well as along.
-            var reach = new JVector(travel);
-            var path = new JBoundingBox(current.Min - reach, current.Max + reach);
+            var path = new JBoundingBox(JVector.Min(current.Min, current.Min + move) - grow, JVector.Max(current.Max, current.Max + move) + grow);
             var probe = new SceneryProbe(layers, rb, c.GameObject.Layer, current);
             if (anyKinematic)
             {

@@ -17,8 +17,9 @@ public sealed class CharacterLabelLayout
     private ScreenRect[] placed = new ScreenRect[8];
     private float[] distance = new float[8];
     private bool[] isPlaced = new bool[8];
-    private int[] order = new int[8];
-    private readonly Comparison<int> nearerFirst;
+    // Each label's distance and index in one sortable key, so the order is a plain sort of numbers (a sort through
+    // a comparison delegate cost more than the rest of the layout with a crowd on the screen).
+    private long[] order = new long[8];
 
     // Placed labels are filed by the grid cells they touch, so that a candidate place is only tested against the
     // labels near it: with a crowd on the screen a test against every placed label made the layout quadratic.
@@ -30,11 +31,6 @@ public sealed class CharacterLabelLayout
     private int entries;
     private int columns, rows;
     private float gridX, gridY, cellWidth, cellHeight;
-
-    /// <summary>A layout with room for a few labels; it grows to the largest crowd it is given.</summary>
-    public CharacterLabelLayout() =>
-        // Equal distances keep the order the labels were added in.
-        nearerFirst = (a, b) => distance[a] < distance[b] ? -1 : distance[a] > distance[b] ? 1 : a.CompareTo(b);
 
     /// <summary>How many labels have been added since the last <see cref="Clear"/>.</summary>
     public int Count { get; private set; }
@@ -59,6 +55,12 @@ public sealed class CharacterLabelLayout
         Count++;
     }
 
+    /// <summary>Where label <paramref name="index"/> (in the order added) wanted to sit.</summary>
+    public ScreenRect WantedOf(int index) => wanted[index];
+
+    /// <summary>How far from the camera the combatant of label <paramref name="index"/> (in the order added) is.</summary>
+    public float DistanceOf(int index) => distance[index];
+
     /// <summary>Whether label <paramref name="index"/> (in the order added) found a place; <paramref name="rect"/> is it.</summary>
     public bool TryGetPlaced(int index, out ScreenRect rect)
     {
@@ -76,7 +78,7 @@ public sealed class CharacterLabelLayout
         StartGrid(bounds);
         for (int n = 0; n < Count; n++)
         {
-            int i = order[n];
+            int i = (int)order[n];
             isPlaced[i] = false;
             float step = wanted[i].Height + gap;
             for (int k = 0; k <= 2 * MAX_STACK; k++)
@@ -166,12 +168,20 @@ public sealed class CharacterLabelLayout
         return true;
     }
 
+    // Nearest first; equal distances keep the order the labels were added in (the index is the key's low half).
     private void SortByDistance()
     {
         for (int i = 0; i < Count; i++)
         {
-            order[i] = i;
+            order[i] = ((long)OrderedBits(distance[i]) << 32) | (uint)i;
         }
-        order.AsSpan(0, Count).Sort(nearerFirst);
+        order.AsSpan(0, Count).Sort();
+    }
+
+    // A float's bits as a whole number that orders as the float does: a negative float's bits count down as it grows.
+    private static int OrderedBits(float value)
+    {
+        int bits = BitConverter.SingleToInt32Bits(value);
+        return bits ^ ((bits >> 31) & int.MaxValue);
     }
 }

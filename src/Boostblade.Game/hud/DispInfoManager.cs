@@ -212,11 +212,8 @@ public sealed class DispInfoManager : Component, IDispInfoManager
             {
                 continue;
             }
-            float distance = Vector3.Distance(camera.Transform.Position, unit.ViewPoint);
             laidOut.Add(unit);
-            labelLayout.Add(unit.ScreenRect, distance);
-            float far = Math.Clamp((distance - LABEL_FADE_NEAR) / (LABEL_FADE_FAR - LABEL_FADE_NEAR), 0f, 1f);
-            unit.FadeTo(1f + ((LABEL_FAR_ALPHA - 1f) * far));
+            labelLayout.Add(unit.ScreenRect, Vector3.Distance(camera.Transform.Position, unit.ViewPoint));
         }
         float margin = LABEL_EDGE_MARGIN * scale;
         var bounds = new ScreenRect(margin, margin, screen.X - (2f * margin), screen.Y - (2f * margin));
@@ -224,9 +221,12 @@ public sealed class DispInfoManager : Component, IDispInfoManager
         for (int i = 0; i < laidOut.Count; i++)
         {
             var unit = laidOut[i];
+            // Only a label that shows is faded: one left out is drawn nowhere, and fades when it next shows.
             if (labelLayout.TryGetPlaced(i, out var rect))
             {
-                unit.MoveTo(unit.ScreenRect, rect);
+                float far = Math.Clamp((labelLayout.DistanceOf(i) - LABEL_FADE_NEAR) / (LABEL_FADE_FAR - LABEL_FADE_NEAR), 0f, 1f);
+                unit.FadeTo(1f + ((LABEL_FAR_ALPHA - 1f) * far));
+                unit.MoveTo(labelLayout.WantedOf(i), rect);
             }
             else
             {

@@ -35,6 +35,9 @@ public sealed class OffScreenArrowView : Component
 
     private readonly List<OffScreenArrow> arrows = new();
 
+    // The pointers in use last frame: those past them are off already, and are not visited again to be switched off.
+    private int shownLastFrame;
+
     /// <summary>The pointers made so far; those past the ones in use this frame are switched off.</summary>
     internal IReadOnlyList<OffScreenArrow> Arrows => arrows;
 
@@ -90,6 +93,7 @@ public sealed class OffScreenArrowView : Component
             float scale = Canvas.ScaleFor(screen);
             float half = ARROW_SIZE * OffScreenArrow.TARGET_SCALE * scale * 0.5f;
             var block = dispInfoManager.GaugeBlock();
+            var aimed = player.GetAimingTarget();
             var list = vsManager.GetTargetList();
             for (int i = 0; i < list.Count; i++)
             {
@@ -105,13 +109,14 @@ public sealed class OffScreenArrowView : Component
                 }
                 var square = new ScreenRect(placed.Centre.X - half, placed.Centre.Y - half, 2f * half, 2f * half);
                 var clear = ScreenPlacement.OutOf(square, block, window);
-                arrows[used++].Show(clear.Center, placed.Angle, TeamColors.Of(tm.teamIdx), ReferenceEquals(player.GetAimingTarget(), tm));
+                arrows[used++].Show(clear.Center, placed.Angle, TeamColors.Of(tm.teamIdx), ReferenceEquals(aimed, tm));
             }
         }
-        for (int i = used; i < arrows.Count; i++)
+        for (int i = used; i < shownLastFrame; i++)
         {
             arrows[i].Hide();
         }
+        shownLastFrame = used;
     }
 
     private static bool IsEnemyOf(TargetManager tm, TargetManager player) =>

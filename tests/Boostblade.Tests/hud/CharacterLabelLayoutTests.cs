@@ -106,6 +106,31 @@ public class CharacterLabelLayoutTests
     }
 
     [Theory]
+    [InlineData(new[] { 3f, 0f, 0.5f, 1e6f }, new[] { 2, 0, 1, 3 })]
+    [InlineData(new[] { 1e-30f, 1e-44f, 2f, 1.9999999f }, new[] { 1, 0, 3, 2 })]
+    [InlineData(new[] { 5f, 5f, 1f, 5f }, new[] { 1, 2, 0, 3 })]
+    [InlineData(new[] { 70f, 0f, 0f, 69.99999f }, new[] { 3, 0, 1, 2 })]
+    public void Labels_on_one_spot_take_the_places_nearest_first_and_equals_in_the_order_added(float[] distances, int[] rank)
+    {
+        var layout = new CharacterLabelLayout();
+        var spot = new ScreenRect(500f, 300f, 180f, 44f);
+        foreach (float d in distances)
+        {
+            layout.Add(spot, d);
+        }
+
+        layout.Solve(Screen, NoBlock, 4f);
+
+        // The places in the order they are handed out: the spot, one label height up, one down, two up.
+        float[] rows = [0f, -48f, 48f, -96f];
+        for (int i = 0; i < distances.Length; i++)
+        {
+            Assert.True(layout.TryGetPlaced(i, out var r));
+            Assert.Equal(spot.Y + rows[rank[i]], r.Y);
+        }
+    }
+
+    [Theory]
     [InlineData(1250f, 300f)]
     [InlineData(-60f, 300f)]
     [InlineData(600f, -30f)]
