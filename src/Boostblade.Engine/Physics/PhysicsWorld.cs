@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Boostblade.Engine.Core;
 using Jitter2;
 using Jitter2.Collision;
@@ -38,6 +39,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly LayerMatrix layers = new();
     // Lists and sets start at the size of a crowded battle, so that the fight's busiest moment does not grow them.
     private readonly List<Rigidbody> bodies = new(ListCapacity);
+    // Beside the bodies, in their order: what the pass after each step reads and writes of each.
+    private readonly List<PulledBody> pulls = new(ListCapacity);
     private readonly List<Collider> ownBodies = new(ListCapacity);
     private readonly List<Collider> carriedChildren = new(ListCapacity);
     private readonly List<Collider> triggers = new(ListCapacity);
@@ -418,6 +421,7 @@ public sealed class PhysicsWorld : IDisposable
         t.HasChanged = false;
         ApplyDamping(rb);
         bodies.Add(rb);
+        pulls.Add(new PulledBody(rb, body));
 
         // Colliders already in the world below this body now belong to it.
         scratchColliders.Clear();
@@ -455,7 +459,9 @@ public sealed class PhysicsWorld : IDisposable
         body.AngularVelocity = JVector.Zero;
         rb.ParkedBody = body;
         rb.Body = null;
-        bodies.Remove(rb);
+        int index = bodies.IndexOf(rb);
+        bodies.RemoveAt(index);
+        pulls.RemoveAt(index);
     }
 
     /// <summary>The body's component is gone for good: its parked library body leaves the world.</summary>
@@ -832,23 +838,36 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>After a step every awake body's transform follows it.</summary>
     private void PullTransforms()
     {
-        foreach (var rb in bodies)
+        var span = CollectionsMarshal.AsSpan(pulls);
+        for (int i = 0; i < span.Length; i++)
         {
-            var body = rb.Body!;
-            if (!body.IsActive)
+            ref readonly var pull = ref span[i];
+            ref var data = ref pull.Data.Data;
+            if (!data.IsActive)
             {
                 continue;
             }
-            float max = rb.MaxAngularVelocity;
-            var w = body.AngularVelocity;
+            float max = pull.MaxAngularVelocity;
+            var w = data.AngularVelocity;
             if (w.LengthSquared() > max * max)
             {
-                body.AngularVelocity = w * (max / w.Length());
+                pull.Body.AngularVelocity = w * (max / w.Length());
             }
-            var t = rb.Transform;
-            t.Position = PhysicsConvert.ToNumerics(body.Position);
-            t.Rotation = PhysicsConvert.ToNumerics(body.Orientation);
+            var t = pull.Transform;
+            // Read afresh: a write through the body may have moved the library's data.
+            t.Position = PhysicsConvert.ToNumerics(pull.Data.Data.Position);
+            t.Rotation = PhysicsConvert.ToNumerics(pull.Data.Data.Orientation);
             t.HasChanged = false;
+        }
+    }
+
+    /// <summary>The body's cap on its angular speed changed: the pass after each step uses the new one.</summary>
+    internal void MaxAngularVelocityChanged(Rigidbody rb)
+    {
+        int index = bodies.IndexOf(rb);
+        if (index >= 0)
+        {
+            pulls[index] = new PulledBody(rb, rb.Body!);
         }
     }
 

@@ -92,6 +92,10 @@ public sealed class Rigidbody : Component, IReusable
                 throw new ArgumentOutOfRangeException(nameof(MaxAngularVelocity), value, "MaxAngularVelocity must be at least 0 (infinity allowed).");
             }
             maxAngularVelocity = value;
+            if (Body != null)
+            {
+                Scene.Physics.MaxAngularVelocityChanged(this);
+            }
             AngularVelocity = AngularVelocity;
         }
     }
