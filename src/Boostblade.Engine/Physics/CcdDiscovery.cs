@@ -18,9 +18,12 @@ internal static class CcdDiscovery
 {
     /// <summary>Whether <paramref name="world"/> asks about the pair for its sweeps and neither shape is scenery.</summary>
     public static bool SweepsPastScenery(World world, IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        IsDiscoveringCcdContacts(world)
+        Sweeping(world)
         && ((RigidBodyShape)a).RigidBody.MotionType == MotionType.Dynamic
         && ((RigidBodyShape)b).RigidBody.MotionType == MotionType.Dynamic;
+
+    /// <summary>Whether <paramref name="world"/> is running its sweeps: the pairs it asks about now are for them.</summary>
+    public static bool Sweeping(World world) => IsDiscoveringCcdContacts(world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "get_IsDiscoveringCcdContacts")]
     private static extern bool IsDiscoveringCcdContacts(World world);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Boostblade.Engine.Core;
 using Jitter2;
 using Jitter2.Collision;
@@ -38,6 +39,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly LayerMatrix layers = new();
     // Lists and sets start at the size of a crowded battle, so that the fight's busiest moment does not grow them.
     private readonly List<Rigidbody> bodies = new(ListCapacity);
+    // Beside the bodies, in their order: what the pass after each step reads and writes of each.
+    private readonly List<PulledBody> pulls = new(ListCapacity);
     private readonly List<Collider> ownBodies = new(ListCapacity);
     private readonly List<Collider> carriedChildren = new(ListCapacity);
     private readonly List<Collider> triggers = new(ListCapacity);
@@ -418,6 +421,7 @@ public sealed class PhysicsWorld : IDisposable
         t.HasChanged = false;
         ApplyDamping(rb);
         bodies.Add(rb);
+        pulls.Add(new PulledBody(rb, body));
 
         // Colliders already in the world below this body now belong to it.
         scratchColliders.Clear();
@@ -455,7 +459,9 @@ public sealed class PhysicsWorld : IDisposable
         body.AngularVelocity = JVector.Zero;
         rb.ParkedBody = body;
         rb.Body = null;
-        bodies.Remove(rb);
+        int index = bodies.IndexOf(rb);
+        bodies.RemoveAt(index);
+        pulls.RemoveAt(index);
     }
 
     /// <summary>The body's component is gone for good: its parked library body leaves the world.</summary>
@@ -660,7 +666,10 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Transforms written by game code since the last step teleport their bodies and shapes.</summary>
+    /// <summary>
+    /// Transforms written by game code since the last step teleport their bodies and shapes, and swept bodies whose
+    /// velocity was set since then get their bounds made current.
+    /// </summary>
     private void PushTransforms()
     {
         foreach (var rb in pendingBounds)
@@ -749,7 +758,8 @@ public sealed class PhysicsWorld : IDisposable
     /// half-size in this step, and only while scenery they do not touch yet lies in their path; the sweeps then look
     /// at the scenery alone (<see cref="CcdDiscovery"/>). A slow body cannot pass anything, and bodies that meet each
     /// other are pushed apart by their contacts. Sweeping every body, against every body, costs more than the rest of
-    /// the step at a crowd's size.
+    /// the step at a crowd's size. A spin counts by how far it moves the shapes, so a robot turning about its own
+    /// upright capsule moves nothing.
     /// </summary>
     private void SweepFastBodies(float h)
     {
@@ -769,8 +779,16 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
             var body = rb.Body!;
-            float travel = (body.Velocity.Length() + (body.AngularVelocity.Length() * rb.CcdReach)) * h;
-            bool sweep = travel > rb.CcdSize * CcdTravelFraction && SceneryInPath(rb, body, travel, anyKinematic);
+            var move = body.Velocity * h;
+            float swing = 0f;
+            var w = body.AngularVelocity;
+            float spin = w.Length();
+            if (spin > 0f)
+            {
+                var axis = JVector.ConjugatedTransform(w * (1f / spin), body.Orientation);
+                swing = rb.CcdSwing(in axis) * spin * h;
+            }
+            bool sweep = move.Length() + swing > rb.CcdSize * CcdTravelFraction && SceneryInPath(rb, body, in move, swing, anyKinematic);
             if (body.EnableCcd != sweep)
             {
                 long mark = GC.GetAllocatedBytesForCurrentThread();
@@ -781,14 +799,17 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Whether scenery the body does not touch yet lies within <paramref name="travel"/> of its shapes. Static scenery
-    /// is looked for in the scenery tree, past none of the other bodies; only while a kinematic body (scenery that
-    /// moves) is in the world does the search go through the library's tree, which holds it.
+    /// Whether scenery the body does not touch yet lies in its path: the box its shapes cover from where they stand to
+    /// where <paramref name="move"/> takes them, grown by how far <paramref name="swing"/> turns them. A body moving
+    /// along or away from the floor under it does not reach the floor. Static scenery is looked for in the scenery tree,
+    /// past none of the other bodies; only while a kinematic body (scenery that moves) is in the world does the search go
+    /// through the library's tree, which holds it.
     /// </summary>
-    private bool SceneryInPath(Rigidbody rb, RigidBody body, float travel, bool anyKinematic)
+    private bool SceneryInPath(Rigidbody rb, RigidBody body, in JVector move, float swing, bool anyKinematic)
     {
         var position = body.Position;
         var orientation = body.Orientation;
+        var grow = new JVector(swing);
         foreach (var c in rb.Colliders)
         {
             if (c.IsTrigger || c.Shape == null)
@@ -796,9 +817,7 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
             c.Shape.CalculateBoundingBox(in orientation, in position, out var current);
-            // Grown by the whole travel on every side: a spin sweeps the shape round as well as along.
-            var reach = new JVector(travel);
-            var path = new JBoundingBox(current.Min - reach, current.Max + reach);
+            var path = new JBoundingBox(JVector.Min(current.Min, current.Min + move) - grow, JVector.Max(current.Max, current.Max + move) + grow);
             var probe = new SceneryProbe(layers, rb, c.GameObject.Layer, current);
             if (anyKinematic)
             {
@@ -819,23 +838,36 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>After a step every awake body's transform follows it.</summary>
     private void PullTransforms()
     {
-        foreach (var rb in bodies)
+        var span = CollectionsMarshal.AsSpan(pulls);
+        for (int i = 0; i < span.Length; i++)
         {
-            var body = rb.Body!;
-            if (!body.IsActive)
+            ref readonly var pull = ref span[i];
+            ref var data = ref pull.Data.Data;
+            if (!data.IsActive)
             {
                 continue;
             }
-            float max = rb.MaxAngularVelocity;
-            var w = body.AngularVelocity;
+            float max = pull.MaxAngularVelocity;
+            var w = data.AngularVelocity;
             if (w.LengthSquared() > max * max)
             {
-                body.AngularVelocity = w * (max / w.Length());
+                pull.Body.AngularVelocity = w * (max / w.Length());
             }
-            var t = rb.Transform;
-            t.Position = PhysicsConvert.ToNumerics(body.Position);
-            t.Rotation = PhysicsConvert.ToNumerics(body.Orientation);
+            var t = pull.Transform;
+            // Read afresh: a write through the body may have moved the library's data.
+            t.Position = PhysicsConvert.ToNumerics(pull.Data.Data.Position);
+            t.Rotation = PhysicsConvert.ToNumerics(pull.Data.Data.Orientation);
             t.HasChanged = false;
+        }
+    }
+
+    /// <summary>The body's cap on its angular speed changed: the pass after each step uses the new one.</summary>
+    internal void MaxAngularVelocityChanged(Rigidbody rb)
+    {
+        int index = bodies.IndexOf(rb);
+        if (index >= 0)
+        {
+            pulls[index] = new PulledBody(rb, rb.Body!);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boostblade.Engine.Core;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Boostblade.Engine.Physics;
 
@@ -19,6 +20,8 @@ public sealed class Rigidbody : Component, IReusable
     // Room for the colliders of a usual body, so that the first one to join it does not grow the list in play.
     private const int ColliderCapacity = 8;
 
+    private const int BoxCorners = 8;
+
     private Vector3 velocity;
     private Vector3 angularVelocity;
     private float maxAngularVelocity = DefaultMaxAngularVelocity;
@@ -29,6 +32,10 @@ public sealed class Rigidbody : Component, IReusable
     private float mass = 1f;
     private float drag;
     private float angularDrag = DefaultAngularDrag;
+
+    // The solid shapes' core points in the body's own frame (ShapeCores), for how far a spin moves them. Room for one
+    // box's corners; a body of more shapes grows it once, as its colliders join it.
+    private readonly List<JVector> ccdCores = new(BoxCorners);
 
     /// <summary>Linear velocity, units per second.</summary>
     public Vector3 Velocity
@@ -85,6 +92,10 @@ public sealed class Rigidbody : Component, IReusable
                 throw new ArgumentOutOfRangeException(nameof(MaxAngularVelocity), value, "MaxAngularVelocity must be at least 0 (infinity allowed).");
             }
             maxAngularVelocity = value;
+            if (Body != null)
+            {
+                Scene.Physics.MaxAngularVelocityChanged(this);
+            }
             AngularVelocity = AngularVelocity;
         }
     }
@@ -236,14 +247,24 @@ public sealed class Rigidbody : Component, IReusable
     /// <summary>Half the smallest extent of the body's solid shapes: how far a step may carry it unswept.</summary>
     internal float CcdSize { get; private set; }
 
-    /// <summary>How far the body's solid shapes reach from its origin, which a spin swings round.</summary>
-    internal float CcdReach { get; private set; }
+    /// <summary>
+    /// How far a turn of one radian about <paramref name="axis"/> (a unit vector in the body's own frame, through its
+    /// origin) moves the body's solid shapes at most: the farthest of their core points from that axis.
+    /// </summary>
+    internal float CcdSwing(in JVector axis)
+    {
+        float farthest = 0f;
+        foreach (var p in ccdCores)
+        {
+            farthest = MathF.Max(farthest, (p - (JVector.Dot(in p, in axis) * axis)).LengthSquared());
+        }
+        return MathF.Sqrt(farthest);
+    }
 
     internal void RefreshContinuousCollision()
     {
         float size = float.PositiveInfinity;
-        float reach = 0f;
-        var origin = Transform.Position;
+        ccdCores.Clear();
         foreach (var c in Colliders)
         {
             if (c.IsTrigger || c.Shape == null)
@@ -251,11 +272,9 @@ public sealed class Rigidbody : Component, IReusable
                 continue;
             }
             size = MathF.Min(size, c.SweepThreshold);
-            var bounds = c.Bounds;
-            reach = MathF.Max(reach, Vector3.Distance(bounds.Center, origin) + bounds.Extents.Length());
+            ShapeCores.Add(c.Shape, ccdCores);
         }
         CcdSize = size;
-        CcdReach = reach;
         if (Body != null && !CcdAllowed)
         {
             Body.EnableCcd = false;
