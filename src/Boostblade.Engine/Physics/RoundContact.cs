@@ -6,8 +6,8 @@ namespace Boostblade.Engine.Physics;
 /// The contact of two round shapes (capsules and spheres), worked out in closed form from the closest points of their
 /// segments, in the physics library's terms: the normal points from shape A towards shape B, the point on A is A's
 /// deepest point inside B, the point on B is B's deepest point inside A, and the point on A minus the point on B is the
-/// normal times the penetration. While the segments stay apart this is the exact least push that parts the shapes;
-/// the library's general search (a portal refined by a polytope) only comes near it in deep overlaps.
+/// normal times the penetration. While the segments stay apart this is the exact least push that parts the shapes; the
+/// library's general search (a portal refined by a polytope) comes near it, and least near in deep overlaps.
 /// </summary>
 internal static class RoundContact
 {
