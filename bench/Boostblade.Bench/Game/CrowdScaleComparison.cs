@@ -5,7 +5,7 @@ namespace Boostblade.Bench.Game;
 /// <summary>
 /// The crowd battles of <see cref="CrowdScaleBench"/> stepped side by side in one process, round after round in
 /// turn, so that the machine's load falls on every size alike; prints the median frame cost per combatant of each
-/// size and the ratio of the last to the first, in the thread's CPU time (time spent waiting for a core on a busy
+/// size, the ratio of the last to the first, and the median of that ratio taken round by round, in the thread's CPU time (time spent waiting for a core on a busy
 /// machine left out). Run with
 /// <c>dotnet run -c Release --project bench/Boostblade.Bench -- crowd-scale [rounds] [frames a round] [sizes]</c>,
 /// sizes as enemy counts joined by commas (25,200 when left out). A size written as <c>8x25</c> is eight battles of
@@ -65,6 +65,14 @@ public static class CrowdScaleComparison
             }
         }
         var inv = CultureInfo.InvariantCulture;
+        // Each round of the last size against the same round of the first, stepped one after the other: a change in
+        // the machine's load between rounds falls on both sides of each pair alike.
+        var paired = new double[rounds];
+        for (int r = 0; r < rounds; r++)
+        {
+            paired[r] = perCombatant[^1][r] / perCombatant[0][r];
+        }
+        Array.Sort(paired);
         for (int i = 0; i < sizes.Length; i++)
         {
             Array.Sort(perCombatant[i]);
@@ -73,6 +81,8 @@ public static class CrowdScaleComparison
         }
         Console.WriteLine(string.Create(inv,
             $"ratio {sizes[^1]} to {sizes[0]}: {Median(perCombatant[^1]) / Median(perCombatant[0]):0.00}x ({rounds} rounds of {frames} frames after {WarmUpFrames})"));
+        Console.WriteLine(string.Create(inv,
+            $"ratio {sizes[^1]} to {sizes[0]} round by round: median {Median(paired):0.00}x (rounds {paired[0]:0.00} to {paired[^1]:0.00})"));
         return 0;
     }
 

@@ -94,15 +94,6 @@ public abstract class Collider : Component
     /// <summary>Whether the trigger sweep took the collider in as a trigger.</summary>
     internal bool SweptAsTrigger { get; set; }
 
-    /// <summary>Where the shape stood after the last sub-step, for trigger tests.</summary>
-    internal JVector SweepPosition { get; set; }
-
-    /// <inheritdoc cref="SweepPosition"/>
-    internal JQuaternion SweepOrientation { get; set; }
-
-    /// <summary>How far the shape moved in the last sub-step.</summary>
-    internal JVector SweepTravel { get; set; }
-
     /// <summary>The physics shape at the local origin for the given absolute world scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 

@@ -549,22 +549,20 @@ public sealed class PhysicsWorld : IDisposable
         c.Owner = owner;
         c.BuiltScale = scale;
         c.SweepThreshold = c.SmallestHalfExtent(scale);
-        if (c.IsTrigger || owner != null)
-        {
-            // Scenery is found by the triggers that reach it; only what moves or triggers is swept.
-            sweep.Add(c);
-        }
+        // Scenery is found by the triggers that reach it; only what moves or triggers is swept, once it has its shape.
         if (c.IsTrigger)
         {
             // Placed from its own transform at every test; the owner only lends its velocity for the sweep.
             c.Shape = shape;
             owner?.Colliders.Add(c);
             triggers.Add(c);
+            sweep.Add(c);
             return;
         }
         if (owner != null)
         {
             CarryOnBody(c, owner, shape);
+            sweep.Add(c);
             return;
         }
 

@@ -3,8 +3,8 @@ using Jitter2.DataStructures;
 
 namespace Boostblade.Engine.Physics;
 
-/// <summary>Hands the scenery a trigger's path box meets in the scenery tree to the trigger sweep.</summary>
-internal readonly struct SceneryTriggerProbe(TriggerSweep sweep, Collider trigger) : ISink<IDynamicTreeProxy>
+/// <summary>Hands the scenery a trigger's path box meets in the scenery tree to the trigger sweep (the trigger by its place in the sweep's order).</summary>
+internal readonly struct SceneryTriggerProbe(TriggerSweep sweep, int trigger) : ISink<IDynamicTreeProxy>
 {
     public void Add(in IDynamicTreeProxy item)
     {

@@ -23,6 +23,9 @@ internal sealed class TriggerSweep
     // The movers' swept boxes, side by side in the movers' order: the sweep reads thousands of them a sub-step in a
     // crowd, and from the colliders themselves each would be a fetch from another part of memory.
     private SweptBox[] boxes = new SweptBox[Capacity];
+    // Likewise what each mover is placed from, and where it was placed.
+    private SweepSource[] sources = new SweepSource[Capacity];
+    private SweepPose[] poses = new SweepPose[Capacity];
     private readonly List<TriggerContact> enters = new(Capacity);
     private readonly List<Component> receivers = new(Capacity);
     private HashSet<long> previousPairs = new(Capacity);
@@ -37,14 +40,17 @@ internal sealed class TriggerSweep
         this.layers = layers;
     }
 
-    /// <summary>A trigger, or a solid collider carried by a body, entered the world.</summary>
+    /// <summary>A trigger, or a solid collider carried by a body, entered the world with its shape (and body, if carried).</summary>
     public void Add(Collider c)
     {
         movers.Add(c);
         if (boxes.Length < movers.Count)
         {
             Array.Resize(ref boxes, boxes.Length * 2);
+            Array.Resize(ref sources, boxes.Length);
+            Array.Resize(ref poses, boxes.Length);
         }
+        sources[movers.Count - 1] = new SweepSource(c);
         c.SweptAsTrigger = c.IsTrigger;
         if (c.SweptAsTrigger)
         {
@@ -68,6 +74,10 @@ internal sealed class TriggerSweep
         }
         movers.RemoveAt(i);
         Array.Copy(boxes, i + 1, boxes, i, movers.Count - i);
+        Array.Copy(sources, i + 1, sources, i, movers.Count - i);
+        Array.Copy(poses, i + 1, poses, i, movers.Count - i);
+        // What it was placed from holds the shape and the body: it goes, so that neither is kept alive by a stale entry.
+        sources[movers.Count] = default;
         // Counted by what it was when it came in: a collider turned into a trigger leaves as what it was.
         if (c.SweptAsTrigger)
         {
@@ -137,7 +147,7 @@ internal sealed class TriggerSweep
         bool finite = true;
         for (int i = 0; i < n; i++)
         {
-            PlaceForSweep(movers[i], subStep, out boxes[i]);
+            PlaceForSweep(in sources[i], subStep, out boxes[i], out poses[i]);
             ref readonly var b = ref boxes[i];
             finite &= float.IsFinite(b.Min.X) && float.IsFinite(b.Max.X);
             if (!b.Trigger)
@@ -162,7 +172,7 @@ internal sealed class TriggerSweep
                 // whether each part holds is too mixed for the processor to guess, so a guess per part costs more than the tests.
                 if ((a.Trigger | b.Trigger) & (b.Min.Y <= a.Max.Y) & (a.Min.Y <= b.Max.Y) & (b.Min.Z <= a.Max.Z) & (a.Min.Z <= b.Max.Z))
                 {
-                    ConsiderTriggerPair(movers[i], movers[j]);
+                    ConsiderTriggerPair(movers[i], in poses[i], movers[j], in poses[j]);
                 }
             }
         }
@@ -171,7 +181,7 @@ internal sealed class TriggerSweep
             ref readonly var b = ref boxes[i];
             if (b.Trigger)
             {
-                var probe = new SceneryTriggerProbe(this, movers[i]);
+                var probe = new SceneryTriggerProbe(this, i);
                 var box = new JBoundingBox(b.Min, b.Max);
                 scenery.Query(ref probe, in box);
             }
@@ -179,39 +189,33 @@ internal sealed class TriggerSweep
     }
 
     /// <summary>The collider's pose, travel in this sub-step, and world box swept back along that travel.</summary>
-    private static void PlaceForSweep(Collider c, float subStep, out SweptBox swept)
+    private static void PlaceForSweep(in SweepSource source, float subStep, out SweptBox swept, out SweepPose pose)
     {
-        var shape = c.Shape!;
-        JVector position;
-        JQuaternion orientation;
-        JVector travel;
+        var shape = source.Shape;
         JBoundingBox box;
-        var body = c.HostBody;
-        if (body != null)
+        if (source.Carried)
         {
-            position = body.Position;
-            orientation = body.Orientation;
-            travel = body.Velocity * subStep;
+            ref var data = ref source.Motion.Data;
+            pose.Position = data.Position;
+            pose.Orientation = data.Orientation;
+            pose.Travel = data.Velocity * subStep;
             box = shape.WorldBoundingBox;
         }
         else
         {
-            position = PhysicsConvert.ToJitter(c.WorldCenter);
-            orientation = PhysicsConvert.ToJitter(c.Transform.Rotation);
-            var ownerBody = c.Owner?.Body;
-            travel = ownerBody != null ? ownerBody.Velocity * subStep : JVector.Zero;
-            shape.CalculateBoundingBox(in orientation, in position, out box);
+            var t = source.Transform;
+            pose.Position = PhysicsConvert.ToJitter(t.TransformPoint(source.Center));
+            pose.Orientation = PhysicsConvert.ToJitter(t.Rotation);
+            pose.Travel = source.Motion.IsZero ? JVector.Zero : source.Motion.Data.Velocity * subStep;
+            shape.CalculateBoundingBox(in pose.Orientation, in pose.Position, out box);
         }
-        c.SweepPosition = position;
-        c.SweepOrientation = orientation;
-        c.SweepTravel = travel;
-        var back = -travel;
+        var back = -pose.Travel;
         swept = new SweptBox
         {
             Min = JVector.Min(box.Min, box.Min + back),
             Max = JVector.Max(box.Max, box.Max + back),
-            Id = c.PhysicsId,
-            Trigger = c.IsTrigger,
+            Id = source.Id,
+            Trigger = source.Trigger,
         };
     }
 
@@ -220,17 +224,27 @@ internal sealed class TriggerSweep
     {
         for (int i = 1; i < movers.Count; i++)
         {
+            if (!SortsAfter(in boxes[i - 1], boxes[i].Min.X, boxes[i].Id))
+            {
+                continue;
+            }
             var c = movers[i];
             var box = boxes[i];
+            var source = sources[i];
+            var pose = poses[i];
             int j = i - 1;
             while (j >= 0 && SortsAfter(in boxes[j], box.Min.X, box.Id))
             {
                 movers[j + 1] = movers[j];
                 boxes[j + 1] = boxes[j];
+                sources[j + 1] = sources[j];
+                poses[j + 1] = poses[j];
                 j--;
             }
             movers[j + 1] = c;
             boxes[j + 1] = box;
+            sources[j + 1] = source;
+            poses[j + 1] = pose;
         }
     }
 
@@ -240,24 +254,22 @@ internal sealed class TriggerSweep
         return k > key || (k == key && b.Id > id);
     }
 
-    /// <summary>A trigger's path box met a piece of scenery: it stands still, where its body holds it.</summary>
-    internal void ConsiderScenery(Collider trigger, Collider scenery)
+    /// <summary>The path box of the trigger at <paramref name="trigger"/> in the sweep's order met a piece of scenery: it stands still, where its body holds it.</summary>
+    internal void ConsiderScenery(int trigger, Collider scenery)
     {
         var body = scenery.HostBody!;
-        scenery.SweepPosition = body.Position;
-        scenery.SweepOrientation = body.Orientation;
-        scenery.SweepTravel = JVector.Zero;
-        ConsiderTriggerPair(trigger, scenery);
+        var still = new SweepPose { Position = body.Position, Orientation = body.Orientation, Travel = JVector.Zero };
+        ConsiderTriggerPair(movers[trigger], in poses[trigger], scenery, in still);
     }
 
-    private void ConsiderTriggerPair(Collider a, Collider b)
+    private void ConsiderTriggerPair(Collider a, in SweepPose pa, Collider b, in SweepPose pb)
     {
         if ((a.Owner != null && a.Owner == b.Owner) || !layers.Meet(a.GameObject.Layer, b.GameObject.Layer))
         {
             return;
         }
         long key = TriggerContact.KeyOf(a.PhysicsId, b.PhysicsId);
-        if (currentPairs.Contains(key) || !Touching(a, b))
+        if (currentPairs.Contains(key) || !Touching(a, in pa, b, in pb))
         {
             return;
         }
@@ -272,15 +284,15 @@ internal sealed class TriggerSweep
     /// Whether two shapes touch now, or, when they moved fast relative to each other, at any moment of the
     /// sub-step: then the first one's path relative to the second is tested as one stretched shape.
     /// </summary>
-    private static bool Touching(Collider a, Collider b)
+    private static bool Touching(Collider a, in SweepPose pa, Collider b, in SweepPose pb)
     {
         var sa = a.Shape!;
         var sb = b.Shape!;
-        var posA = a.SweepPosition;
-        var posB = b.SweepPosition;
-        var oriA = a.SweepOrientation;
-        var oriB = b.SweepOrientation;
-        var relative = a.SweepTravel - b.SweepTravel;
+        var posA = pa.Position;
+        var posB = pb.Position;
+        var oriA = pa.Orientation;
+        var oriB = pb.Orientation;
+        var relative = pa.Travel - pb.Travel;
         if (sa is SphereShape ballA && sb is SphereShape ballB)
         {
             return SpheresMeet(posA - posB, relative, ballA.Radius + ballB.Radius);

@@ -34,20 +34,27 @@ public sealed class RectTransform : Component
     /// </summary>
     public Vector2 ScreenPosition
     {
-        get
-        {
-            var parent = ParentLayout();
-            return parent.ToScreen(PivotPoint(parent));
-        }
-        set
-        {
-            var parent = ParentLayout();
-            var anchor = AnchorPoint(parent);
-            // Solved from the anchor point afresh, so parking a label at the largest float and bringing it back loses nothing.
-            AnchoredPosition = new Vector2(
-                parent.Scale.X != 0f ? ((value.X - parent.Offset.X) / parent.Scale.X) - anchor.X : AnchoredPosition.X,
-                parent.Scale.Y != 0f ? ((value.Y - parent.Offset.Y) / parent.Scale.Y) - anchor.Y : AnchoredPosition.Y);
-        }
+        get => ScreenPositionIn(ParentLayout());
+        set => SetScreenPositionIn(ParentLayout(), value);
+    }
+
+    /// <summary>
+    /// Set <see cref="ScreenPosition"/> to <paramref name="value"/> and return it as it then reads (the same point to a
+    /// float's rounding), working out the parent's layout once for both: a label that follows a world point and then
+    /// asks whether its pivot landed on the screen.
+    /// </summary>
+    public Vector2 PlaceAt(Vector2 value)
+    {
+        var parent = ParentLayout();
+        SetScreenPositionIn(parent, value);
+        return ScreenPositionIn(parent);
+    }
+
+    /// <summary>Move the pivot by <paramref name="offset"/> window pixels (<c>ScreenPosition += offset</c>, the parent's layout worked out once).</summary>
+    public void MoveBy(Vector2 offset)
+    {
+        var parent = ParentLayout();
+        SetScreenPositionIn(parent, ScreenPositionIn(parent) + offset);
     }
 
     /// <summary>Fill the parent rectangle exactly.</summary>
@@ -121,6 +128,17 @@ public sealed class RectTransform : Component
     }
 
     private Vector2 PivotPoint(in UiLayout parent) => AnchorPoint(parent) + AnchoredPosition;
+
+    private Vector2 ScreenPositionIn(in UiLayout parent) => parent.ToScreen(PivotPoint(parent));
+
+    private void SetScreenPositionIn(in UiLayout parent, Vector2 value)
+    {
+        var anchor = AnchorPoint(parent);
+        // Solved from the anchor point afresh, so parking a label at the largest float and bringing it back loses nothing.
+        AnchoredPosition = new Vector2(
+            parent.Scale.X != 0f ? ((value.X - parent.Offset.X) / parent.Scale.X) - anchor.X : AnchoredPosition.X,
+            parent.Scale.Y != 0f ? ((value.Y - parent.Offset.Y) / parent.Scale.Y) - anchor.Y : AnchoredPosition.Y);
+    }
 
     /// <summary>Where the pivot would be with no anchored offset, in the parent's units.</summary>
     private Vector2 AnchorPoint(in UiLayout parent)

@@ -90,9 +90,9 @@ public sealed class DispCharacterInfoUnit : Component
         if (!targetManager.IsPlayer() && IsInFrontOfCamera() && Scene.Rendering.MainCamera is { } camera)
         {
             var p = camera.WorldToScreenPoint(viewPosTr.Position);
-            rectTransform.ScreenPosition = new Vector2(p.X, p.Y);
+            var anchor = rectTransform.PlaceAt(new Vector2(p.X, p.Y));
             var screen = Runtime.ScreenSize;
-            if (!new ScreenRect(0f, 0f, screen.X, screen.Y).Contains(Anchor))
+            if (!new ScreenRect(0f, 0f, screen.X, screen.Y).Contains(anchor))
             {
                 Hide();
                 return;
@@ -117,7 +117,7 @@ public sealed class DispCharacterInfoUnit : Component
     /// <summary>Move the label, as its frame step placed it at <paramref name="from"/>, to <paramref name="to"/>.</summary>
     internal void MoveTo(ScreenRect from, ScreenRect to)
     {
-        rectTransform.ScreenPosition += to.Min - from.Min;
+        rectTransform.MoveBy(to.Min - from.Min);
         LayOut(true);
     }
 

@@ -285,6 +285,43 @@ public class TriggerTests
         Assert.Equal(new[] { "crate" }, log.Entered);
     }
 
+    // The sweep takes what it places a trigger from when the trigger joins it: a centre moved, or a switch to a solid
+    // and back, must reach it, on a body (a shot) as well as standing alone.
+    [Theory]
+    [InlineData("centre", false)]
+    [InlineData("centre", true)]
+    [InlineData("solid and back", true)]
+    public void A_trigger_changed_while_in_the_world_is_tested_as_it_is_now(string change, bool onBody)
+    {
+        SphereCollider? sphere = null;
+        EnterLog? log = null;
+        using var rt = Load(s =>
+        {
+            Box(s, "crate", new Vector3(0f, 1f, 0f), Vector3.One);
+            var o = onBody ? Shot(s, "bubble", new Vector3(0f, 1f, 3f), Vector3.Zero).GameObject : s.CreateGameObject("bubble");
+            o.Transform.Position = new Vector3(0f, 1f, 3f);
+            sphere = o.GetComponent<SphereCollider>() ?? o.AddComponent<SphereCollider>();
+            sphere.IsTrigger = true;
+            sphere.Radius = 0.5f;
+            log = o.GetComponent<EnterLog>() ?? o.AddComponent<EnterLog>();
+        });
+        Run(rt, 2);
+        Assert.Empty(log!.Entered);
+        if (change == "centre")
+        {
+            sphere!.Center = new Vector3(0f, 0f, -3f);
+        }
+        else
+        {
+            sphere!.IsTrigger = false;
+            Run(rt, 2);
+            sphere.IsTrigger = true;
+            sphere.Center = new Vector3(0f, 0f, -3f);
+        }
+        Run(rt, 2);
+        Assert.Equal(new[] { "crate" }, log.Entered);
+    }
+
     private static void Toggle(Collider c, string how, bool on)
     {
         if (how == "component")

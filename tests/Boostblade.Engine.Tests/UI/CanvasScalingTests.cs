@@ -90,4 +90,34 @@ public class CanvasScalingTests
         Assert.Equal(300f, label.ScreenPosition.Y, 2);
         Assert.Equal(new Vector2(700f, 300f), label.GetScreenRect().Center);
     }
+
+    // The first two rows are points where moving by the offset in the parent's units would round otherwise.
+    [Theory]
+    [InlineData(1366, 768, 676.8f, 300.7f, -5.1f, -7.9f)]
+    [InlineData(1366, 768, 1141.7f, 312.5f, -6.7f, 44.5f)]
+    [InlineData(1920, 1080, 1919.99f, 0.01f, -1919.5f, 1079.5f)]
+    [InlineData(1280, 720, float.MaxValue, float.MaxValue, 0f, 0f)]
+    public void Placing_and_moving_in_one_step_read_and_write_as_the_screen_position_does(int w, int h, float x, float y, float dx, float dy)
+    {
+        using var ui = new UiFixture(w, h);
+        var parent = ui.Widget("labels", new Vector2(30f, 40f), new Vector2(600f, 400f));
+        RectTransform Label(string name)
+        {
+            var rt = ui.Scene.CreateGameObject(name, parent.Transform).AddComponent<RectTransform>();
+            rt.Pivot = new Vector2(0.5f, 1.5f);
+            rt.AnchoredPosition = new Vector2(3f, 4f);
+            return rt;
+        }
+        var stepwise = Label("stepwise");
+        var together = Label("together");
+
+        stepwise.ScreenPosition = new Vector2(x, y);
+        var read = stepwise.ScreenPosition;
+        stepwise.ScreenPosition += new Vector2(dx, dy);
+        var landed = together.PlaceAt(new Vector2(x, y));
+        together.MoveBy(new Vector2(dx, dy));
+
+        Assert.Equal(read, landed);
+        Assert.Equal(stepwise.AnchoredPosition, together.AnchoredPosition);
+    }
 }
