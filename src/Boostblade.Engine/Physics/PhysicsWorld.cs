@@ -643,12 +643,13 @@ public sealed class PhysicsWorld : IDisposable
             CountLibrary(mark);
             carriedChildren.Remove(c);
             owner.SolidShapeCount--;
-            owner.RefreshContinuousCollision();
         }
         owner?.Colliders.Remove(c);
         c.Shape = null;
         c.HostBody = null;
         c.Owner = null;
+        // Once the collider is off the body: its points and size no longer count in how the body is swept.
+        owner?.RefreshContinuousCollision();
     }
 
     /// <summary>

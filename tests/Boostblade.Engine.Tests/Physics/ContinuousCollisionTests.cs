@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boostblade.Engine.Core;
 using Boostblade.Engine.Physics;
 using static Boostblade.Engine.Tests.Physics.PhysicsFixture;
 
@@ -89,5 +90,35 @@ public class ContinuousCollisionTests
         }
         rt.Frame(Frame);
         Assert.Equal(swept, rb!.Body!.EnableCcd);
+    }
+
+    /// <summary>
+    /// A robot turning in place by a wall, with an arm held out from its upright capsule: the arm swings towards the
+    /// wall, so the body is swept. Once the arm is switched off only the capsule is left, turning about its own axis,
+    /// which moves nothing: the body is no longer swept.
+    /// </summary>
+    [Fact]
+    public void A_collider_that_leaves_a_body_no_longer_counts_in_its_sweep()
+    {
+        Rigidbody? rb = null;
+        GameObject? arm = null;
+        using var rt = Load(s =>
+        {
+            Box(s, "wall", new Vector3(0f, 1f, 3.25f), new Vector3(6f, 4f, 0.5f));
+            rb = Character(s, "robot", new Vector3(0f, 0f, 2.45f));
+            rb.GetComponent<CapsuleCollider>()!.Center = new Vector3(0f, 1f, 0f);
+            arm = s.CreateGameObject("arm");
+            arm.Transform.SetParent(rb.Transform, false);
+            arm.Transform.LocalPosition = new Vector3(0.5f, 1f, 0f);
+            arm.AddComponent<SphereCollider>().Radius = 0.2f;
+        });
+        rb!.AngularVelocity = new Vector3(0f, 7f, 0f);
+        rt.Frame(Frame);
+        Assert.True(rb.Body!.EnableCcd, "turning with its arm out");
+
+        arm!.SetActive(false);
+        rb.AngularVelocity = new Vector3(0f, 7f, 0f);
+        rt.Frame(Frame);
+        Assert.False(rb.Body!.EnableCcd, "turning with its arm off");
     }
 }
