@@ -38,6 +38,10 @@ public sealed class DispCharacterInfoUnit : Component
     private Color hpBackgroundColor;
     private float alpha = 1f;
 
+    // The hit points as the frame step read them: they go to the bar only once the label layout shows the label, so
+    // that a label left out (most of a crowd's in view) touches neither its name nor its bar.
+    private float hitPoint;
+
     // A parked label's rectangle is switched off, which leaves it and its parts out of the interface's layout: in a
     // crowd most labels are parked, and the layout would otherwise walk them every frame. It comes back on when the
     // label layout places the label. Kept here too, so a label that stays parked is told so without reaching its
@@ -98,13 +102,9 @@ public sealed class DispCharacterInfoUnit : Component
                 return;
             }
             IsShown = true;
-            if (vsCharacterBase != null)
-            {
-                txtName.Content = vsCharacterBase.characterName;
-            }
             if (vsParamHolder != null)
             {
-                sldHp.Value = vsParamHolder.GetHitPoint();
+                hitPoint = vsParamHolder.GetHitPoint();
             }
         }
         else if (IsShown || laidOut)
@@ -114,10 +114,18 @@ public sealed class DispCharacterInfoUnit : Component
         }
     }
 
-    /// <summary>Move the label, as its frame step placed it at <paramref name="from"/>, to <paramref name="to"/>.</summary>
+    /// <summary>Move the label, as its frame step placed it at <paramref name="from"/>, to <paramref name="to"/>, and show it.</summary>
     internal void MoveTo(ScreenRect from, ScreenRect to)
     {
         rectTransform.MoveBy(to.Min - from.Min);
+        if (vsCharacterBase != null)
+        {
+            txtName.Content = vsCharacterBase.characterName;
+        }
+        if (vsParamHolder != null)
+        {
+            sldHp.Value = hitPoint;
+        }
         LayOut(true);
     }
 
