@@ -20,10 +20,14 @@ internal static class RoundContact
     // Segments closer than this cross: their gap gives no direction, which is taken from the axes instead.
     private const float CrossingGap = 1e-6f;
 
+    // Segments closer than this are worked out again about A's centre: in world coordinates the gap of segments that all
+    // but meet is mostly rounding (a float's step is 8e-6 a hundred units out, and segments at an angle magnify it).
+    private const float NearGap = 1e-3f;
+
     /// <summary>Whether <paramref name="a"/> and <paramref name="b"/> overlap, and if so their contact.</summary>
     public static bool Find(in RoundShape a, in RoundShape b, out JVector pointA, out JVector pointB, out JVector normal, out float penetration)
     {
-        ClosestPoints(in a, in b, out var onA, out var onB);
+        ClosestPoints(in a, in b, a.Center, b.Center, out var onA, out var onB);
         var gap = onB - onA;
         float reach = a.Radius + b.Radius;
         float gapSquared = gap.LengthSquared();
@@ -34,14 +38,17 @@ internal static class RoundContact
             return false;
         }
         float distance = MathF.Sqrt(gapSquared);
-        if (distance > CrossingGap)
+        if (distance > NearGap)
         {
             normal = gap * (1f / distance);
         }
         else
         {
-            normal = CrossingNormal(in a, in b);
-            distance = 0f;
+            var towardB = b.Center - a.Center;
+            bool inside = ClosestPoints(in a, in b, JVector.Zero, towardB, out onA, out onB);
+            normal = MeetingNormal(in a, in b, in towardB, onB - onA, inside, out distance);
+            onA += a.Center;
+            onB += a.Center;
         }
         pointA = onA + (normal * a.Radius);
         pointB = onB - (normal * b.Radius);
@@ -50,14 +57,45 @@ internal static class RoundContact
     }
 
     /// <summary>
+    /// The way out, and the distance left, for segments that all but meet, from their closest points worked out about A's
+    /// centre (<paramref name="gap"/> from A's to B's). Where both points lie inside segments at an angle
+    /// (<paramref name="inside"/>) the gap runs square to both axes, which their cross product gives exactly however
+    /// small the gap.
+    /// </summary>
+    private static JVector MeetingNormal(in RoundShape a, in RoundShape b, in JVector towardB, JVector gap, bool inside, out float distance)
+    {
+        JVector normal;
+        if (inside)
+        {
+            var across = JVector.Cross(a.HalfAxis, b.HalfAxis);
+            normal = across * (1f / across.Length());
+            distance = JVector.Dot(gap, normal);
+            if (distance < 0f)
+            {
+                normal = -normal;
+                distance = -distance;
+            }
+            return normal;
+        }
+        distance = gap.Length();
+        if (distance > CrossingGap)
+        {
+            return gap * (1f / distance);
+        }
+        distance = 0f;
+        return CrossingNormal(in a, in b, in towardB);
+    }
+
+    /// <summary>
     /// The closest points of the two segments. Where they run side by side (parallel, as two upright robots are) every
     /// point of the stretch they share is as close as any other; its middle is taken, so that the contact sits where the
-    /// two overlap rather than at one end of it.
+    /// two overlap rather than at one end of it. The segments are taken about <paramref name="centerA"/> and
+    /// <paramref name="centerB"/>; returns whether the points lie inside both segments of axes at an angle.
     /// </summary>
-    private static void ClosestPoints(in RoundShape a, in RoundShape b, out JVector onA, out JVector onB)
+    private static bool ClosestPoints(in RoundShape a, in RoundShape b, JVector centerA, JVector centerB, out JVector onA, out JVector onB)
     {
-        var startA = a.Center - a.HalfAxis;
-        var startB = b.Center - b.HalfAxis;
+        var startA = centerA - a.HalfAxis;
+        var startB = centerB - b.HalfAxis;
         var alongA = a.HalfAxis * 2f;
         var alongB = b.HalfAxis * 2f;
         var apart = startA - startB;
@@ -66,6 +104,7 @@ internal static class RoundContact
         float towardB = JVector.Dot(alongB, apart);
         float s;
         float t;
+        bool inside = false;
         if (lengthA <= PointLengthSquared)
         {
             s = 0f;
@@ -85,7 +124,9 @@ internal static class RoundContact
                 float denominator = (lengthA * lengthB) - (shared * shared);
                 if (denominator > ParallelShare * lengthA * lengthB)
                 {
-                    s = Math.Clamp(((shared * towardB) - (towardA * lengthB)) / denominator, 0f, 1f);
+                    float free = ((shared * towardB) - (towardA * lengthB)) / denominator;
+                    s = Math.Clamp(free, 0f, 1f);
+                    inside = s == free;
                 }
                 else
                 {
@@ -99,11 +140,13 @@ internal static class RoundContact
                 t = ((shared * s) + towardB) / lengthB;
                 if (t < 0f)
                 {
+                    inside = false;
                     t = 0f;
                     s = Math.Clamp(-towardA / lengthA, 0f, 1f);
                 }
                 else if (t > 1f)
                 {
+                    inside = false;
                     t = 1f;
                     s = Math.Clamp((shared - towardA) / lengthA, 0f, 1f);
                 }
@@ -111,15 +154,15 @@ internal static class RoundContact
         }
         onA = startA + (alongA * s);
         onB = startB + (alongB * t);
+        return inside;
     }
 
     /// <summary>
     /// The way out for segments that cross or run through each other: across both axes when they cross (every other way
     /// is at least as deep), else square to the axis towards B's centre, turned towards B.
     /// </summary>
-    private static JVector CrossingNormal(in RoundShape a, in RoundShape b)
+    private static JVector CrossingNormal(in RoundShape a, in RoundShape b, in JVector towardB)
     {
-        var towardB = b.Center - a.Center;
         float lengthA = a.HalfAxis.LengthSquared();
         float lengthB = b.HalfAxis.LengthSquared();
         var across = JVector.Cross(a.HalfAxis, b.HalfAxis);

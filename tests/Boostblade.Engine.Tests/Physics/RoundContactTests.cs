@@ -120,6 +120,39 @@ public class RoundContactTests
         Assert.Equal(0.5f * RobotCylinder, round.HalfAxis.Length(), 4);
     }
 
+    /// <summary>
+    /// Segments that meet (or pass within a hair of each other) where robots fight, metres from the world's origin: the
+    /// gap between their closest points is then mostly rounding. Pushing B along the contact's normal by its depth must
+    /// part the two as the library's search sees them, and that push must be no longer than the library's (which on one
+    /// axis pushes along it, further than the way out to the side).
+    /// </summary>
+    [Theory]
+    [InlineData("sphere on the axis of a tilted capsule", "capsule", 35f, "sphere", 0f, 0f, 0f, 0f)]
+    [InlineData("sphere on the axis of a leaning capsule, off the middle", "capsule", 6f, "sphere", 0.020904541f, -0.19890404f, 0f, 0f)]
+    [InlineData("capsules crossed through one centre", "capsule", 30f, "capsule", 0f, 0f, 0f, -50f)]
+    [InlineData("capsules crossed at a shallow angle", "capsule", 4f, "capsule", 0f, 0f, 0f, 5f)]
+    [InlineData("capsules crossed, one end at the other's axis", "capsule", 60f, "capsule", 0f, 0.3f, 0.2f, 33.690067f)]
+    [InlineData("upright capsules on one axis", "capsule", 0f, "capsule", 0f, 0.2f, 0f, 0f)]
+    [InlineData("lying capsules on one axis", "capsule", 90f, "capsule", 0.3f, 0f, 0f, 0f)]
+    public void Segments_that_meet_far_out_part_along_the_normal(string pose, string kindA, float tiltA, string kindB, float x, float y, float z, float tiltB)
+    {
+        var far = new JVector(60f, 12f, -140f);
+        var shapeA = Shape(kindA);
+        var shapeB = Shape(kindB);
+        var orientationA = JQuaternion.CreateFromMatrix(JMatrix.CreateRotationZ(tiltA * MathF.PI / 180f));
+        var orientationB = tiltB == 0f ? orientationA : JQuaternion.CreateFromMatrix(JMatrix.CreateRotationX(tiltB * MathF.PI / 180f));
+        var positionB = far + new JVector(x, y, z);
+        Assert.True(RoundShape.TryPlace(shapeA, orientationA, far, out var roundA));
+        Assert.True(RoundShape.TryPlace(shapeB, orientationB, positionB, out var roundB));
+
+        Assert.True(RoundContact.Find(roundA, roundB, out _, out _, out var normal, out float depth), pose);
+        Assert.True(NarrowPhase.MprEpa(shapeA, shapeB, orientationA, orientationB, far, positionB, out _, out _, out _, out float libraryDepth));
+        Assert.True(depth < libraryDepth + 1e-3f, $"{pose}: depth {depth} vs the library's {libraryDepth}");
+        var parted = positionB + (normal * (depth + 1e-3f));
+        bool still = NarrowPhase.MprEpa(shapeA, shapeB, orientationA, orientationB, far, parted, out _, out _, out _, out float left);
+        Assert.False(still && left > 1e-4f, $"{pose}: pushed along {normal} by {depth}, still {left} deep");
+    }
+
     /// <summary>Axes that meet give no gap to part along: the way out is across both, by both radii.</summary>
     [Fact]
     public void Capsules_whose_axes_meet_part_across_both()
