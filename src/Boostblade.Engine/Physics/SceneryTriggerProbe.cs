@@ -3,7 +3,7 @@ using Jitter2.DataStructures;
 
 namespace Boostblade.Engine.Physics;
 
-/// <summary>Hands the scenery a trigger's path box meets in the scenery tree to the trigger sweep (the trigger by its place in the sweep's order).</summary>
+/// <summary>Hands the scenery a trigger's path box meets in the scenery tree to the trigger sweep (the trigger by its place among the sweep's movers).</summary>
 internal readonly struct SceneryTriggerProbe(TriggerSweep sweep, int trigger) : ISink<IDynamicTreeProxy>
 {
     public void Add(in IDynamicTreeProxy item)

@@ -11,6 +11,9 @@ internal struct SweptBox
     /// <summary>The collider's id: it orders boxes that start at the same place.</summary>
     public int Id;
 
+    /// <summary>The collider's place among the sweep's movers.</summary>
+    public int Mover;
+
     /// <summary>Whether the collider was a trigger: two solid ones are never a pair.</summary>
     public bool Trigger;
 }

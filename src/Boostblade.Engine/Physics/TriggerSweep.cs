@@ -19,13 +19,14 @@ internal sealed class TriggerSweep
 
     private readonly SceneryTree scenery;
     private readonly LayerMatrix layers;
+    // The movers, what each is placed from and where it was placed, side by side in the order they came (one that
+    // leaves gives its place to the last): the sweep reads them for thousands of boxes a sub-step in a crowd, and from
+    // the colliders themselves each would be a fetch from another part of memory.
     private readonly List<Collider> movers = new(Capacity);
-    // The movers' swept boxes, side by side in the movers' order: the sweep reads thousands of them a sub-step in a
-    // crowd, and from the colliders themselves each would be a fetch from another part of memory.
-    private SweptBox[] boxes = new SweptBox[Capacity];
-    // Likewise what each mover is placed from, and where it was placed.
     private SweepSource[] sources = new SweepSource[Capacity];
     private SweepPose[] poses = new SweepPose[Capacity];
+    // The movers' swept boxes, sorted along X; each names its mover. Only these move as the sort keeps them in order.
+    private SweptBox[] boxes = new SweptBox[Capacity];
     private readonly List<TriggerContact> enters = new(Capacity);
     private readonly List<Component> receivers = new(Capacity);
     private HashSet<long> previousPairs = new(Capacity);
@@ -50,7 +51,10 @@ internal sealed class TriggerSweep
             Array.Resize(ref sources, boxes.Length);
             Array.Resize(ref poses, boxes.Length);
         }
-        sources[movers.Count - 1] = new SweepSource(c);
+        int mover = movers.Count - 1;
+        sources[mover] = new SweepSource(c);
+        // Placed by the next sweep, which sorts it in; until then no search reads the boxes.
+        boxes[mover] = new SweptBox { Mover = mover };
         c.SweptAsTrigger = c.IsTrigger;
         if (c.SweptAsTrigger)
         {
@@ -67,22 +71,39 @@ internal sealed class TriggerSweep
     /// <summary>A collider left the world (scenery, which was never added, is ignored).</summary>
     public void Remove(Collider c)
     {
-        int i = movers.IndexOf(c);
-        if (i < 0)
+        int mover = movers.IndexOf(c);
+        if (mover < 0)
         {
             return;
         }
-        movers.RemoveAt(i);
-        Array.Copy(boxes, i + 1, boxes, i, movers.Count - i);
-        Array.Copy(sources, i + 1, sources, i, movers.Count - i);
-        Array.Copy(poses, i + 1, poses, i, movers.Count - i);
+        int last = movers.Count - 1;
+        int box = BoxOf(mover);
+        Array.Copy(boxes, box + 1, boxes, box, last - box);
+        if (mover != last)
+        {
+            movers[mover] = movers[last];
+            sources[mover] = sources[last];
+            poses[mover] = poses[last];
+            boxes[BoxOf(last)].Mover = mover;
+        }
+        movers.RemoveAt(last);
         // What it was placed from holds the shape and the body: it goes, so that neither is kept alive by a stale entry.
-        sources[movers.Count] = default;
+        sources[last] = default;
         // Counted by what it was when it came in: a collider turned into a trigger leaves as what it was.
         if (c.SweptAsTrigger)
         {
             triggerCount--;
         }
+    }
+
+    private int BoxOf(int mover)
+    {
+        int i = 0;
+        while (boxes[i].Mover != mover)
+        {
+            i++;
+        }
+        return i;
     }
 
     /// <summary>The world is about to move its bodies: the boxes of the last sweep no longer hold them.</summary>
@@ -121,7 +142,7 @@ internal sealed class TriggerSweep
             // In one go, as in the sweep: the parts are too mixed for the processor to guess.
             if (!b.Trigger & (box.Min.X <= b.Max.X) & (b.Min.Y <= box.Max.Y) & (box.Min.Y <= b.Max.Y) & (b.Min.Z <= box.Max.Z) & (box.Min.Z <= b.Max.Z))
             {
-                found.Add(movers[i]);
+                found.Add(movers[b.Mover]);
             }
         }
     }
@@ -147,7 +168,9 @@ internal sealed class TriggerSweep
         bool finite = true;
         for (int i = 0; i < n; i++)
         {
-            PlaceForSweep(in sources[i], subStep, out boxes[i], out poses[i]);
+            int mover = boxes[i].Mover;
+            PlaceForSweep(in sources[mover], subStep, out boxes[i], out poses[mover]);
+            boxes[i].Mover = mover;
             ref readonly var b = ref boxes[i];
             finite &= float.IsFinite(b.Min.X) && float.IsFinite(b.Max.X);
             if (!b.Trigger)
@@ -172,7 +195,7 @@ internal sealed class TriggerSweep
                 // whether each part holds is too mixed for the processor to guess, so a guess per part costs more than the tests.
                 if ((a.Trigger | b.Trigger) & (b.Min.Y <= a.Max.Y) & (a.Min.Y <= b.Max.Y) & (b.Min.Z <= a.Max.Z) & (a.Min.Z <= b.Max.Z))
                 {
-                    ConsiderTriggerPair(movers[i], in poses[i], movers[j], in poses[j]);
+                    ConsiderTriggerPair(movers[a.Mover], in poses[a.Mover], movers[b.Mover], in poses[b.Mover]);
                 }
             }
         }
@@ -181,7 +204,7 @@ internal sealed class TriggerSweep
             ref readonly var b = ref boxes[i];
             if (b.Trigger)
             {
-                var probe = new SceneryTriggerProbe(this, i);
+                var probe = new SceneryTriggerProbe(this, b.Mover);
                 var box = new JBoundingBox(b.Min, b.Max);
                 scenery.Query(ref probe, in box);
             }
@@ -219,7 +242,7 @@ internal sealed class TriggerSweep
         };
     }
 
-    // The boxes and the movers move together, so that the movers stay in the order of the last sweep for the next.
+    // The boxes stay in the order of the last sweep for the next, where they mostly still belong; each takes its mover along by name.
     private void SortSweepOrder()
     {
         for (int i = 1; i < movers.Count; i++)
@@ -228,23 +251,14 @@ internal sealed class TriggerSweep
             {
                 continue;
             }
-            var c = movers[i];
             var box = boxes[i];
-            var source = sources[i];
-            var pose = poses[i];
             int j = i - 1;
             while (j >= 0 && SortsAfter(in boxes[j], box.Min.X, box.Id))
             {
-                movers[j + 1] = movers[j];
                 boxes[j + 1] = boxes[j];
-                sources[j + 1] = sources[j];
-                poses[j + 1] = poses[j];
                 j--;
             }
-            movers[j + 1] = c;
             boxes[j + 1] = box;
-            sources[j + 1] = source;
-            poses[j + 1] = pose;
         }
     }
 
@@ -254,7 +268,7 @@ internal sealed class TriggerSweep
         return k > key || (k == key && b.Id > id);
     }
 
-    /// <summary>The path box of the trigger at <paramref name="trigger"/> in the sweep's order met a piece of scenery: it stands still, where its body holds it.</summary>
+    /// <summary>The path box of the trigger that is mover <paramref name="trigger"/> met a piece of scenery: it stands still, where its body holds it.</summary>
     internal void ConsiderScenery(int trigger, Collider scenery)
     {
         var body = scenery.HostBody!;
