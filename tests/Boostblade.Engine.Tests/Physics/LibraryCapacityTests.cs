@@ -1,10 +1,10 @@
-using System.Globalization;
-using System.Text;
 using Boostblade.Engine.Physics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+
+using static Boostblade.Engine.Tests.Physics.LibraryFixture;
 
 namespace Boostblade.Engine.Tests.Physics;
 
@@ -60,20 +60,12 @@ public class LibraryCapacityTests
         {
             world.Step(Dt, multiThread: false);
         }
-        var poses = new StringBuilder();
-        foreach (var body in bodies)
-        {
-            poses.AppendLine(CultureInfo.InvariantCulture, $"{body.Position.X:R} {body.Position.Y:R} {body.Position.Z:R} {body.Orientation.X:R} {body.Orientation.Y:R} {body.Orientation.Z:R} {body.Orientation.W:R} {body.IsActive}");
-        }
-        return poses.ToString();
+        return Poses(bodies);
     }
 
     private static RigidBody Add(World world, List<RigidBody> bodies, RigidBodyShape shape, JVector position, MotionType motion)
     {
-        var body = world.CreateRigidBody();
-        body.Position = position;
-        body.AddShape(shape);
-        body.MotionType = motion;
+        var body = AddBody(world, shape, position, motion);
         bodies.Add(body);
         return body;
     }

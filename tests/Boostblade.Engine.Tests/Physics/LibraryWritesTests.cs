@@ -1,11 +1,11 @@
-using System.Globalization;
-using System.Text;
 using Boostblade.Engine.Physics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+
+using static Boostblade.Engine.Tests.Physics.LibraryFixture;
 
 namespace Boostblade.Engine.Tests.Physics;
 
@@ -23,7 +23,7 @@ public class LibraryWritesTests
     public void A_shape_still_inside_its_tree_box_stays_put_in_the_tree_and_one_that_leaves_it_is_moved()
     {
         using var world = new World { SolveMode = SolveMode.Deterministic };
-        var capsule = Add(world, new CapsuleShape(0.4f, 1f), new JVector(0f, 1f, 0f), MotionType.Dynamic);
+        var capsule = AddBody(world, new CapsuleShape(0.4f, 1f), new JVector(0f, 1f, 0f), MotionType.Dynamic);
         capsule.AffectedByGravity = false;
         capsule.Velocity = new JVector(3f, 0f, 0f);
         world.Step(Dt, multiThread: false);
@@ -64,11 +64,11 @@ public class LibraryWritesTests
     {
         using var world = new World { SolveMode = SolveMode.Deterministic };
         var stale = new HashSet<RigidBody>();
-        Add(world, new BoxShape(40f, 1f, 40f), new JVector(0f, -0.5f, 0f), MotionType.Static);
-        Add(world, new BoxShape(0.05f, 4f, 4f), new JVector(20f, 2f, 10f), MotionType.Static);
+        AddBody(world, new BoxShape(40f, 1f, 40f), new JVector(0f, -0.5f, 0f), MotionType.Static);
+        AddBody(world, new BoxShape(0.05f, 4f, 4f), new JVector(20f, 2f, 10f), MotionType.Static);
         var body = kick
-            ? Add(world, new BoxShape(1f), new JVector(-15f, 0.5f, 0f), MotionType.Dynamic)
-            : Add(world, new SphereShape(0.2f), new JVector(19.2f, 2f, 10f), MotionType.Dynamic);
+            ? AddBody(world, new BoxShape(1f), new JVector(-15f, 0.5f, 0f), MotionType.Dynamic)
+            : AddBody(world, new SphereShape(0.2f), new JVector(19.2f, 2f, 10f), MotionType.Dynamic);
         body.EnableCcd = true;
         body.AffectedByGravity = kick;
         body.Velocity = kick ? JVector.Zero : new JVector(0f, 0f, -0.5f);
@@ -86,7 +86,7 @@ public class LibraryWritesTests
             stale.Clear();
             world.Step(Dt, multiThread: false);
         }
-        return string.Create(CultureInfo.InvariantCulture, $"{body.Position.X:R} {body.Position.Y:R} {body.Position.Z:R} {body.Orientation.X:R} {body.Orientation.Y:R} {body.Orientation.Z:R} {body.Orientation.W:R} {body.IsActive}");
+        return Pose(body);
     }
 
     private static ref readonly DynamicTree.Node Node(World world, RigidBodyShape shape) =>
@@ -102,11 +102,11 @@ public class LibraryWritesTests
         using var world = new World { SolveMode = SolveMode.Deterministic };
         LibraryCapacity.Prepare(world);
         var bodies = new List<RigidBody>();
-        Add(world, new BoxShape(40f, 1f, 40f), new JVector(0f, -0.5f, 0f), MotionType.Static);
+        AddBody(world, new BoxShape(40f, 1f, 40f), new JVector(0f, -0.5f, 0f), MotionType.Static);
         for (int i = 0; i < 10; i++)
         {
             RigidBodyShape shape = i % 2 == 0 ? new BoxShape(1f) : new CapsuleShape(0.4f, 1f);
-            var body = Add(world, shape, new JVector(i * 1.3f - 6f, 0.6f + (i % 3 * 0.1f), (i % 4) * 0.5f), MotionType.Dynamic);
+            var body = AddBody(world, shape, new JVector(i * 1.3f - 6f, 0.6f + (i % 3 * 0.1f), (i % 4) * 0.5f), MotionType.Dynamic);
             if (i % 2 == 1)
             {
                 body.AllowedMotion = MotionAxes.Linear | MotionAxes.AngularY;
@@ -115,7 +115,7 @@ public class LibraryWritesTests
             bodies.Add(body);
         }
         // Alone on the floor, asleep long before it is lifted into the air.
-        var sleeper = Add(world, new BoxShape(1f), new JVector(15f, 0.5f, 0f), MotionType.Dynamic);
+        var sleeper = AddBody(world, new BoxShape(1f), new JVector(15f, 0.5f, 0f), MotionType.Dynamic);
         var stale = new HashSet<RigidBody>();
         for (int step = 0; step < 300; step++)
         {
@@ -173,12 +173,7 @@ public class LibraryWritesTests
             world.Step(Dt, multiThread: false);
         }
         bodies.Add(sleeper);
-        var poses = new StringBuilder();
-        foreach (var body in bodies)
-        {
-            poses.AppendLine(CultureInfo.InvariantCulture, $"{body.Position.X:R} {body.Position.Y:R} {body.Position.Z:R} {body.Orientation.X:R} {body.Orientation.Y:R} {body.Orientation.Z:R} {body.Orientation.W:R} {body.IsActive}");
-        }
-        return poses.ToString();
+        return Poses(bodies);
     }
 
     private static void Drive(RigidBody body, JVector velocity, JVector angularVelocity, bool bySetters, HashSet<RigidBody> stale)
@@ -210,14 +205,5 @@ public class LibraryWritesTests
         {
             LibraryWrites.Place(world.DynamicTree, body, position, orientation, lastStep);
         }
-    }
-
-    private static RigidBody Add(World world, RigidBodyShape shape, JVector position, MotionType motion)
-    {
-        var body = world.CreateRigidBody();
-        body.Position = position;
-        body.AddShape(shape);
-        body.MotionType = motion;
-        return body;
     }
 }
